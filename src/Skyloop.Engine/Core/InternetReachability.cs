@@ -1,0 +1,8 @@
+namespace Skyloop.Engine;
+
+public enum InternetReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

@@ -1,0 +1,8 @@
+namespace Skyloop.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,174 @@
+namespace Skyloop.Engine;
+
+/// <summary>
+/// The running engine: objects, scenes, clocks, routines, input and systems. One exists at a time;
+/// a host creates it, steps it once per frame and disposes it.
+/// <para>Frame order: clocks advance; input is latched; pending starts; the fixed steps (each:
+/// <c>FixedUpdate</c> calls, then physics); starts again; pointer events; <c>Update</c>; routines;
+/// tweens; <c>LateUpdate</c>; animation and particles; end-of-frame destroys; a due scene change.</para>
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    static EngineRuntime _current;
+
+    /// <summary>The running engine, or null when none runs.</summary>
+    public static EngineRuntime Current => _current;
+
+    internal static EngineRuntime Require()
+        => _current ?? throw new InvalidOperationException("No engine is running: start a host first.");
+
+    internal readonly ObjectRegistry Objects;
+    internal readonly SceneRegistry Scenes;
+    internal readonly RoutineScheduler Routines = new();
+    internal readonly FrameClock Clock = new();
+    readonly List<EngineSystem> _systems = new();
+    readonly Dictionary<Type, object> _services = new();
+    readonly List<Exception> _scriptErrors = new();
+    bool _paused;
+    bool _disposed;
+
+    public InputState Input { get; } = new();
+    public HostOptions Options { get; }
+    public bool IsPaused => _paused;
+
+    /// <summary>Exceptions thrown by scripts and routines (they are logged and the frame goes on).</summary>
+    public IReadOnlyList<Exception> ScriptErrors => _scriptErrors;
+
+    public EngineRuntime(HostOptions options, bool headless)
+    {
+        if (_current != null) throw new InvalidOperationException("An engine is already running; dispose it first.");
+        Options = options ?? new HostOptions();
+        _current = this;
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneRegistry(this);
+
+        Application.Reset();
+        Application.IsHeadless = headless;
+        Application.PersistentDataPath = DataFolder.Resolve(Options.DataPath);
+        Application.AssetsPath = Path.GetFullPath(Options.ResolveAssetsPath());
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        if (Options.LogToFile) Log.OpenFile(Path.Combine(Application.PersistentDataPath, HostOptions.LogFileName));
+        Screen.SetSize(Options.ScreenWidth, Options.ScreenHeight);
+        if (Options.RandomSeed.HasValue) GameRandom.Seed(Options.RandomSeed.Value);
+        else GameRandom.Seed(Environment.TickCount);
+
+        StandardSystems.AddTo(this);
+    }
+
+    public void AddSystem(EngineSystem system) => _systems.Add(system);
+
+    public T GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// A per-engine service (preferences, audio device...), created on first use. Services that are
+    /// <see cref="IDisposable"/> are disposed with the engine.
+    /// </summary>
+    public T GetService<T>(Func<T> create) where T : class
+    {
+        lock (_services)
+        {
+            if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+            var made = create();
+            _services[typeof(T)] = made;
+            return made;
+        }
+    }
+
+    public void SetService<T>(T service) where T : class
+    {
+        lock (_services) _services[typeof(T)] = service;
+    }
+
+    public bool TryGetService<T>(out T service) where T : class
+    {
+        lock (_services)
+        {
+            service = _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+            return service != null;
+        }
+    }
+
+    internal void ReportScriptError(Exception e)
+    {
+        lock (_scriptErrors) _scriptErrors.Add(e);
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds; <paramref name="realTimeSinceStart"/> is the host's clock.</summary>
+    public void RunFrame(float realDelta, double realTimeSinceStart)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
+        Clock.BeginFrame(realDelta, realTimeSinceStart);
+        Input.LatchFrame();
+        Objects.RunStarts();
+
+        int steps = 0, maxSteps = Clock.MaxFixedStepsPerFrame;
+        while (Clock.TryTakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            Input.LatchFixedStep();
+            try
+            {
+                Objects.RunFixedUpdate();
+                for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(Clock.FixedDeltaTime);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+            if (++steps >= maxSteps) { Clock.DropBacklog(); break; }
+        }
+
+        Objects.RunStarts();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
+        Objects.RunUpdate();
+        Routines.ResumeAll(Clock.FrameCount, Clock.ScaledTime, Clock.RealTime);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterRoutines(Clock.DeltaTime);
+        Objects.RunLateUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate(Clock.DeltaTime);
+
+        Objects.FlushDestroys();
+        Scenes.EndOfFrame();
+        Objects.CompactLists();
+    }
+
+    /// <summary>Tells every behaviour the application went to the background or came back.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        Objects.NotifyPause(paused);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Objects.NotifyQuit();
+            foreach (var s in _systems) s.Shutdown();
+            Scenes.DestroyEverything();
+            Routines.StopAll();
+            lock (_services)
+            {
+                foreach (var s in _services.Values)
+                    if (s is IDisposable d)
+                    {
+                        try { d.Dispose(); }
+                        catch (Exception e) { Log.Error($"Closing {s.GetType().Name} failed: {e.Message}"); }
+                    }
+                _services.Clear();
+            }
+        }
+        finally
+        {
+            Log.CloseFile();
+            _current = null;
+        }
+    }
+}

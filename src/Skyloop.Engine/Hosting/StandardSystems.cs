@@ -1,0 +1,9 @@
+namespace Skyloop.Engine;
+
+/// <summary>The engine systems every host runs, in phase order.</summary>
+internal static class StandardSystems
+{
+    public static void AddTo(EngineRuntime runtime)
+    {
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Skyloop.Engine;
+
+/// <summary>
+/// Pointer and key state fed by the host between frames. Presses and releases are remembered until
+/// the next frame sees them, and separately until the next fixed step does, so a short click is never
+/// lost by either.
+/// </summary>
+public sealed class InputState
+{
+    const int KeyCount = (int)Key.Count;
+
+    bool _pointerHeld;
+    bool _pendingDown, _pendingUp, _pendingFixedDown, _pendingFixedUp;
+    internal bool FrameDown, FrameUp, FixedDown, FixedUp;
+    Vector2 _position, _lastFramePosition;
+
+    readonly bool[] _keyHeld = new bool[KeyCount];
+    readonly bool[] _pendingKeyDown = new bool[KeyCount], _pendingKeyUp = new bool[KeyCount];
+    internal readonly bool[] KeyDownFrame = new bool[KeyCount], KeyUpFrame = new bool[KeyCount];
+
+    public Vector2 PointerPosition => _position;
+    public Vector2 PointerDelta { get; private set; }
+    public bool PointerHeld => _pointerHeld;
+    internal bool KeyHeld(Key key) => _keyHeld[(int)key];
+
+    public void MovePointer(Vector2 screenPosition) => _position = screenPosition;
+
+    public void PressPointer(Vector2 screenPosition)
+    {
+        _position = screenPosition;
+        if (_pointerHeld) return;
+        _pointerHeld = true;
+        _pendingDown = _pendingFixedDown = true;
+    }
+
+    public void ReleasePointer(Vector2 screenPosition)
+    {
+        _position = screenPosition;
+        if (!_pointerHeld) return;
+        _pointerHeld = false;
+        _pendingUp = _pendingFixedUp = true;
+    }
+
+    public void PressKey(Key key)
+    {
+        int k = (int)key;
+        if (_keyHeld[k]) return;
+        _keyHeld[k] = true;
+        _pendingKeyDown[k] = true;
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        int k = (int)key;
+        if (!_keyHeld[k]) return;
+        _keyHeld[k] = false;
+        _pendingKeyUp[k] = true;
+    }
+
+    /// <summary>Makes what happened since the last frame visible to this frame.</summary>
+    internal void LatchFrame()
+    {
+        FrameDown = _pendingDown;
+        FrameUp = _pendingUp;
+        _pendingDown = _pendingUp = false;
+        PointerDelta = _position - _lastFramePosition;
+        _lastFramePosition = _position;
+        for (int i = 0; i < KeyCount; i++)
+        {
+            KeyDownFrame[i] = _pendingKeyDown[i];
+            KeyUpFrame[i] = _pendingKeyUp[i];
+            _pendingKeyDown[i] = _pendingKeyUp[i] = false;
+        }
+    }
+
+    /// <summary>Makes what happened since the last fixed step visible to this fixed step.</summary>
+    internal void LatchFixedStep()
+    {
+        FixedDown = _pendingFixedDown;
+        FixedUp = _pendingFixedUp;
+        _pendingFixedDown = _pendingFixedUp = false;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Collections;
+
+namespace Skyloop.Engine;
+
+/// <summary>
+/// A running routine (coroutine). Yield it from another routine to wait until it ends.
+/// </summary>
+public sealed class Routine : IWait
+{
+    /// <summary>A routine that has already ended; returned when a routine could not start.</summary>
+    internal static readonly Routine Finished = new() { IsDone = true };
+
+    IEnumerator[] _stack = new IEnumerator[4];
+    int _depth;
+    internal Behaviour Owner;
+    internal int Slot = -1;
+
+    enum WaitKind : byte { Frame, ScaledSeconds, RealSeconds, Wait }
+    WaitKind _kind;
+    int _resumeFrame;
+    double _until;
+    IWait _wait;
+
+    public bool IsDone { get; private set; }
+    bool IWait.KeepWaiting => !IsDone;
+
+    internal void Begin(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack[0] = body;
+        _depth = 1;
+    }
+
+    /// <summary>Ends the routine; it will not resume again.</summary>
+    public void Stop()
+    {
+        if (IsDone) return;
+        Finish();
+    }
+
+    void Finish()
+    {
+        IsDone = true;
+        for (int i = 0; i < _depth; i++) _stack[i] = null;
+        _depth = 0;
+        _wait = null;
+        Owner?.OwnedRoutines?.Remove(this);
+        EngineRuntime.Current?.Routines.Release(this);
+    }
+
+    internal bool IsReady(int frame, double scaledTime, double realTime) => _kind switch
+    {
+        _ when frame < _resumeFrame => false,
+        WaitKind.ScaledSeconds => scaledTime >= _until,
+        WaitKind.RealSeconds => realTime >= _until,
+        WaitKind.Wait => !_wait.KeepWaiting,
+        _ => true,
+    };
+
+    /// <summary>Runs the routine until its next wait (or its end).</summary>
+    internal void Step(int frame, double scaledTime, double realTime)
+    {
+        _wait = null;
+        while (!IsDone)
+        {
+            var top = _stack[_depth - 1];
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of {Owner?.GetType().Name} on '{Owner?.GameObject?.Name}' failed: {e}");
+                EngineRuntime.Current?.ReportScriptError(e);
+                Finish();
+                return;
+            }
+            if (IsDone) return; // stopped from inside its own body
+            if (!moved)
+            {
+                _stack[--_depth] = null;
+                if (_depth == 0) { Finish(); return; }
+                continue;
+            }
+            _resumeFrame = frame + 1;
+            switch (top.Current)
+            {
+                case IEnumerator nested:
+                    if (_depth == _stack.Length) Array.Resize(ref _stack, _depth * 2);
+                    _stack[_depth++] = nested;
+                    continue;
+                case WaitForSeconds w:
+                    _kind = WaitKind.ScaledSeconds;
+                    _until = scaledTime + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    _kind = WaitKind.RealSeconds;
+                    _until = realTime + w.Seconds;
+                    return;
+                case IWait w:
+                    _kind = WaitKind.Wait;
+                    _wait = w;
+                    return;
+                default:
+                    _kind = WaitKind.Frame;
+                    return;
+            }
+        }
+    }
+}
