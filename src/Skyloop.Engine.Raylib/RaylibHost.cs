@@ -57,13 +57,15 @@ public sealed class RaylibHost : IDisposable
 
     void OpenWindow()
     {
+        var problem = DisplayCheck.Problem();
+        if (problem != null) throw new InvalidOperationException($"The window could not be opened. {problem}");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(Math.Max(1, _options.WindowWidth), Math.Max(1, _options.WindowHeight), _options.Title ?? "Skyloop");
         if (!IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened. Is there a display? (On a machine without one, run under xvfb-run -a.)");
+            throw new InvalidOperationException($"The window could not be opened. {DisplayCheck.Advice}");
         // Escape is the game's back key, not a way to close the window.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(90, 160);
