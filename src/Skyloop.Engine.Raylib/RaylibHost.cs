@@ -60,7 +60,8 @@ public sealed class RaylibHost : IDisposable
         var problem = DisplayCheck.Problem();
         if (problem != null) throw new InvalidOperationException($"The window could not be opened. {problem}");
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: on a software renderer it doubles the cost of a frame.
+        var flags = ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(Math.Max(1, _options.WindowWidth), Math.Max(1, _options.WindowHeight), _options.Title ?? "Skyloop");

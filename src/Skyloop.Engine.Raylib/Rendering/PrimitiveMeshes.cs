@@ -1,42 +1,52 @@
-using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Skyloop.Engine.Raylib;
 
 /// <summary>
-/// The GPU meshes of the engine's unit shapes, each with the matrix that turns the mesh Raylib
-/// generates into the engine's shape (Raylib's cylinder stands on its base; the engine's is centred).
+/// The GPU meshes of the engine's unit shapes, each with the radius of a sphere around it for
+/// culling and a coarser version for shapes that cover few pixels.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    readonly Mesh[] _meshes = new Mesh[6];
-    readonly Matrix4x4[] _adjust = new Matrix4x4[6];
+    public const int ShapeCount = 6;
+
+    /// <summary>Mesh slots: two per shape, fine then coarse.</summary>
+    public const int SlotCount = ShapeCount * 2;
+
+    /// <summary>Below this on-screen radius in pixels the coarse mesh is drawn.</summary>
+    public const float CoarseBelowPixels = 14f;
+
+    readonly Mesh[] _slots = new Mesh[SlotCount];
+    readonly float[] _radius = new float[ShapeCount];
 
     public PrimitiveMeshes()
     {
-        Set(PrimitiveShape.Cube, GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        Set(PrimitiveShape.Sphere, GenMeshSphere(0.5f, 16, 24), Matrix4x4.Identity);
-        Set(PrimitiveShape.Cylinder, GenMeshCylinder(0.5f, 2f, 24), Matrix4x4.CreateTranslation(0f, -1f, 0f));
-        Set(PrimitiveShape.Capsule, MeshBuilder.Capsule(0.5f, 2f, 12, 24), Matrix4x4.Identity);
-        Set(PrimitiveShape.Plane, GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity);
-        Set(PrimitiveShape.Quad, MeshBuilder.Quad(), Matrix4x4.Identity);
+        Set(PrimitiveShape.Cube, MeshBuilder.Cube(1f), null, 0.8661f);
+        Set(PrimitiveShape.Sphere, MeshBuilder.Sphere(0.5f, 6, 16), MeshBuilder.Sphere(0.5f, 3, 8), 0.5f);
+        Set(PrimitiveShape.Cylinder, MeshBuilder.Cylinder(0.5f, 2f, 20), MeshBuilder.Cylinder(0.5f, 2f, 8), 1.1181f);
+        Set(PrimitiveShape.Capsule, MeshBuilder.Capsule(0.5f, 2f, 5, 16), MeshBuilder.Capsule(0.5f, 2f, 2, 8), 1f);
+        Set(PrimitiveShape.Plane, MeshBuilder.Plane(10f), null, 7.0711f);
+        Set(PrimitiveShape.Quad, MeshBuilder.Quad(), null, 0.7072f);
     }
 
-    void Set(PrimitiveShape shape, Mesh mesh, Matrix4x4 adjust)
+    void Set(PrimitiveShape shape, Mesh fine, Mesh? coarse, float radius)
     {
-        _meshes[(int)shape] = mesh;
-        _adjust[(int)shape] = adjust;
+        _slots[Slot(shape, false)] = fine;
+        _slots[Slot(shape, true)] = coarse ?? fine;
+        _radius[(int)shape] = radius;
     }
 
-    public Mesh Mesh(PrimitiveShape shape) => _meshes[(int)shape];
+    public static int Slot(PrimitiveShape shape, bool coarse) => (int)shape * 2 + (coarse ? 1 : 0);
 
-    /// <summary>Mesh space to the engine shape's local space (row-vector order, applied first).</summary>
-    public Matrix4x4 Adjust(PrimitiveShape shape) => _adjust[(int)shape];
+    public Mesh Mesh(int slot) => _slots[slot];
+
+    /// <summary>Radius of a sphere about the shape's centre that holds the whole unit shape.</summary>
+    public float BoundingRadius(PrimitiveShape shape) => _radius[(int)shape];
 
     public void Dispose()
     {
-        foreach (var m in _meshes)
-            if (m.VaoId != 0 || m.VertexCount > 0) UnloadMesh(m);
+        for (int i = 0; i < SlotCount; i++)
+            if (i % 2 == 0 || _slots[i].VaoId != _slots[i - 1].VaoId) UnloadMesh(_slots[i]);
     }
 }

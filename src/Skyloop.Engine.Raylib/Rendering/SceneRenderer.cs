@@ -5,59 +5,56 @@ using static Raylib_cs.Raylib;
 namespace Skyloop.Engine.Raylib;
 
 /// <summary>
-/// Draws every live <see cref="MeshRenderer"/> through the main camera into the game area: opaque
-/// shapes first, then see-through ones from far to near without writing depth.
+/// Draws every live <see cref="MeshRenderer"/> through the main camera into the game area. Shapes
+/// outside the view are skipped and small or distant ones get coarser meshes; the opaque rest is
+/// drawn in one instanced call per mesh (a software renderer pays dearly for each call and each
+/// vertex), then see-through shapes from far to near without writing depth.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     readonly PrimitiveMeshes _meshes = new();
-    readonly LitShader _lit = LitShader.TryCreate();
-    Material _material = LoadMaterialDefault();
-    readonly List<(MeshRenderer renderer, float distance)> _transparent = new();
+    readonly InstancedShader _shader = InstancedShader.TryCreate();
+    readonly InstanceList[] _opaque = new InstanceList[PrimitiveMeshes.SlotCount];
+    readonly List<(ShapeInstance instance, int slot, float distance)> _transparent = new();
+    readonly InstanceList _run = new();
+    Material _fallbackMaterial = LoadMaterialDefault();
+    ViewFrustum _frustum;
+    Vector3 _eye;
 
-    public bool IsLit => _lit != null;
+    public SceneRenderer()
+    {
+        for (int i = 0; i < _opaque.Length; i++) _opaque[i] = new InstanceList();
+    }
+
+    public bool IsLit => _shader != null;
+
+    /// <summary>Shapes drawn in the last frame (after culling).</summary>
+    public int DrawnLastFrame { get; private set; }
 
     public void Draw(Camera camera, GameArea area, int windowHeight)
     {
-        var background = camera.BackgroundColor;
-        DrawRectangle(area.X, area.Y, area.Width, area.Height, ColorConvert.ToRaylib(background));
+        DrawRectangle(area.X, area.Y, area.Width, area.Height, ColorConvert.ToRaylib(camera.BackgroundColor));
+        var view = CameraMatrices.View(camera);
+        var projection = CameraMatrices.Projection(camera);
+        _eye = camera.Transform.Position;
+        _frustum = new ViewFrustum(view * projection, camera.FieldOfView, area.Height);
+        Collect();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(area.X, windowHeight - area.Y - area.Height, area.Width, area.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(CameraMatrices.ToRaylib(CameraMatrices.Projection(camera)));
+        Rlgl.SetMatrixProjection(CameraMatrices.ToRaylib(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(CameraMatrices.ToRaylib(CameraMatrices.View(camera)));
+        Rlgl.SetMatrixModelView(CameraMatrices.ToRaylib(view));
         Rlgl.EnableDepthTest();
         // Shapes are drawn two-sided: planes and quads must show from either side, and mirroring z
         // for OpenGL turns every triangle's winding round anyway.
         Rlgl.DisableBackfaceCulling();
 
-        var eye = camera.Transform.Position;
-        if (_lit != null)
-        {
-            var fogColor = Fog.Enabled ? Fog.Color : background;
-            float start = Fog.Enabled ? Fog.Start : float.MaxValue / 4, end = Fog.Enabled ? Fog.End : float.MaxValue / 2;
-            _lit.SetFrame(EngineObject.FindObjectsByType<Light>(), Lighting.Ambient, eye, fogColor, start, end);
-            _material.Shader = _lit.Shader;
-        }
-
-        _transparent.Clear();
-        foreach (var r in EngineObject.FindObjectsByType<MeshRenderer>())
-        {
-            if (!r.IsActiveAndEnabled) continue;
-            if (r.Color.A < 0.999f) _transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
-            else DrawOne(r);
-        }
-        if (_transparent.Count > 0)
-        {
-            _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
-            Rlgl.DisableDepthMask();
-            foreach (var (r, _) in _transparent) DrawOne(r);
-            Rlgl.EnableDepthMask();
-        }
+        if (_shader != null) DrawInstanced(camera, view * projection);
+        else DrawFallback();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -69,27 +66,95 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
     }
 
-    unsafe void DrawOne(MeshRenderer r)
+    /// <summary>Sorts the visible shapes into per-mesh lists (opaque) and one list to sort (see-through).</summary>
+    void Collect()
     {
-        var color = r.Color;
-        if (_lit != null) _lit.SetUnlit(r.Unlit);
-        else if (!r.Unlit) color = Shade(color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(color);
-        var model = _meshes.Adjust(r.Shape) * r.Transform.LocalToWorldMatrix;
-        DrawMesh(_meshes.Mesh(r.Shape), _material, CameraMatrices.ToRaylib(model));
+        foreach (var list in _opaque) list.Clear();
+        _transparent.Clear();
+        DrawnLastFrame = 0;
+        foreach (var r in EngineObject.FindObjectsByType<MeshRenderer>())
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var centre = world.Translation;
+            float radius = _meshes.BoundingRadius(r.Shape) * LargestScale(world);
+            if (!_frustum.Sees(centre, radius)) continue;
+            float distance = MathF.Max(Vector3.Distance(centre, _eye), 0.001f);
+            bool coarse = radius * _frustum.PixelsPerUnitAtOne / distance < PrimitiveMeshes.CoarseBelowPixels;
+            int slot = PrimitiveMeshes.Slot(r.Shape, coarse);
+            var instance = new ShapeInstance(world, r.Color, r.Unlit);
+            if (r.Color.A < 0.999f) _transparent.Add((instance, slot, distance));
+            else _opaque[slot].Add(instance);
+            DrawnLastFrame++;
+        }
+        _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
     }
 
-    /// <summary>Without the shader, lit shapes get the ambient light as a flat tint so they still read as lit.</summary>
-    static Color Shade(Color c)
+    static float LargestScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    void DrawInstanced(Camera camera, Matrix4x4 viewProjection)
+    {
+        var fogColor = Fog.Enabled ? Fog.Color : camera.BackgroundColor;
+        float start = Fog.Enabled ? Fog.Start : float.MaxValue / 4, end = Fog.Enabled ? Fog.End : float.MaxValue / 2;
+        _shader.Begin(viewProjection, EngineObject.FindObjectsByType<Light>(), Lighting.Ambient, _eye, fogColor, start, end);
+        for (int slot = 0; slot < _opaque.Length; slot++) _shader.Draw(_meshes.Mesh(slot), _opaque[slot].Span);
+
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            // Consecutive shapes of one mesh keep their far-to-near order inside one call.
+            for (int i = 0; i < _transparent.Count;)
+            {
+                int slot = _transparent[i].slot;
+                _run.Clear();
+                for (; i < _transparent.Count && _transparent[i].slot == slot; i++) _run.Add(_transparent[i].instance);
+                _shader.Draw(_meshes.Mesh(slot), _run.Span);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        _shader.End();
+    }
+
+    /// <summary>Without the shader: Raylib's unlit drawing, lit shapes tinted by the ambient light so they still read as lit.</summary>
+    unsafe void DrawFallback()
     {
         var a = Lighting.Ambient;
         float k(float x) => MathF.Min(1f, 0.5f + x);
-        return new Color(c.R * k(a.R), c.G * k(a.G), c.B * k(a.B), c.A);
+        void One(in ShapeInstance s, int slot)
+        {
+            var c = s.Color;
+            if (s.Unlit < 0.5f) c = new Vector4(c.X * k(a.R), c.Y * k(a.G), c.Z * k(a.B), c.W);
+            _fallbackMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(new Color(c.X, c.Y, c.Z, c.W));
+            DrawMesh(_meshes.Mesh(slot), _fallbackMaterial, CameraMatrices.ToRaylib(s.Model));
+        }
+        for (int slot = 0; slot < _opaque.Length; slot++)
+            foreach (ref readonly var s in _opaque[slot].Span) One(s, slot);
+        Rlgl.DisableDepthMask();
+        foreach (var (s, slot, _) in _transparent) One(s, slot);
+        Rlgl.EnableDepthMask();
     }
 
     public void Dispose()
     {
-        _lit?.Dispose();
+        _shader?.Dispose();
         _meshes.Dispose();
+    }
+
+    /// <summary>A growable array of instances that is reused frame after frame.</summary>
+    sealed class InstanceList
+    {
+        ShapeInstance[] _items = new ShapeInstance[64];
+        int _count;
+
+        public ReadOnlySpan<ShapeInstance> Span => _items.AsSpan(0, _count);
+        public void Clear() => _count = 0;
+
+        public void Add(in ShapeInstance item)
+        {
+            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            _items[_count++] = item;
+        }
     }
 }
