@@ -5,5 +5,6 @@ internal static class StandardSystems
 {
     public static void AddTo(EngineRuntime runtime)
     {
+        runtime.AddSystem(new AudioSystem(runtime));
     }
 }
