@@ -6,5 +6,6 @@ internal static class StandardSystems
     public static void AddTo(EngineRuntime runtime)
     {
         runtime.AddSystem(new TweenRunner());
+        runtime.AddSystem(new AudioSystem(runtime));
     }
 }
