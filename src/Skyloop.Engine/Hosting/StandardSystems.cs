@@ -5,5 +5,8 @@ internal static class StandardSystems
 {
     public static void AddTo(EngineRuntime runtime)
     {
+        runtime.AddSystem(new PhysicsSystem());
+        runtime.AddSystem(new AnimationSystem());
+        runtime.AddSystem(new ParticleSimulation());
     }
 }
