@@ -2,8 +2,8 @@ namespace Skyloop.Engine;
 
 /// <summary>
 /// A call made when a clip's playback passes <see cref="Time"/>: either <see cref="Callback"/>, or
-/// the method named <see cref="FunctionName"/> on every behaviour of the animator's object that has
-/// one. Such a method takes no argument, or one <see cref="AnimationEvent"/>, string, float or int
+/// the method named <see cref="FunctionName"/> on every script behaviour of the animator's object
+/// that has one. Such a method takes no argument, or one <see cref="AnimationEvent"/>, string, float or int
 /// (given the matching parameter of the event).
 /// </summary>
 public sealed class AnimationEvent

@@ -7,6 +7,7 @@ namespace Skyloop.Engine;
 internal static class AnimationEventDispatch
 {
     static readonly ConcurrentDictionary<(Type, string), MethodInfo> Receivers = new();
+    static readonly Assembly EngineAssembly = typeof(Animator).Assembly;
 
     public static void Fire(Animator animator, AnimationEvent e)
     {
@@ -18,6 +19,8 @@ internal static class AnimationEventDispatch
         bool received = false;
         foreach (var behaviour in animator.GetComponents<Behaviour>())
         {
+            // Events are for the object's scripts; the engine's own behaviours never receive them.
+            if (behaviour.GetType().Assembly == EngineAssembly) continue;
             var method = Receivers.GetOrAdd((behaviour.GetType(), e.FunctionName), static key => Find(key.Item1, key.Item2));
             if (method == null) continue;
             received = true;

@@ -52,7 +52,7 @@ public sealed class ParticleSystem : Behaviour
     public bool IsEmitting => _emitting;
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float Time => _time;
+    public float CycleTime => _time;
 
     public int ParticleCount => _particles.Count;
     public IReadOnlyList<Particle> Particles => _particles;

@@ -167,6 +167,23 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void Copies_of_a_template_fall_and_are_hit_by_rays_on_their_own()
+    {
+        var template = Body("Ball", new Vector3(0, 0, 10));
+        template.GameObject.AddComponent<SphereCollider>();
+        template.IsKinematic = true;
+        var copy = EngineObject.Instantiate(template.GameObject).GetComponent<Rigidbody>();
+        copy.IsKinematic = false;
+        template.GetComponent<SphereCollider>().Enabled = false;
+
+        Assert.True(Skyloop.Engine.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit));
+        Assert.Same(copy, hit.Rigidbody);
+        _host.RunFrames(10);
+        Assert.True(copy.Transform.Position.Y < 0f);
+        Assert.Equal(0f, template.Transform.Position.Y);
+    }
+
+    [Fact]
     public void Bodies_on_inactive_or_destroyed_objects_are_not_moved()
     {
         var hidden = Body("Hidden", Vector3.Zero);
