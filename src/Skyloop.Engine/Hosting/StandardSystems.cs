@@ -5,5 +5,7 @@ internal static class StandardSystems
 {
     public static void AddTo(EngineRuntime runtime)
     {
+        runtime.AddSystem(new EventSystem(runtime));
+        runtime.AddSystem(new UiSystem(runtime));
     }
 }
