@@ -6,7 +6,8 @@ namespace Skyloop.Engine.Raylib;
 /// <summary>
 /// Runs the engine in a desktop window: a resizable portrait window with the game letter-boxed to
 /// 9:16 inside it, the frame loop with real frame times, mouse and keys as the engine's pointer and
-/// keys, the 3D scene through the main camera, and the window's focus as the application's pause.
+/// keys, the 3D scene through the main camera with the UI over it, and the window's focus as the
+/// application's pause.
 /// Create it, register and load the first scene, then <see cref="Run"/>.
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -14,6 +15,8 @@ public sealed class RaylibHost : IDisposable
     readonly RaylibHostOptions _options;
     readonly WindowInput _input = new();
     readonly SceneRenderer _scene;
+    readonly FontCache _fonts;
+    readonly UiRenderer _ui;
     GameArea _area;
     int _appliedFrameRate = int.MinValue;
     bool _wasFocused;
@@ -45,7 +48,15 @@ public sealed class RaylibHost : IDisposable
             engine.ScreenHeight = _area.Height;
             Runtime = new EngineRuntime(engine, headless: false);
             _scene = new SceneRenderer();
-            Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, game area {_area.Width}x{_area.Height}, lighting {(_scene.IsLit ? "on" : "off")}");
+            _fonts = new FontCache(Path.Combine(Application.AssetsPath, "fonts", Font.DefaultFileName));
+            _ui = new UiRenderer(_fonts);
+            Runtime.SetService<ITextMeasurer>(new RaylibTextMeasurer(_fonts));
+            if (_options.Audio)
+            {
+                var device = RaylibAudioDevice.TryOpen();
+                if (device != null) AudioDevice.Install(device);
+            }
+            Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, game area {_area.Width}x{_area.Height}, lighting {(_scene.IsLit ? "on" : "off")}, sound {(AudioDevice.Current.IsAudible ? "on" : "off")}");
         }
         catch
         {
@@ -106,6 +117,8 @@ public sealed class RaylibHost : IDisposable
         ClearBackground(Raylib_cs.Color.Black);
         var camera = Camera.Main;
         if (camera != null) _scene.Draw(camera, _area, GetScreenHeight());
+        var ui = UiSystem.Current;
+        if (ui != null) _ui.Draw(ui.DrawList, _area);
         if (capture)
         {
             _captured = true;
@@ -151,6 +164,8 @@ public sealed class RaylibHost : IDisposable
         }
         finally
         {
+            _ui.Dispose();
+            _fonts.Dispose();
             _scene.Dispose();
             CloseWindow();
         }

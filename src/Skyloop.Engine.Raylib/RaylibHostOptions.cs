@@ -11,6 +11,9 @@ public sealed class RaylibHostOptions
     public bool Fullscreen { get; set; }
     public string Title { get; set; } = "Skyloop";
 
+    /// <summary>Open the sound card (when there is one); false plays silently.</summary>
+    public bool Audio { get; set; } = true;
+
     /// <summary>A window that is never shown (benchmarks); drawing still happens.</summary>
     public bool Hidden { get; set; }
 
