@@ -70,7 +70,7 @@ public sealed class RaylibHost : IDisposable
     {
         var problem = DisplayCheck.Problem();
         if (problem != null) throw new InvalidOperationException($"The window could not be opened. {problem}");
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogLevel(TraceLogLevel.Warning); // why a window fails to open is worth seeing
         // No multisampling: on a software renderer it doubles the cost of a frame.
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -78,6 +78,9 @@ public sealed class RaylibHost : IDisposable
         InitWindow(Math.Max(1, _options.WindowWidth), Math.Max(1, _options.WindowHeight), _options.Title ?? "Skyloop");
         if (!IsWindowReady())
             throw new InvalidOperationException($"The window could not be opened. {DisplayCheck.Advice}");
+        // From here Raylib's warnings (a glyph larger than its cell, no sound card) are noise next to
+        // the game's own log.
+        SetTraceLogLevel(TraceLogLevel.Error);
         // Escape is the game's back key, not a way to close the window.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(90, 160);

@@ -18,6 +18,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>The device, or null (logged) when there is no sound device.</summary>
     public static RaylibAudioDevice TryOpen()
     {
+        AlsaMessages.Silence();
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {

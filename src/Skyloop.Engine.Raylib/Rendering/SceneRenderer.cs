@@ -8,7 +8,8 @@ namespace Skyloop.Engine.Raylib;
 /// Draws every live <see cref="MeshRenderer"/> through the main camera into the game area. Shapes
 /// outside the view are skipped and small or distant ones get coarser meshes; the opaque rest is
 /// drawn in one instanced call per mesh (a software renderer pays dearly for each call and each
-/// vertex), then see-through shapes from far to near without writing depth.
+/// vertex), then see-through shapes from far to near without writing depth. Live particles are
+/// drawn as small unlit spheres of their size and colour.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -82,12 +83,31 @@ internal sealed class SceneRenderer : IDisposable
             float distance = MathF.Max(Vector3.Distance(centre, _eye), 0.001f);
             bool coarse = radius * _frustum.PixelsPerUnitAtOne / distance < PrimitiveMeshes.CoarseBelowPixels;
             int slot = PrimitiveMeshes.Slot(r.Shape, coarse);
-            var instance = new ShapeInstance(world, r.Color, r.Unlit);
-            if (r.Color.A < 0.999f) _transparent.Add((instance, slot, distance));
-            else _opaque[slot].Add(instance);
-            DrawnLastFrame++;
+            Add(new ShapeInstance(world, r.Color, r.Unlit), slot, distance, r.Color.A);
+        }
+        var systems = EngineRuntime.Current?.GetSystem<ParticleSimulation>()?.Systems;
+        for (int k = 0; systems != null && k < systems.Count; k++)
+        {
+            var system = systems[k];
+            if (!system.IsActiveAndEnabled) continue;
+            var particles = system.Particles;
+            for (int i = 0; i < particles.Count; i++)
+            {
+                var p = particles[i];
+                if (p.Size <= 0f || p.Color.A <= 0f || !_frustum.Sees(p.Position, p.Size * 0.5f)) continue;
+                var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+                float distance = MathF.Max(Vector3.Distance(p.Position, _eye), 0.001f);
+                Add(new ShapeInstance(model, p.Color, unlit: true), PrimitiveMeshes.Slot(PrimitiveShape.Sphere, coarse: true), distance, p.Color.A);
+            }
         }
         _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+    }
+
+    void Add(in ShapeInstance instance, int slot, float distance, float alpha)
+    {
+        if (alpha < 0.999f) _transparent.Add((instance, slot, distance));
+        else _opaque[slot].Add(instance);
+        DrawnLastFrame++;
     }
 
     static float LargestScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(

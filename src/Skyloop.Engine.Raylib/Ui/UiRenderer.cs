@@ -70,8 +70,9 @@ internal sealed class UiRenderer : IDisposable
         if (texture == 0 || c.VertexCount < 3) return;
         var color = ColorConvert.ToRaylib(c.Color);
         Rlgl.CheckRenderBatchLimit(c.VertexCount);
-        Rlgl.SetTexture(texture);
+        // After Begin: starting a run of triangles resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         int end = c.VertexStart + c.VertexCount - c.VertexCount % 3;
         for (int i = c.VertexStart; i < end; i++)

@@ -13,7 +13,7 @@ public static class TitleScene
 
     public static readonly Vector3 CameraPosition = new(0f, 9.5f, -9f);
     public static readonly Vector3 CameraTarget = new(0f, 1.5f, 45f);
-    public static readonly Vector3 PlayerPosition = new(0f, 0f, 8f);
+    public static readonly Vector3 PlayerPosition = new(0f, 0f, 10f);
 
     public static void Build(Scene scene)
     {
@@ -26,9 +26,10 @@ public static class TitleScene
         BuildCamera();
         BuildSun();
         SnowTrack.Build();
-        PlayerFigure.Build(PlayerPosition);
+        var player = PlayerFigure.Build(PlayerPosition);
         var snow = new GameObject("Snowfall").AddComponent<Snowfall>();
         snow.Area = new Bounds3(new Vector3(-14f, 0f, -6f), new Vector3(14f, 16f, 70f));
+        TitleScreenUi.Build(player.Find("Cannon/" + PlayerFigure.MuzzlePuffName)?.GameObject.GetComponent<ParticleSystem>());
     }
 
     static void BuildCamera()

@@ -5,7 +5,7 @@ namespace Skyloop.Tests.Startup;
 
 /// <summary>
 /// Starts the built game in a real window, lets it draw the title scene and checks its screenshot.
-/// It needs a display: the one in DISPLAY, else a virtual one through xvfb-run.
+/// It needs a display: the one in DISPLAY, else a private virtual one (Xvfb).
 /// </summary>
 public sealed class GameWindowTests : IDisposable
 {
@@ -44,39 +44,39 @@ public sealed class GameWindowTests : IDisposable
 
         var sky = Average(shot, BarWidth, 0, Width - 2 * BarWidth, Height / 8);
         Assert.True(sky.B > 0.6f && sky.B > sky.R + 0.1f, $"No blue sky at the top: {sky}");
-        var snow = Average(shot, BarWidth, Height * 7 / 8, Width - 2 * BarWidth, Height / 8);
-        Assert.True(snow.R > 0.7f && snow.G > 0.75f && snow.B > 0.8f, $"No snow at the bottom: {snow}");
+        // The lanes' snow beside the player and the Play button.
+        var snow = Average(shot, BarWidth, Height * 7 / 10, 100, Height / 10);
+        Assert.True(snow.R > 0.7f && snow.G > 0.75f && snow.B > 0.8f, $"No snow low on the left: {snow}");
     }
 
-    /// <summary>Runs dotnet with the arguments under the display there is, or under xvfb-run; fails when there is neither.</summary>
+    /// <summary>Runs dotnet with the arguments on the display there is, or on a private Xvfb; fails when there is neither.</summary>
     static (int exit, string output) Run(List<string> args)
     {
-        ProcessStartInfo start;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            start = new ProcessStartInfo("dotnet");
-        }
-        else
-        {
-            var xvfbRun = FindOnPath("xvfb-run");
-            if (xvfbRun == null)
-                Assert.Fail("There is no display (DISPLAY is not set) and xvfb-run is not installed. Install the Debian packages xvfb and xauth and run the tests under xvfb-run -a.");
-            start = new ProcessStartInfo(xvfbRun);
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
+        var start = new ProcessStartInfo("dotnet");
         foreach (var a in args) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = start.RedirectStandardError = true;
         start.UseShellExecute = false;
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        VirtualDisplay display = null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The game did not quit within two minutes of being asked to run 30 frames.");
+            display = VirtualDisplay.TryStart(FindOnPath("Xvfb"));
+            if (display == null)
+                Assert.Fail("There is no display (DISPLAY is not set) and Xvfb is not installed. Install the Debian packages xvfb and xauth and run the tests under xvfb-run -a.");
+            start.Environment["DISPLAY"] = display.Name;
         }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        using (display)
+        {
+            using var process = Process.Start(start)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("The game did not quit within two minutes of being asked to run 30 frames.");
+            }
+            return (process.ExitCode, stdout.Result + stderr.Result);
+        }
     }
 
     static string FindOnPath(string name)

@@ -6,6 +6,9 @@ namespace Skyloop.Scenes;
 /// <summary>The player as the title shows them: a kid in a winter coat beside a snowball cannon, facing down the lanes.</summary>
 public static class PlayerFigure
 {
+    /// <summary>The snow burst at the cannon's mouth, below the player as "Cannon/MuzzlePuff".</summary>
+    public const string MuzzlePuffName = "MuzzlePuff";
+
     public static Transform Build(Vector3 position)
     {
         var root = new GameObject("Player").Transform;
@@ -38,6 +41,23 @@ public static class PlayerFigure
         Part(cannon, "WheelR", PrimitiveShape.Cylinder, boots, new Vector3(0.5f, 0.38f, 0), new Vector3(0.62f, 0.06f, 0.62f), new Vector3(0, 0, 90f));
         Part(cannon, "Barrel", PrimitiveShape.Cylinder, metal, new Vector3(0, 0.95f, 0.35f), new Vector3(0.5f, 0.75f, 0.5f), new Vector3(72f, 0, 0));
         Part(cannon, "Muzzle", PrimitiveShape.Cylinder, metal, new Vector3(0, 1.18f, 1.05f), new Vector3(0.62f, 0.08f, 0.62f), new Vector3(72f, 0, 0));
+        var puff = new GameObject(MuzzlePuffName).Transform;
+        puff.SetParent(cannon, false);
+        puff.LocalPosition = new Vector3(0, 1.25f, 1.3f);
+        puff.LocalEulerAngles = new Vector3(-18f, 0, 0); // along the barrel
+        var snow = puff.GameObject.AddComponent<ParticleSystem>();
+        snow.PlayOnAwake = false;
+        snow.Loop = false;
+        snow.Duration = 0.1f;
+        snow.EmissionRate = 0f;
+        snow.BurstCount = 36;
+        snow.StartSpeed = 5f;
+        snow.StartSize = 0.32f;
+        snow.StartLifetime = 0.9f;
+        snow.GravityModifier = 0.5f;
+        snow.ConeAngle = 18f;
+        snow.StartColor = new Color(1f, 1f, 1f, 0.95f);
+
         Part(cannon, "Snowball", PrimitiveShape.Sphere, Color.White, new Vector3(-0.2f, 0.28f, -0.75f), new Vector3(0.42f, 0.42f, 0.42f));
         Part(cannon, "Snowball", PrimitiveShape.Sphere, Color.White, new Vector3(0.22f, 0.28f, -0.82f), new Vector3(0.42f, 0.42f, 0.42f));
         Part(cannon, "Snowball", PrimitiveShape.Sphere, Color.White, new Vector3(0f, 0.62f, -0.8f), new Vector3(0.42f, 0.42f, 0.42f));
