@@ -9,16 +9,19 @@ namespace Skyloop;
 /// </summary>
 public static class DataBootstrap
 {
-    /// <summary>Call from the first scene's builder. The paths default to the bundled files.</summary>
-    public static void AddTo(Scene scene, string cataloguePath = null, string backgroundsPath = null)
+    /// <summary>Call from the first scene's builder; reads the bundled tables.</summary>
+    public static void AddTo(Scene scene) => AddTo(scene, SongCatalogue.DefaultPath, BackgroundTable.DefaultPath);
+
+    /// <summary>As <see cref="AddTo(Scene)"/> with other table files.</summary>
+    public static void AddTo(Scene scene, string cataloguePath, string backgroundsPath)
     {
         var catalogue = new GameObject(nameof(SongDataFactory)).AddComponent<SongDataFactory>();
-        catalogue.m_listSongData = SongCatalogue.LoadFile(cataloguePath ?? SongCatalogue.DefaultPath);
+        catalogue.m_listSongData = SongCatalogue.LoadFile(cataloguePath);
 
         var backgrounds = new GameObject(nameof(BackgroundData)).AddComponent<BackgroundData>();
-        backgrounds.m_listBG = BackgroundTable.LoadFile(backgroundsPath ?? BackgroundTable.DefaultPath);
+        backgrounds.m_listBG = BackgroundTable.LoadFile(backgroundsPath);
         BackgroundTable.CreateDisplays(backgrounds.m_listBG, backgrounds.Transform,
-            Path.Combine(Path.GetDirectoryName(backgroundsPath ?? BackgroundTable.DefaultPath), BackgroundTable.PictureFolder));
+            Path.Combine(Path.GetDirectoryName(Path.GetFullPath(backgroundsPath)), BackgroundTable.PictureFolder));
 
         new GameObject(nameof(UserDataManager)).AddComponent<UserDataManager>();
     }
