@@ -17,7 +17,15 @@ public sealed class DownloadFileUtil : SingletonMono<DownloadFileUtil>
     const float FreezePauseSeconds = 0.05f;
     static readonly WaitForSeconds FreezePause = new(FreezePauseSeconds);
 
-    protected override void Start() => GameObject.AddComponent<GlobalData>();
+    /// <summary>
+    /// Kept across scene changes from the moment it exists: a download asked for in the frame of a
+    /// scene change would otherwise end with the old scene, its handler never told.
+    /// </summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        if (GameObject.GetComponent<GlobalData>() == null) GameObject.AddComponent<GlobalData>();
+    }
 
     /// <summary>Starts a download. An empty address tells the result handler null at once.</summary>
     public void OnDownloadFile(string url, Action<WebRequest> resultCallback, Action<float> processCallback,

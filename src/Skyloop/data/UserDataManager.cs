@@ -224,13 +224,24 @@ public sealed class UserDataManager : TSingleton<UserDataManager>
         Save();
     }
 
-    public void ToggleMusic() => Toggle(ref m_userData.m_music);
-    public void ToggleSound() => Toggle(ref m_userData.m_sound);
-    public void ToggleVibration() => Toggle(ref m_userData.m_vibration);
-
-    void Toggle(ref bool value)
+    public void ToggleMusic()
     {
-        value = !value;
+        if (m_userData == null) return;
+        m_userData.m_music = !m_userData.m_music;
+        Save();
+    }
+
+    public void ToggleSound()
+    {
+        if (m_userData == null) return;
+        m_userData.m_sound = !m_userData.m_sound;
+        Save();
+    }
+
+    public void ToggleVibration()
+    {
+        if (m_userData == null) return;
+        m_userData.m_vibration = !m_userData.m_vibration;
         Save();
     }
 

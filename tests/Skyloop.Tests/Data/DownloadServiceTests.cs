@@ -138,4 +138,33 @@ public sealed class DownloadServiceTests : IDisposable
         Assert.Equal(1, outcome.Told);
         Assert.Null(outcome.Request);
     }
+
+    /// <summary>Asks for a download and a scene change in the same Update, as a menu button that starts a level does.</summary>
+    sealed class DownloadThenLeave : Behaviour
+    {
+        public string Url;
+        public Outcome Outcome;
+
+        protected override void Update()
+        {
+            if (Outcome != null) return;
+            Outcome = Download(Url);
+            SceneManager.LoadScene("Next");
+        }
+    }
+
+    [Fact]
+    public void A_download_asked_for_in_the_frame_of_a_scene_change_still_finishes()
+    {
+        _server.Map("song.mp3", ServedFile.Ok(Body(2000)));
+        SceneManager.Register("Next", _ => { });
+        var asker = new GameObject("Menu").AddComponent<DownloadThenLeave>();
+        asker.Url = _server.Url("song.mp3");
+        _world.Host.Step();
+        var outcome = asker.Outcome;
+
+        Assert.NotNull(outcome);
+        Assert.True(_world.Pump(() => outcome.Told > 0, limitSeconds: 5));
+        Assert.Equal(Body(2000), outcome.Request.Bytes);
+    }
 }
