@@ -133,6 +133,7 @@ public sealed class EngineRuntime : IDisposable
 
         Objects.FlushDestroys();
         Scenes.EndOfFrame();
+        Objects.FlushDestroys(); // duplicates a new scene destroyed while waking go at once
         Objects.CompactLists();
     }
 

@@ -28,15 +28,15 @@ internal static class ObjectCloner
 
         var runtime = EngineRuntime.Require();
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component copy, Component original)>();
+        var copies = new List<(Component copy, Component original, GameObject owner)>();
         runtime.Objects.HoldActivation();
         GameObject root;
         try
         {
             root = CopyTree(source, map, copies, isRoot: true);
-            foreach (var (copy, _) in copies) Redirect(copy, map);
-            foreach (var (copy, orig) in copies) copy.GameObject.AttachComponent(copy);
-            foreach (var (copy, orig) in copies) copy.OnCloned(orig);
+            foreach (var (copy, _, _) in copies) Redirect(copy, map);
+            foreach (var (copy, _, owner) in copies) owner.AttachComponent(copy);
+            foreach (var (copy, orig, _) in copies) copy.OnCloned(orig);
 
             if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
             if (position.HasValue) root.Transform.Position = position.Value;
@@ -49,7 +49,7 @@ internal static class ObjectCloner
         return (T)map[original];
     }
 
-    static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> copies, bool isRoot)
+    static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component, GameObject)> copies, bool isRoot)
     {
         var transform = (Transform)Activator.CreateInstance(src.Transform.GetType(), nonPublic: true)!;
         var copy = new GameObject(isRoot ? src.Name + "(Clone)" : src.Name, isRoot ? EngineRuntime.Require().Scenes.ActiveScene : null, transform)
@@ -68,7 +68,7 @@ internal static class ObjectCloner
             var clone = (Component)c.ShallowCopy();
             clone.ResetCopiedState();
             map[c] = clone;
-            copies.Add((clone, c));
+            copies.Add((clone, c, copy));
         }
         foreach (var child in src.Transform.ChildList)
         {

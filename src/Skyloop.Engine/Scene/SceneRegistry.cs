@@ -124,8 +124,10 @@ internal sealed class SceneRegistry
     {
         foreach (var root in AllRoots())
         {
-            var found = root.GetComponentInChildren<T>(includeInactive);
-            if (found != null) return found;
+            var list = new List<T>();
+            root.CollectInChildren(list, includeInactive);
+            foreach (var item in list)
+                if (item is not EngineObject e || EngineObject.IsAlive(e)) return item;
         }
         return null;
     }
@@ -134,6 +136,7 @@ internal sealed class SceneRegistry
     {
         var list = new List<T>();
         foreach (var root in AllRoots()) root.CollectInChildren(list, includeInactive);
+        list.RemoveAll(item => item is EngineObject e && !EngineObject.IsAlive(e));
         return list;
     }
 

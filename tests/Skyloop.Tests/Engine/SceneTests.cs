@@ -1,0 +1,120 @@
+using Skyloop.Engine;
+
+namespace Skyloop.Tests.Engine;
+
+public sealed class SceneTests : IDisposable
+{
+    readonly HeadlessHost _host = new(new HostOptions { LogToFile = false });
+    public void Dispose() => _host.Dispose();
+
+    sealed class Manager : TSingleton<Manager>
+    {
+        public bool WokeAsDuplicate;
+        protected override void Awake()
+        {
+            base.Awake();
+            WokeAsDuplicate = IsDuplicate;
+        }
+    }
+
+    sealed class Marker : Behaviour
+    {
+        public string Label;
+    }
+
+    void RegisterScenes()
+    {
+        SceneManager.Register("Menu", _ =>
+        {
+            new GameObject("MenuThing").AddComponent<Marker>().Label = "menu";
+            new GameObject("Manager").AddComponent<Manager>();
+        });
+        SceneManager.Register("GamePlay", _ =>
+        {
+            new GameObject("LevelThing") { Tag = "Enemy" }.AddComponent<Marker>().Label = "level";
+            new GameObject("Manager").AddComponent<Manager>();
+        });
+    }
+
+    [Fact]
+    public void Loading_replaces_the_scene_at_frame_end_and_keeps_the_singleton_while_its_duplicate_destroys_itself()
+    {
+        RegisterScenes();
+        _host.LoadScene("Menu");
+        Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
+        var first = Manager.Instance;
+        Assert.NotNull(first);
+        var menuThing = GameObject.Find("MenuThing");
+
+        SceneManager.LoadScene("GamePlay");
+        Assert.Equal("Menu", SceneManager.GetActiveScene().Name); // not before the frame ends
+        _host.Step();
+
+        Assert.Equal("GamePlay", SceneManager.GetActiveScene().Name);
+        Assert.True(menuThing.IsDestroyed);
+        Assert.Same(first, Manager.Instance);
+        Assert.False(first.IsDestroyed);
+        var managers = EngineObject.FindObjectsByType<Manager>();
+        Assert.Single(managers);
+        Assert.NotNull(GameObject.FindWithTag("Enemy"));
+        Assert.Equal("level", EngineObject.FindFirstObjectByType<Marker>().Label);
+    }
+
+    [Fact]
+    public void Scene_objects_wake_after_the_whole_scene_exists()
+    {
+        string seen = null;
+        SceneManager.Register("S", _ =>
+        {
+            new GameObject("A").AddComponent<Probe>().OnAwake = () => seen = GameObject.Find("B")?.Name;
+            new GameObject("B");
+        });
+        _host.LoadScene("S");
+        Assert.Equal("B", seen);
+    }
+
+    sealed class Probe : Behaviour
+    {
+        public Action OnAwake;
+        protected override void Awake() => OnAwake?.Invoke();
+    }
+
+    [Fact]
+    public void Background_load_holds_activation_until_allowed()
+    {
+        RegisterScenes();
+        _host.LoadScene("Menu");
+        var op = SceneManager.LoadSceneAsync("GamePlay");
+        op.AllowSceneActivation = false;
+        _host.RunFrames(5);
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.False(op.IsDone);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
+
+        op.AllowSceneActivation = true;
+        _host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("GamePlay", SceneManager.GetActiveScene().Name);
+    }
+
+    [Fact]
+    public void Unknown_scene_is_reported_and_changes_nothing()
+    {
+        var errors = new List<string>();
+        Log.Logged += OnLog;
+        try
+        {
+            RegisterScenes();
+            _host.LoadScene("Menu");
+            _host.LoadScene("Nowhere");
+            Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
+            Assert.Contains(errors, e => e.Contains("Nowhere"));
+        }
+        finally
+        {
+            Log.Logged -= OnLog;
+        }
+        void OnLog(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
+    }
+}
