@@ -33,8 +33,14 @@ public sealed class AnalyticServiceTests : IDisposable
     {
         var firebase = new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
         firebase.enableFirebaseAnalytic = true;
+        bool checkedOk = false;
+        Action<bool> onChecked = ok => checkedOk = ok;
+        FirebaseManager.onCheckFirebaseDependencyFinish += onChecked;
         firebase.Init();
-        Assert.True(_host.RunUntilReported(() => firebase.IsFirebaseAnalyticInitSuccess));
+        // Wait for the callback itself: the dispatcher's queue outlives this engine.
+        Assert.True(_host.RunUntilReported(() => checkedOk));
+        FirebaseManager.onCheckFirebaseDependencyFinish -= onChecked;
+        Assert.True(firebase.IsFirebaseAnalyticInitSuccess);
         _service.IsInitAppFlyerSuccess = true;
         _log.Clear();
     }

@@ -6,17 +6,26 @@ namespace Skyloop.Tests.Services;
 
 public sealed class UserPropertiesTrackerTests : IDisposable
 {
-    readonly HeadlessHost _host = new(new HostOptions { LogToFile = false });
+    readonly string _data = Path.Combine(Path.GetTempPath(), "skyloop-tracker-" + Guid.NewGuid().ToString("N"));
     readonly LogCapture _log = new();
     readonly ClientCalls _record = new();
+    HeadlessHost _host;
     DateTime _now = new(2030, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public UserPropertiesTrackerTests() => ServiceClients.Firebase = new FirebaseWithRecordedAnalytics(_record);
+    public UserPropertiesTrackerTests() => Start();
+
+    // The same data folder every time, so that the stored preferences carry over a restart.
+    void Start()
+    {
+        _host = new HeadlessHost(new HostOptions { LogToFile = false, DataPath = _data });
+        ServiceClients.Firebase = new FirebaseWithRecordedAnalytics(_record);
+    }
 
     public void Dispose()
     {
         _log.Dispose();
         _host.Dispose();
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 
     UserPropertiesTracker MakeTracker()
@@ -58,7 +67,7 @@ public sealed class UserPropertiesTrackerTests : IDisposable
     }
 
     [Fact]
-    public void Counts_carry_over_to_a_new_tracker_and_a_second_tracker_removes_itself()
+    public void Counts_survive_a_restart_and_a_second_tracker_removes_itself()
     {
         var first = MakeTracker();
         first.AddRewardVideoShowCount();
@@ -69,7 +78,8 @@ public sealed class UserPropertiesTrackerTests : IDisposable
         Assert.False(EngineObject.IsAlive(duplicate.GameObject));
         Assert.Same(first, UserPropertiesTracker.Instance);
 
-        EngineObject.DestroyImmediate(first.GameObject);
+        _host.Dispose();
+        Start();
         Assert.Null(UserPropertiesTracker.Instance);
         var restarted = MakeTracker();
         restarted.AddRewardVideoShowCount();

@@ -21,17 +21,8 @@ public sealed class UserPropertiesTracker : Behaviour
     DateTime? curPlayTime;
     float playTimePassed;
 
-    ICounterStore _store;
-
     /// <summary>The registered object, or null when there is none.</summary>
     public static UserPropertiesTracker Instance => IsAlive(_instance) ? _instance : null;
-
-    /// <summary>Where counters are cached; the engine's preferences unless one was given.</summary>
-    public ICounterStore Store
-    {
-        get => _store ??= CounterStores.Default;
-        set => _store = value;
-    }
 
     /// <summary>The clock segments are measured with (wall-clock time that does not jump with daylight saving).</summary>
     internal Func<DateTime> Now = () => DateTime.UtcNow;
@@ -167,9 +158,9 @@ public sealed class UserPropertiesTracker : Behaviour
 
     // ---- cache -----------------------------------------------------------------------------
 
-    public int GetCachedInt(string key) => Store.GetInt(key, 0);
-    public float GetCachedFloat(string key) => Store.GetFloat(key, 0f);
-    public void CacheInt(string key, int value) => Store.SetInt(key, value);
-    public void CacheFloat(string key, float value) => Store.SetFloat(key, value);
-    public void CacheString(string key, string value) => Store.SetString(key, value);
+    public int GetCachedInt(string key) => Preferences.GetInt(key, 0);
+    public float GetCachedFloat(string key) => Preferences.GetFloat(key, 0f);
+    public void CacheInt(string key, int value) => Preferences.SetInt(key, value);
+    public void CacheFloat(string key, float value) => Preferences.SetFloat(key, value);
+    public void CacheString(string key, string value) => Preferences.SetString(key, value);
 }
