@@ -114,7 +114,11 @@ public sealed class WebRequest : IDisposable
 
     void SetProgress(float value)
     {
-        if (!_isDone && value > _progress) _progress = Math.Min(value, 1f);
+        // Under the lock so a late report cannot lower the 1 that completion (or an abort) set.
+        lock (_gate)
+        {
+            if (!_isDone && value > _progress) _progress = Math.Min(value, 1f);
+        }
     }
 
     /// <summary>Publishes the outcome once; the first outcome wins (an abort beats a late answer).</summary>
