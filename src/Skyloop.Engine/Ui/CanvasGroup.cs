@@ -6,7 +6,7 @@ namespace Skyloop.Engine;
 /// Fades, disables and lets touches through a whole subtree. The alpha of the graphics below
 /// multiplies down through nested groups; a group that ignores its parents starts afresh.
 /// </summary>
-public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
+public sealed class CanvasGroup : Behaviour, IAlphaTarget, ICanvasRaycastFilter
 {
     float _alpha = 1f;
 

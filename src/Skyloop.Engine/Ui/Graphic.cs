@@ -7,7 +7,7 @@ namespace Skyloop.Engine;
 /// belong to the nearest canvas above them and can be hit by touches unless
 /// <see cref="RaycastTarget"/> is off.
 /// </summary>
-public abstract class Graphic : Behaviour, ICanvasRaycastFilter
+public abstract class Graphic : Behaviour, IColorTarget, ICanvasRaycastFilter
 {
     /// <summary>The colour multiplied into the picture; its alpha fades the graphic.</summary>
     public Color Color { get; set; } = Color.White;

@@ -22,7 +22,7 @@ internal sealed class LayoutSettler
             _items.Add(new Item(c, DepthOf(c.Transform), c is ContentSizeFitter ? 0 : 1, i));
         }
         if (_items.Count == 0) return;
-        _items.Sort(ItemOrder.Instance);
+        _items.Sort(ItemOrder);
 
         for (int i = _items.Count - 1; i >= 0; i--)
             if (_items[i].Component is LayoutGroup g) g.CalculateLayoutInputHorizontal();
@@ -48,16 +48,12 @@ internal sealed class LayoutSettler
         return depth;
     }
 
-    sealed class ItemOrder : IComparer<Item>
+    // A cached delegate: sorting with a comparer object allocates a delegate per call.
+    static readonly Comparison<Item> ItemOrder = static (a, b) =>
     {
-        public static readonly ItemOrder Instance = new();
-
-        public int Compare(Item a, Item b)
-        {
-            int c = a.Depth.CompareTo(b.Depth);
-            if (c != 0) return c;
-            c = a.Kind.CompareTo(b.Kind);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        }
-    }
+        int c = a.Depth.CompareTo(b.Depth);
+        if (c != 0) return c;
+        c = a.Kind.CompareTo(b.Kind);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
 }

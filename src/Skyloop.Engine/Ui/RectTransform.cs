@@ -199,7 +199,13 @@ public sealed class RectTransform : Transform
         PlaceChildren();
     }
 
-    internal override void OnAddedInternal() => DeriveAnchoredFromLocal();
+    /// <summary>A plain transform just became a rectangle: keep every pose, re-derive the layout values from it.</summary>
+    internal override void OnAddedInternal()
+    {
+        DeriveAnchoredFromLocal();
+        for (int i = 0; i < ChildList.Count; i++)
+            if (ChildList[i] is RectTransform child) child.DeriveAnchoredFromLocal();
+    }
 
     protected internal override void CopyFrom(Transform other)
     {

@@ -20,7 +20,7 @@ internal sealed class UiDrawCollector
         _order.Clear();
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled && c.DrawsOnItsOwn) _order.Add(c);
-        _order.Sort(CanvasOrder.Instance);
+        _order.Sort(CanvasOrder);
         foreach (var c in _order) DrawCanvas(c);
     }
 
@@ -92,14 +92,10 @@ internal sealed class UiDrawCollector
         if (pushed) _builder.PopClip(clip);
     }
 
-    sealed class CanvasOrder : IComparer<Canvas>
+    // A cached delegate: sorting with a comparer object allocates a delegate per call.
+    static readonly Comparison<Canvas> CanvasOrder = static (a, b) =>
     {
-        public static readonly CanvasOrder Instance = new();
-
-        public int Compare(Canvas a, Canvas b)
-        {
-            int c = a.SortingOrder.CompareTo(b.SortingOrder);
-            return c != 0 ? c : a.EnableSerial.CompareTo(b.EnableSerial);
-        }
-    }
+        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.EnableSerial.CompareTo(b.EnableSerial);
+    };
 }

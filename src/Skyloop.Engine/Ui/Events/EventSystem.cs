@@ -65,7 +65,7 @@ public sealed class EventSystem : EngineSystem
                 _runtime.ReportScriptError(e);
             }
         }
-        results.Sort(ResultOrder.Instance);
+        results.Sort(ResultOrder);
     }
 
     bool PointerOverUI()
@@ -175,18 +175,13 @@ public sealed class EventSystem : EngineSystem
         CurrentSelectedGameObject = null;
     }
 
-    sealed class ResultOrder : IComparer<RaycastResult>
+    static readonly Comparison<RaycastResult> ResultOrder = static (a, b) =>
     {
-        public static readonly ResultOrder Instance = new();
-
-        public int Compare(RaycastResult a, RaycastResult b)
-        {
-            int c = b.SortingOrder.CompareTo(a.SortingOrder);
-            if (c != 0) return c;
-            c = b.Depth.CompareTo(a.Depth);
-            if (c != 0) return c;
-            c = a.Distance.CompareTo(b.Distance);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        }
-    }
+        int c = b.SortingOrder.CompareTo(a.SortingOrder);
+        if (c != 0) return c;
+        c = b.Depth.CompareTo(a.Depth);
+        if (c != 0) return c;
+        c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
 }
