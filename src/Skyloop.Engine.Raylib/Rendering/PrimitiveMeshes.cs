@@ -15,7 +15,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     public const int SlotCount = ShapeCount * 2;
 
     /// <summary>Below this on-screen radius in pixels the coarse mesh is drawn.</summary>
-    public const float CoarseBelowPixels = 14f;
+    public const float CoarseBelowPixels = 24f;
 
     readonly Mesh[] _slots = new Mesh[SlotCount];
     readonly float[] _radius = new float[ShapeCount];
