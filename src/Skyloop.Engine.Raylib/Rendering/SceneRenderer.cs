@@ -29,9 +29,6 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool IsLit => _shader != null;
 
-    /// <summary>Shapes drawn in the last frame (after culling).</summary>
-    public int DrawnLastFrame { get; private set; }
-
     public void Draw(Camera camera, GameArea area, int windowHeight)
     {
         DrawRectangle(area.X, area.Y, area.Width, area.Height, ColorConvert.ToRaylib(camera.BackgroundColor));
@@ -72,7 +69,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (var list in _opaque) list.Clear();
         _transparent.Clear();
-        DrawnLastFrame = 0;
         foreach (var r in EngineObject.FindObjectsByType<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled) continue;
@@ -107,7 +103,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (alpha < 0.999f) _transparent.Add((instance, slot, distance));
         else _opaque[slot].Add(instance);
-        DrawnLastFrame++;
     }
 
     static float LargestScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(

@@ -22,8 +22,6 @@ internal sealed class TextureCache : IDisposable
     readonly List<GpuCopy> _copies = new();
     int _frames;
 
-    public int Count => _copies.Count;
-
     /// <summary>The GPU texture id to draw <paramref name="texture"/> with; 0 when it was released.</summary>
     public uint Get(Texture2D texture)
     {

@@ -16,8 +16,6 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(FontCache fonts) => _fonts = fonts;
 
-    public int TextureCount => _textures.Count;
-
     public void Draw(UiDrawList list, GameArea area)
     {
         var commands = list.Commands;

@@ -21,12 +21,7 @@ public sealed class CameraMatricesTests : IDisposable
     [Fact]
     public void Drawn_points_land_where_the_engine_camera_projects_them()
     {
-        var go = new GameObject("cam");
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        go.Transform.Position = new Vector3(0f, 9.5f, -9f);
-        go.Transform.LookAt(new Vector3(0f, 1.5f, 45f));
-
+        var camera = MakeCamera();
         var points = new[]
         {
             new Vector3(0, 0, 20), new Vector3(-6.5f, 0, 20), new Vector3(6.5f, 0, 182), new Vector3(3, 4, 60),
@@ -43,11 +38,32 @@ public sealed class CameraMatricesTests : IDisposable
     }
 
     [Fact]
-    public void Raylib_gets_the_transpose_of_a_numerics_matrix()
+    public void The_view_volume_keeps_what_is_on_screen_and_drops_what_is_not()
     {
-        var m = Matrix4x4.CreateTranslation(1, 2, 3);
-        var r = CameraMatrices.ToRaylib(m);
-        // Raylib keeps the translation in the fourth column of its column-vector matrix.
-        Assert.Equal((1f, 2f, 3f), (r.M14, r.M24, r.M34));
+        var camera = MakeCamera();
+        var frustum = new ViewFrustum(CameraMatrices.View(camera) * CameraMatrices.Projection(camera), camera.FieldOfView, Screen.Height);
+        // Points just inside each edge of the screen, 30 units out, are seen; a little beyond they are not.
+        var inside = new[] { new Vector2(2, 480), new Vector2(538, 480), new Vector2(270, 2), new Vector2(270, 958) };
+        foreach (var s in inside)
+        {
+            var p = camera.ScreenToWorldPoint(new Vector3(s, 30f));
+            Assert.True(frustum.Sees(p, 0.01f), $"screen point {s} was culled");
+            var outward = Vector2.Normalize(s - new Vector2(270, 480));
+            var beyond = camera.ScreenToWorldPoint(new Vector3(s + outward * 40f, 30f));
+            Assert.False(frustum.Sees(beyond, 0.5f), $"a point beyond {s} was kept");
+            Assert.True(frustum.Sees(beyond, 3f), $"a large shape reaching in past {s} was culled");
+        }
+        Assert.False(frustum.Sees(camera.Transform.Position - camera.Transform.Forward * 5f, 1f), "something behind the camera was kept");
+        Assert.False(frustum.Sees(camera.Transform.Position + camera.Transform.Forward * (camera.FarClip + 10f), 1f), "something past the far plane was kept");
+    }
+
+    static Camera MakeCamera()
+    {
+        var go = new GameObject("cam");
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        go.Transform.Position = new Vector3(0f, 9.5f, -9f);
+        go.Transform.LookAt(new Vector3(0f, 1.5f, 45f));
+        return camera;
     }
 }

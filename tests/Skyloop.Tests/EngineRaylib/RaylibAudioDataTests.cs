@@ -47,8 +47,12 @@ public sealed class RaylibAudioDataTests
     }
 
     [Fact]
-    public void A_file_with_no_encoder_tag_gets_the_usual_lead()
+    public void The_lead_is_found_behind_an_id3_tag_and_is_the_usual_one_without_an_encoder_tag()
     {
+        var file = Fixtures.Bytes(Fixtures.ToneMp3);
+        // An ID3v2 tag of 20 bytes (size in 7-bit bytes) in front of the same audio.
+        var tagged = new byte[] { (byte)'I', (byte)'D', (byte)'3', 4, 0, 0, 0, 0, 0, 20 }.Concat(new byte[20]).Concat(file).ToArray();
+        Assert.Equal(Mp3Lead.Frames(file), Mp3Lead.Frames(tagged));
         Assert.Equal(576 + 529, Mp3Lead.Frames(new byte[] { 0xFF, 0xFB, 0x50, 0x64, 0, 0, 0, 0 }));
         Assert.Equal(576 + 529, Mp3Lead.Frames(ReadOnlySpan<byte>.Empty));
     }
