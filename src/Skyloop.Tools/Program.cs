@@ -18,6 +18,7 @@ public static class Program
             Console.WriteLine(Usage);
             return 0;
         }
+        if (args[0] == "songs") return Songs.SongsCommand.Run(args[1..], Console.Out, Console.Error);
         Console.Error.WriteLine($"Unknown command '{args[0]}'. Run with --help for the list.");
         return 2;
     }
