@@ -123,10 +123,28 @@ public static class ScoreParser
             case "chord-program": score.ChordProgram = (int)Number(value, 0, 127); break;
             case "bass-program": score.BassProgram = (int)Number(value, 0, 127); break;
             case "intro": score.IntroBars = (int)Number(value, 0, 8); break;
+            case "id": score.Id = (int)Number(value, 1, 1_000_000); break;
+            case "unlock": ParseUnlock(score, value); break;
             case "drums":
                 if (!Enum.TryParse(value, ignoreCase: true, out score.Drums)) throw new FormatException($"unknown drum style '{value}'");
                 break;
             default: throw new FormatException($"unknown header '{key}'");
+        }
+    }
+
+    /// <summary>"free", "video" or "gems N".</summary>
+    static void ParseUnlock(Score score, string value)
+    {
+        var parts = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        switch (parts)
+        {
+            case ["free"]: score.Unlock = SongUnlock.Free; break;
+            case ["video"]: score.Unlock = SongUnlock.Video; break;
+            case ["gems", var price]:
+                score.Unlock = SongUnlock.Gems;
+                score.GemPrice = (int)Number(price, 1, 100_000);
+                break;
+            default: throw new FormatException($"unlock must be 'free', 'video' or 'gems N', not '{value}'");
         }
     }
 

@@ -4,9 +4,13 @@ namespace Skyloop.Tools.Songs;
 public static class SongsCommand
 {
     public const string Usage = """
-        songs make SCORE-or-MIDI OUT-DIR
+        songs make SCORE-or-MIDI OUT-DIR [--catalogue FILE] [--no-audio]
             Makes OUT-DIR/NAME.bin (encrypted content: five charts) and OUT-DIR/NAME.mp3 (the rendered
-            arrangement) from a score (.score) or a Standard MIDI File. --no-audio skips the MP3.
+            arrangement) from a score (.score) or a Standard MIDI File; with --catalogue, adds or
+            replaces the song's entry there. --no-audio skips the MP3.
+        songs library SCORE-DIR OUT-DIR [--catalogue FILE] [--no-audio]
+            songs make for every .score file of SCORE-DIR (the bundled songs:
+            songs library assets/songs/src assets/songs --catalogue assets/catalogue.json).
         songs import MIDI [--audio MP3] [--title T --artist A] [--data-dir DIR]
             Adds a song of your own to the data folder's songs/ and to the user catalogue.
         """;
@@ -23,6 +27,7 @@ public static class SongsCommand
             switch (args[0])
             {
                 case "make": return Make(args[1..], output);
+                case "library": return Library(args[1..], output);
                 default:
                     error.WriteLine($"songs: unknown command '{args[0]}'");
                     error.WriteLine(Usage);
@@ -36,15 +41,57 @@ public static class SongsCommand
         }
     }
 
+    sealed record MakeOptions(string[] Positional, string Catalogue, bool Audio);
+
+    static MakeOptions ParseMakeOptions(string[] args, string command, string operands)
+    {
+        var positional = new List<string>();
+        string catalogue = null;
+        bool audio = true;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--no-audio": audio = false; break;
+                case "--catalogue":
+                    if (++i >= args.Length) throw new SongToolException("--catalogue needs a file");
+                    catalogue = args[i];
+                    break;
+                default:
+                    if (args[i].StartsWith("--")) throw new SongToolException($"{command}: unknown option {args[i]}");
+                    positional.Add(args[i]);
+                    break;
+            }
+        }
+        if (positional.Count != 2) throw new SongToolException($"{command} needs {operands}");
+        return new MakeOptions(positional.ToArray(), catalogue, audio);
+    }
+
     static int Make(string[] args, TextWriter output)
     {
-        bool audio = !args.Contains("--no-audio");
-        var positional = args.Where(a => !a.StartsWith("--")).ToArray();
-        if (positional.Length != 2) throw new SongToolException("make needs SCORE-or-MIDI and OUT-DIR");
-        var (input, outDir) = (positional[0], positional[1]);
+        var options = ParseMakeOptions(args, "make", "SCORE-or-MIDI and OUT-DIR");
+        MakeOne(options.Positional[0], options.Positional[1], options, output);
+        return 0;
+    }
+
+    static int Library(string[] args, TextWriter output)
+    {
+        var options = ParseMakeOptions(args, "library", "SCORE-DIR and OUT-DIR");
+        var dir = options.Positional[0];
+        if (!Directory.Exists(dir)) throw new SongToolException($"no such folder: {dir}");
+        var scores = Directory.GetFiles(dir, "*.score").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        if (scores.Length == 0) throw new SongToolException($"{dir} holds no .score file");
+        foreach (var score in scores) MakeOne(score, options.Positional[1], options, output);
+        return 0;
+    }
+
+    static void MakeOne(string input, string outDir, MakeOptions options, TextWriter output)
+    {
         if (!File.Exists(input)) throw new SongToolException($"no such file: {input}");
         var score = ScoreParser.Parse(File.ReadAllText(input), Path.GetFileName(input));
         var build = SongMaker.FromScore(score);
+        if (!SongFiles.IsSafeName(build.Name)) throw new SongToolException($"'{build.Name}' is not a safe song name");
+        bool audio = options.Audio;
         Directory.CreateDirectory(outDir);
         var binPath = Path.Combine(outDir, build.Name + ".bin");
         File.WriteAllBytes(binPath, SongContent.Encrypt(build.ContentMidi));
@@ -55,6 +102,12 @@ public static class SongsCommand
             AudioRenderer.Find().Render(build.AudioMidi, mp3);
             output.WriteLine($"{mp3}: {build.LengthSeconds:0.0} s");
         }
-        return 0;
+        if (options.Catalogue != null)
+        {
+            if (score.Id <= 0) throw new SongToolException($"{input} needs an 'id:' header to go into a catalogue");
+            CatalogueWriter.Upsert(options.Catalogue, CatalogueWriter.Entry(score.Id, build.Name, build.Title, build.Artist,
+                build.Name + ".mp3", score.Unlock, score.GemPrice));
+            output.WriteLine($"{options.Catalogue}: song {score.Id} '{build.Title}'");
+        }
     }
 }
