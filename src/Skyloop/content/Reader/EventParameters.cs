@@ -11,4 +11,6 @@ public struct EventParameters
     EventParameter _first;
 
     public readonly int Length => Count;
+
+    public readonly EventParameter[] ToArray() => ((ReadOnlySpan<EventParameter>)this).ToArray();
 }
