@@ -16,7 +16,7 @@ static class ContentReport
         text.AppendLine(plain
             ? $"file: {path} (plain, {fileBytes} bytes)"
             : $"file: {path} (encrypted, {fileBytes} bytes; body {body.Length} bytes)");
-        text.AppendLine($"header: format {header.MidiFormat}, {file.tracks.Length} tracks, " +
+        text.AppendLine($"header: format {header.MidiFormat}, {file.tracks.Length} {(file.tracks.Length == 1 ? "track" : "tracks")}, " +
                         $"{header.deltaTicksPerQuarterNote} ticks per quarter note ({header.TimeFormat})");
 
         for (int t = 0; t < file.tracks.Length; t++)

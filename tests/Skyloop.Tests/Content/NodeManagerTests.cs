@@ -143,4 +143,17 @@ public sealed class NodeManagerTests : IDisposable
         new GameObject("Sample2").AddComponent<SampleReadContents>().Load();
         Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:Content file not found:"));
     }
+
+    [Fact]
+    public void Packaged_sample_opens_with_the_default_key_and_holds_an_advanced_chart()
+    {
+        string packaged = Path.Combine(AppContext.BaseDirectory, "assets", SampleReadContents.SampleFileName);
+        File.Copy(packaged, Path.Combine(_assets, SampleReadContents.SampleFileName));
+
+        new GameObject("Sample").AddComponent<SampleReadContents>().Load();
+
+        Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
+        string table = _log.Last(l => l.Text.StartsWith("ID\tIndex")).Text;
+        Assert.Equal(17, table.Split('\n').Length);
+    }
 }
