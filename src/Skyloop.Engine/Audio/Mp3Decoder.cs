@@ -1,0 +1,37 @@
+using NLayer;
+
+namespace Skyloop.Engine;
+
+/// <summary>MP3 through NLayer: the shape of the sound from the headers, the samples on demand.</summary>
+internal static class Mp3Decoder
+{
+    public readonly record struct Shape(int Channels, int Frequency, int Frames);
+
+    /// <summary>Reads channels, rate and length (NLayer honours the encoder's delay and padding tags).</summary>
+    public static Shape ReadShape(byte[] bytes)
+    {
+        try
+        {
+            using var mpeg = new MpegFile(new MemoryStream(bytes, writable: false));
+            int channels = mpeg.Channels, rate = mpeg.SampleRate;
+            if (channels is < 1 or > 2 || rate <= 0) throw new InvalidDataException($"unusable stream ({channels} channels at {rate} Hz)");
+            long frames = mpeg.Length / (sizeof(float) * channels);
+            if (frames <= 0 || frames > int.MaxValue) throw new InvalidDataException("no audio frames");
+            return new Shape(channels, rate, (int)frames);
+        }
+        catch (Exception e) when (e is not InvalidDataException)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+    }
+
+    /// <summary>Decodes every sample, interleaved; a stream that decodes short is padded with silence.</summary>
+    public static float[] Decode(byte[] bytes, Shape shape)
+    {
+        var samples = new float[(long)shape.Frames * shape.Channels];
+        using var mpeg = new MpegFile(new MemoryStream(bytes, writable: false));
+        int filled = 0, n;
+        while (filled < samples.Length && (n = mpeg.ReadSamples(samples, filled, samples.Length - filled)) > 0) filled += n;
+        return samples;
+    }
+}

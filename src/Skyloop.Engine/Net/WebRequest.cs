@@ -1,0 +1,183 @@
+using System.Text;
+
+namespace Skyloop.Engine;
+
+/// <summary>
+/// A GET request for an http:// or https:// address, a file:// address or a plain rooted path.
+/// <see cref="SendWebRequest"/> starts it on the thread pool and returns a wait a routine can yield;
+/// the main thread only polls <see cref="IsDone"/>, <see cref="Progress"/> and, once done, the result.
+/// <para>A request fails (<see cref="Error"/> not empty, <see cref="Bytes"/> null) on an HTTP status of
+/// 400 or more, a connection failure, a body shorter than its announced length, a missing file, a
+/// timeout or <see cref="Abort"/>. Dispose it when done: that cancels it if it still runs and lets its
+/// body go (the result getters then give null).</para>
+/// </summary>
+public sealed class WebRequest : IDisposable
+{
+    readonly object _gate = new();
+    readonly CancellationTokenSource _cts = new();
+    WebRequestOperation _operation;
+    volatile bool _isDone;
+    volatile float _progress;
+    byte[] _bytes;
+    string _error = "";
+    long _responseCode;
+    bool _disposed;
+
+    public string Url { get; }
+
+    /// <summary>Seconds after which a running request fails with "Request timeout"; 0 waits for ever.</summary>
+    public int Timeout { get; set; }
+
+    WebRequest(string url) => Url = url;
+
+    public static WebRequest Get(string url) => new(url);
+
+    /// <summary>True once the request has finished, failed or been aborted.</summary>
+    public bool IsDone => _isDone;
+
+    /// <summary>0 to 1: the share of the body received; 1 once done.</summary>
+    public float Progress => _progress;
+
+    /// <summary>Empty when the request succeeded (or has not finished); else what went wrong.</summary>
+    public string Error
+    {
+        get { lock (_gate) return _error; }
+    }
+
+    /// <summary>The HTTP status (200 for a file read, 404 for a missing file); 0 when no answer came.</summary>
+    public long ResponseCode
+    {
+        get { lock (_gate) return _responseCode; }
+    }
+
+    /// <summary>The body, once done without error; else null.</summary>
+    public byte[] Bytes
+    {
+        get { lock (_gate) return _bytes; }
+    }
+
+    /// <summary>The body as UTF-8 text (a byte-order mark dropped), or null when there is no body.</summary>
+    public string Text
+    {
+        get
+        {
+            var b = Bytes;
+            if (b == null) return null;
+            int skip = b.Length >= 3 && b[0] == 0xEF && b[1] == 0xBB && b[2] == 0xBF ? 3 : 0;
+            return Encoding.UTF8.GetString(b, skip, b.Length - skip);
+        }
+    }
+
+    /// <summary>Starts the request (once; later calls return the same wait).</summary>
+    public WebRequestOperation SendWebRequest()
+    {
+        lock (_gate)
+        {
+            if (_operation != null) return _operation;
+            if (_disposed) throw new ObjectDisposedException(nameof(WebRequest));
+            _operation = new WebRequestOperation(this);
+        }
+
+        var address = RequestAddress.Parse(Url);
+        if (!address.IsValid)
+        {
+            Complete(FetchResult.Fail(address.Problem));
+            return _operation;
+        }
+        if (Timeout > 0) _cts.CancelAfter(TimeSpan.FromSeconds(Timeout));
+        var token = _cts.Token;
+        Task.Run(() => RunAsync(address, token));
+        return _operation;
+    }
+
+    async Task RunAsync(RequestAddress address, CancellationToken ct)
+    {
+        FetchResult result;
+        try
+        {
+            result = address.Remote != null
+                ? await HttpFetch.GetAsync(address.Remote, SetProgress, ct).ConfigureAwait(false)
+                : await FileFetch.ReadAsync(address.LocalPath, SetProgress, ct).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // An abort completes the request itself; what is left is the timeout.
+            result = FetchResult.Fail("Request timeout");
+        }
+        catch (Exception e)
+        {
+            result = FetchResult.Fail(e.GetType().Name + ": " + e.Message);
+        }
+        Complete(result);
+        _cts.Dispose();
+    }
+
+    void SetProgress(float value)
+    {
+        // Under the lock so a late report cannot lower the 1 that completion (or an abort) set.
+        lock (_gate)
+        {
+            if (!_isDone && value > _progress) _progress = Math.Min(value, 1f);
+        }
+    }
+
+    /// <summary>Publishes the outcome once; the first outcome wins (an abort beats a late answer).</summary>
+    void Complete(FetchResult result)
+    {
+        lock (_gate)
+        {
+            if (_isDone) return;
+            _bytes = _disposed ? null : result.Bytes;
+            _error = result.Error ?? "";
+            _responseCode = result.ResponseCode;
+            _progress = 1f;
+            _isDone = true;
+        }
+    }
+
+    /// <summary>Stops a running request: it is done at once with the error "Request aborted".</summary>
+    public void Abort()
+    {
+        Complete(FetchResult.Fail("Request aborted"));
+        CancelQuietly();
+    }
+
+    /// <summary>A texture made from the body (PNG or JPEG), or null.</summary>
+    public Texture2D GetTexture()
+    {
+        var texture = Texture2D.LoadImage(Bytes);
+        if (texture != null) texture.Name = RequestAddress.NameOf(Url);
+        return texture;
+    }
+
+    /// <summary>An audio clip decoded from the body (MP3 or WAV), named after the address; null when there is none.</summary>
+    public AudioClip GetAudioClip()
+    {
+        var bytes = Bytes;
+        if (bytes == null) return null;
+        var clip = AudioClip.TryLoad(bytes, RequestAddress.NameOf(Url), out string problem);
+        if (clip == null) Log.Warning($"No audio in the response of {Url}: {problem}");
+        return clip;
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _bytes = null;
+        }
+        // A running fetch owns the token source until it ends; an unsent request has no fetch.
+        bool sent;
+        lock (_gate) sent = _operation != null;
+        if (!_isDone) Abort();
+        if (!sent) _cts.Dispose();
+    }
+
+    void CancelQuietly()
+    {
+        try { _cts.Cancel(); }
+        catch (ObjectDisposedException) { }
+    }
+}

@@ -1,0 +1,33 @@
+namespace Skyloop.Engine;
+
+/// <summary>
+/// Steps every live particle system once per frame, after <c>LateUpdate</c>, in scaled time. A host
+/// draws <see cref="Systems"/> after the frame.
+/// </summary>
+public sealed class ParticleSimulation : EngineSystem
+{
+    readonly List<ParticleSystem> _systems = new();
+    readonly List<ParticleSystem> _pass = new();
+
+    /// <summary>The particle systems that are enabled and active, in the order they became so.</summary>
+    public IReadOnlyList<ParticleSystem> Systems => _systems;
+
+    internal void Add(ParticleSystem system)
+    {
+        if (!_systems.Contains(system)) _systems.Add(system);
+    }
+
+    internal void Remove(ParticleSystem system) => _systems.Remove(system);
+
+    public override void AfterLateUpdate(float deltaTime)
+    {
+        if (!(deltaTime > 0f)) return;
+        _pass.Clear();
+        _pass.AddRange(_systems);
+        foreach (var system in _pass)
+            if (system.IsActiveAndEnabled && !system.PendingDestroy) system.Simulate(deltaTime);
+        _pass.Clear();
+    }
+
+    public override void Shutdown() => _systems.Clear();
+}

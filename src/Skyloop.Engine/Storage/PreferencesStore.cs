@@ -1,0 +1,217 @@
+using System.Text.Json;
+
+namespace Skyloop.Engine;
+
+/// <summary>
+/// Stored preferences of one engine: text, int and float values by key, kept in memory and written
+/// as one JSON file (<see cref="FileName"/> in the data folder). The file is read once, when the
+/// store is made; reads never touch the disk after that. <see cref="Save"/> and disposing the store
+/// write it atomically: a temporary file in the same folder, flushed to disk, renamed over the old one,
+/// so a crash mid-write leaves the previous file intact. Thread-safe.
+/// </summary>
+public sealed class PreferencesStore : IDisposable
+{
+    public const string FileName = "prefs.json";
+    const string TempSuffix = ".tmp";
+
+    readonly object _gate = new();
+    readonly Dictionary<string, PreferenceValue> _values;
+    bool _dirty;
+    bool _disposed;
+
+    /// <summary>The file this store loads from and saves to.</summary>
+    public string FilePath { get; }
+
+    string TempPath => FilePath + TempSuffix;
+
+    /// <summary>Loads the store kept in <paramref name="folder"/> (an absent file gives an empty store).</summary>
+    public PreferencesStore(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        DeleteLeftoverTemp();
+        _values = Load();
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return key != null && _values.ContainsKey(key);
+    }
+
+    /// <summary>The kind of the value under <paramref name="key"/>, or null when there is none.</summary>
+    public PreferenceKind? KindOf(string key)
+    {
+        lock (_gate) return key != null && _values.TryGetValue(key, out var v) ? v.Kind : null;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return TryGet(key, PreferenceKind.String, out var v) ? v.Text : defaultValue;
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return TryGet(key, PreferenceKind.Int, out var v) ? v.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate) return TryGet(key, PreferenceKind.Float, out var v) ? v.Float : defaultValue;
+    }
+
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value));
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    /// <summary>Stores a float; NaN and infinities have no JSON form and are refused.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A stored float must be finite.");
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+        {
+            if (key != null && _values.Remove(key)) _dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the values to disk if anything changed since the last save. A failed write is logged and
+    /// kept pending (the next save tries again); the previous file stays as it was.
+    /// </summary>
+    public bool Save()
+    {
+        byte[] bytes;
+        lock (_gate)
+        {
+            if (!_dirty) return true;
+            bytes = PreferencesFile.Write(_values);
+            try
+            {
+                WriteAtomically(bytes);
+                _dirty = false;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Saving preferences to {FilePath} failed: {e.Message}");
+                TryDelete(TempPath);
+                return false;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Save();
+    }
+
+    void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old == value) return;
+            _values[key] = value;
+            _dirty = true;
+        }
+    }
+
+    bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        if (key != null && _values.TryGetValue(key, out value) && value.Kind == kind) return true;
+        value = default;
+        return false;
+    }
+
+    void WriteAtomically(byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(TempPath, FilePath, overwrite: true);
+    }
+
+    // A temporary file is only ever a write that did not reach its rename: the real file is the
+    // last complete save, so the leftover is dropped.
+    void DeleteLeftoverTemp()
+    {
+        if (!File.Exists(TempPath)) return;
+        Log.Warning($"Removing an unfinished preferences write: {TempPath}");
+        TryDelete(TempPath);
+    }
+
+    Dictionary<string, PreferenceValue> Load()
+    {
+        if (!File.Exists(FilePath)) return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not the same as corrupt: leave the file alone and run on defaults.
+            Log.Error($"Preferences could not be read from {FilePath}: {e.Message}. Starting with empty preferences.");
+            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        }
+        try
+        {
+            return PreferencesFile.Read(bytes, FilePath);
+        }
+        catch (JsonException e)
+        {
+            string aside = MoveAside();
+            Log.Error($"Preferences file {FilePath} is corrupt ({e.Message}); it was moved to {aside ?? "(could not move it)"} and the preferences start empty.");
+            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Renames the corrupt file with a timestamp so it is kept for inspection, never deleted.</summary>
+    string MoveAside()
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        for (int n = 0; n < 100; n++)
+        {
+            string target = FilePath + ".corrupt-" + stamp + (n == 0 ? "" : "-" + n);
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Move(FilePath, target);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not move the corrupt preferences file aside: {e.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
