@@ -34,6 +34,20 @@ public sealed class NodeManagerTests : IDisposable
 
     static string SongPath(string name) => Application.PersistentDataPath + "/" + name + ".bin";
 
+    /// <summary>Steps frames, with real time between them for the request threads, until the condition holds.</summary>
+    void StepUntil(Func<bool> condition, double limitSeconds = 20)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(limitSeconds);
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(condition(), "the condition never held");
+    }
+
+    static (int, int, float)[] Fields(List<NodeData> nodes) => nodes.Select(n => (n.m_index, n.m_order, n.m_timeAppear)).ToArray();
+
     /// <summary>Ten Easy notes (lanes 7, 0, 1, ... 8 by key), one SuperEasy note between them.</summary>
     static byte[] TenEasyNotes()
     {
@@ -64,6 +78,38 @@ public sealed class NodeManagerTests : IDisposable
         string table = _log.Last(l => l.Text.StartsWith("ID\tIndex\t TimeAppear:")).Text;
         Assert.Equal("ID\tIndex\t TimeAppear:\n0\t7\t0\n1\t0\t0.5", string.Join('\n', table.Split('\n').Take(3)));
         Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
+
+        // The web request's second read of the same bytes replaces the list with an equal one.
+        StepUntil(() => _log.Contains((LogLevel.Warning, "Size Of File:" + _loader.data.Length)));
+        Assert.NotSame(nodes, _controller.m_nodeData);
+        Assert.Equal(Fields(nodes), Fields(_controller.m_nodeData));
+        Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Second_read_never_stands_in_for_a_different_or_later_first_read()
+    {
+        byte[] file = CryptoHelper.EnCryptContentFile(TenEasyNotes());
+        File.WriteAllBytes(SongPath("song1"), file);
+        _loader.LoadNodeData("song1");
+        var delivered = _controller.m_nodeData;
+        int load = _loader.LoadNumber;
+        byte[] otherChart = CryptoHelper.EnCryptContentFile(ChartFixture.TwoTracks(480, 500000, new FixtureNote(0, 10, 74)));
+
+        _loader.OnSecondRead(load - 1, SongPath("song1"), file);         // a load that was superseded
+        _loader.OnSecondRead(load, SongPath("song1"), otherChart);       // the file changed in between
+        _loader.OnSecondRead(load, SongPath("song1"), null);             // the request failed
+        Assert.Same(delivered, _controller.m_nodeData);
+
+        _loader.OnSecondRead(load, SongPath("song1"), (byte[])file.Clone());
+        Assert.Equal(Fields(delivered), Fields(_controller.m_nodeData));
+
+        // A first read that found nothing is not replaced by a file that appeared afterwards.
+        var kept = _controller.m_nodeData;
+        _loader.LoadNodeData("late");
+        _loader.OnSecondRead(_loader.LoadNumber, SongPath("late"), file);
+        Assert.Same(kept, _controller.m_nodeData);
+        Assert.Single(_log, l => l.Level == LogLevel.Error);
     }
 
     public static TheoryData<string, byte[]> Failures()
@@ -134,6 +180,7 @@ public sealed class NodeManagerTests : IDisposable
         var before = _controller.m_nodeData;
 
         new GameObject("Sample").AddComponent<SampleReadContents>().Load();
+        StepUntil(() => _log.Any(l => l.Text.StartsWith("ID\tIndex")));
 
         Assert.Equal("ID\tIndex\t TimeAppear:\n0\t2\t0.5", _log.Last(l => l.Text.StartsWith("ID\tIndex")).Text);
         Assert.Same(before, _controller.m_nodeData);
@@ -141,7 +188,8 @@ public sealed class NodeManagerTests : IDisposable
 
         File.Delete(Path.Combine(_assets, "Content_Sample.bin"));
         new GameObject("Sample2").AddComponent<SampleReadContents>().Load();
-        Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:Content file not found:"));
+        StepUntil(() => _log.Any(l => l.Level == LogLevel.Error));
+        Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:Cannot read " + _assets + "/Content_Sample.bin"));
     }
 
     [Fact]
@@ -151,6 +199,7 @@ public sealed class NodeManagerTests : IDisposable
         File.Copy(packaged, Path.Combine(_assets, SampleReadContents.SampleFileName));
 
         new GameObject("Sample").AddComponent<SampleReadContents>().Load();
+        StepUntil(() => _log.Any(l => l.Text.StartsWith("ID\tIndex")));
 
         Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
         string table = _log.Last(l => l.Text.StartsWith("ID\tIndex")).Text;

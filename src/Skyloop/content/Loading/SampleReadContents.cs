@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text;
 using Skyloop.Engine;
 using Zentavo.Content;
@@ -6,26 +7,28 @@ using Zentavo.Data;
 namespace Skyloop;
 
 /// <summary>
-/// Demonstrates the content chain on the packaged "Content_Sample.bin": generates its Advanced chart
-/// and logs it. Produces nothing for the game; bind <see cref="Load"/> to a button in a test scene.
+/// Demonstrates the content chain on the packaged "Content_Sample.bin": fetches it with a web request,
+/// generates its Advanced chart and logs it. Produces nothing for the game; bind <see cref="Load"/> to a button in a test scene.
 /// </summary>
 public sealed class SampleReadContents : Behaviour
 {
     public const string SampleFileName = "Content_Sample.bin";
 
-    public void Load()
+    /// <summary>Starts the fetch; the chart is logged once the request has finished (a later frame).</summary>
+    public void Load() => StartRoutine(Fetch(Application.StreamingAssetsPath + "/" + SampleFileName));
+
+    IEnumerator Fetch(string path)
     {
-        string path = Application.StreamingAssetsPath + "/" + SampleFileName;
+        using var request = WebRequest.Get(path);
+        yield return request.SendWebRequest();
+        if (request.Bytes == null)
+        {
+            NoteReport.LogError("Cannot read " + path + ": " + request.Error);
+            yield break;
+        }
         try
         {
-            // Packaged files are plain files on the desktop, so the sample is read directly.
-            byte[] bytes = NodeManager.LoadFile(path);
-            if (bytes == null)
-            {
-                NoteReport.LogError("Content file not found: " + path);
-                return;
-            }
-            NoteGeneration.LoadFileContent(bytes, Difficulty.Advanced, OnNotes, NoteReport.LogError);
+            NoteGeneration.LoadFileContent(request.Bytes, Difficulty.Advanced, OnNotes, NoteReport.LogError);
         }
         catch (Exception e)
         {
