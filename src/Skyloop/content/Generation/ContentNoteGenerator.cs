@@ -31,6 +31,9 @@ public class ContentNoteGenerator : INoteGenerator
         return Difficulty.Easy;
     }
 
+    // The difficulty of every key value, looked up once per note instead of walking the ranges.
+    static readonly Difficulty[] DifficultyOfKey = Enumerable.Range(0, 256).Select(k => GetSuitableDifficulty((byte)k)).ToArray();
+
     public virtual void GenerateNotes(object source, Difficulty difficulty, Action<float, List<NoteData>> OnProgress,
         Action<List<NoteData>> OnComplete, Action<string> OnError)
     {
@@ -50,46 +53,84 @@ public class ContentNoteGenerator : INoteGenerator
         int ticksPerQuarter = file.MidiHeader.deltaTicksPerQuarterNote;
         float secondsPerTick = ((float)mpqn / 1000000f) / (float)ticksPerQuarter;
 
-        var notes = new List<NoteData>();
-        // Pending note-ons per key; data bytes of damaged files can exceed 127, so all 256 values have a slot.
-        var pending = new Stack<BinaryContentEvent>[256];
-        foreach (var e in EventsInTimeOrder(file))
-        {
-            if (e.midiMetaEvent != MidiMetaEvent.None) continue;
-            byte key = e.parameter1;
-            if (e.midiChannelEvent == MidiChannelEvent.Note_On)
-            {
-                (pending[key] ??= new Stack<BinaryContentEvent>()).Push(e);
-            }
-            else if (e.midiChannelEvent == MidiChannelEvent.Note_Off)
-            {
-                // A note-off with nothing pending on its key closes nothing.
-                var stack = pending[key];
-                if (stack == null || !stack.TryPop(out var on)) continue;
-                if (GetSuitableDifficulty(key) != difficulty) continue;
-                ulong ticks = e.deltaTimeFromStart - on.deltaTimeFromStart;
-                var note = new NoteData
-                {
-                    nodeID = key,
-                    timeAppear = secondsPerTick * (float)on.deltaTimeFromStart,
-                    duration = ticks > ShortNoteTicks ? secondsPerTick * (float)ticks : 0f,
-                    stringIndex = key % 12,
-                    noteOrder = notes.Count,
-                };
-                note.type = note.duration > 0f ? NoteDataType.Multi : NoteDataType.Single;
-                notes.Add(note);
-            }
-        }
+        var chart = new ChartBuilder(difficulty, secondsPerTick, CountNoteOns(file, difficulty));
+        WalkInTimeOrder(file, chart);
+        var notes = chart.Notes;
 
         OnProgress?.Invoke(1.0f, notes);
         OnComplete?.Invoke(notes);
     }
 
-    /// <summary>The combined track of a multi-track file; a single track is already in time order.</summary>
-    static BinaryContentEvent[] EventsInTimeOrder(BinaryContentFile file)
+    /// <summary>
+    /// Feeds the events in combined order. One track is already in time order. A few tracks are merged
+    /// on the fly, which visits the events in exactly the combined track's order without building it;
+    /// any other file is combined.
+    /// </summary>
+    static void WalkInTimeOrder(BinaryContentFile file, ChartBuilder chart)
     {
-        if (file.tracks.Length == 0) return [];
-        if (file.tracks.Length == 1) return file.tracks[0].midiEvents;
-        return file.CombinedTrack.midiEvents;
+        var tracks = file.tracks;
+        if (tracks.Length == 0) return;
+        if (tracks.Length == 1)
+        {
+            foreach (var e in tracks[0].midiEvents) chart.Add(e);
+        }
+        else if (TrackMerge.Suits(tracks))
+        {
+            var merge = new TrackMerge(tracks);
+            for (var e = merge.Next(); e != null; e = merge.Next()) chart.Add(e);
+        }
+        else
+        {
+            foreach (var e in file.CombinedTrack.midiEvents) chart.Add(e);
+        }
+    }
+
+    /// <summary>Note-ons of the difficulty's keys: no chart has more notes, so the list never regrows.</summary>
+    static int CountNoteOns(BinaryContentFile file, Difficulty difficulty)
+    {
+        int count = 0;
+        foreach (var track in file.tracks)
+            foreach (var e in track.midiEvents)
+                if (e.midiChannelEvent == MidiChannelEvent.Note_On && e.midiMetaEvent == MidiMetaEvent.None
+                    && DifficultyOfKey[e.parameter1] == difficulty)
+                    count++;
+        return count;
+    }
+
+    /// <summary>Pairs note-ons with note-offs, newest pending note-on of the key first, and lists the difficulty's notes.</summary>
+    sealed class ChartBuilder(Difficulty difficulty, float secondsPerTick, int capacity)
+    {
+        // Data bytes of damaged files can exceed 127, so all 256 key values have a slot.
+        readonly Stack<BinaryContentEvent>[] _pending = new Stack<BinaryContentEvent>[256];
+
+        public readonly List<NoteData> Notes = new(capacity);
+
+        public void Add(BinaryContentEvent e)
+        {
+            if (e.midiMetaEvent != MidiMetaEvent.None) return;
+            byte key = e.parameter1;
+            if (e.midiChannelEvent == MidiChannelEvent.Note_On)
+            {
+                (_pending[key] ??= new Stack<BinaryContentEvent>()).Push(e);
+                return;
+            }
+            if (e.midiChannelEvent != MidiChannelEvent.Note_Off) return;
+
+            // A note-off with nothing pending on its key closes nothing.
+            var stack = _pending[key];
+            if (stack == null || !stack.TryPop(out var on)) return;
+            if (DifficultyOfKey[key] != difficulty) return;
+            ulong ticks = e.deltaTimeFromStart - on.deltaTimeFromStart;
+            var note = new NoteData
+            {
+                nodeID = key,
+                timeAppear = secondsPerTick * (float)on.deltaTimeFromStart,
+                duration = ticks > ShortNoteTicks ? secondsPerTick * (float)ticks : 0f,
+                stringIndex = key % 12,
+                noteOrder = Notes.Count,
+            };
+            note.type = note.duration > 0f ? NoteDataType.Multi : NoteDataType.Single;
+            Notes.Add(note);
+        }
     }
 }

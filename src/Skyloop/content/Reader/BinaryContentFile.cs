@@ -30,7 +30,7 @@ public sealed class BinaryContentFile
         try
         {
             using var stream = new MemoryStream(byteArray, writable: false);
-            loadStream(stream);
+            loadStream(stream, byteArray);
         }
         catch (Exception e)
         {
@@ -64,6 +64,9 @@ public sealed class BinaryContentFile
 
     /// <summary>Reads one variable-length quantity of at most four bytes at <paramref name="currentIndex"/>.</summary>
     public static uint ReadDeltaTime(byte[] data, int currentIndex, out ushort numOfBytes)
+        => ReadVarInt(data, currentIndex, out numOfBytes);
+
+    internal static uint ReadVarInt(ReadOnlySpan<byte> data, int currentIndex, out ushort numOfBytes)
     {
         uint value = 0;
         numOfBytes = 0;
@@ -102,9 +105,10 @@ public sealed class BinaryContentFile
     }
 
     /// <summary>
-    /// Merges the tracks into <see cref="combinedTrack"/>: events ordered by absolute tick, events at the
-    /// same tick in track order then file order. Each event's <see cref="BinaryContentEvent.sampleTime"/>
-    /// becomes its delta within the merged sequence. Does nothing for fewer than two tracks.
+    /// Merges the tracks into <see cref="combinedTrack"/>: events ordered by absolute tick (32-bit), events
+    /// at the same tick in track order then file order. Each event's <see cref="BinaryContentEvent.sampleTime"/>
+    /// becomes its delta within the merged sequence. Ticks come from the read absolute ticks, so combining
+    /// again gives the same result. Does nothing for fewer than two tracks.
     /// </summary>
     public void CombineTracks()
     {
@@ -122,43 +126,58 @@ public sealed class BinaryContentFile
             notesPlayed += track.notesPlayed;
         }
 
-        // Key = absolute tick in the high half, arrival index in the low half: sorting the keys orders
-        // by tick and keeps arrival order within a tick.
-        var keys = new ulong[total];
-        var arrived = new BinaryContentEvent[total];
-        int next = 0;
-        foreach (var track in tracks)
+        var merged = new BinaryContentEvent[total];
+        if (TrackMerge.Suits(tracks))
         {
-            uint tick = 0;
-            foreach (var e in track.midiEvents)
-            {
-                tick = unchecked(tick + e.sampleTime);
-                e.sampleTime = tick;
-                keys[next] = ((ulong)tick << 32) | (uint)next;
-                arrived[next] = e;
-                next++;
-            }
+            var merge = new TrackMerge(tracks);
+            for (int k = 0; k < total; k++) merged[k] = merge.Next();
+            foreach (var e in merged) e.sampleTime = (uint)e.deltaTimeFromStart;
         }
-        Array.Sort(keys);
+        else
+        {
+            SortByTick(tracks, merged);
+        }
 
         var combined = new BinaryContentTrack
         {
             programs = programs.ToArray(),
             drumPrograms = drumPrograms.ToArray(),
-            midiEvents = new BinaryContentEvent[total],
+            midiEvents = merged,
         };
         uint previousTick = 0;
-        for (int k = 0; k < total; k++)
+        foreach (var e in merged)
         {
-            var e = arrived[(int)(uint)keys[k]];
-            uint tick = (uint)(keys[k] >> 32);
+            uint tick = e.sampleTime;
             e.sampleTime = tick - previousTick;
             previousTick = tick;
-            combined.midiEvents[k] = e;
             combined.totalTime += e.sampleTime;
         }
         combined.notesPlayed = notesPlayed;
         combinedTrack = combined;
+    }
+
+    /// <summary>
+    /// Orders all events by absolute tick in 32-bit arithmetic (the low half of the 64-bit tick), then
+    /// by arrival (track by track, event by event); sets each event's sampleTime to that tick. The sort
+    /// key holds the tick in its high half and the arrival index in its low half.
+    /// </summary>
+    static void SortByTick(BinaryContentTrack[] tracks, BinaryContentEvent[] into)
+    {
+        var keys = new ulong[into.Length];
+        var arrived = new BinaryContentEvent[into.Length];
+        int next = 0;
+        foreach (var track in tracks)
+        {
+            foreach (var e in track.midiEvents)
+            {
+                uint tick = (uint)e.deltaTimeFromStart;
+                e.sampleTime = tick;
+                keys[next] = ((ulong)tick << 32) | (uint)next;
+                arrived[next++] = e;
+            }
+        }
+        Array.Sort(keys);
+        for (int k = 0; k < keys.Length; k++) into[k] = arrived[(int)(uint)keys[k]];
     }
 
     static void AddMissing(List<byte> into, byte[] values)
@@ -167,7 +186,8 @@ public sealed class BinaryContentFile
             if (!into.Contains(v)) into.Add(v);
     }
 
-    void loadStream(Stream stream)
+    /// <summary>Reads the chunks from <paramref name="stream"/>; track data is parsed in place in <paramref name="bytes"/>, the stream's array.</summary>
+    void loadStream(MemoryStream stream, byte[] bytes)
     {
         Span<byte> header = stackalloc byte[14];
         ReadOrZero(stream, header);
@@ -194,9 +214,10 @@ public sealed class BinaryContentFile
             // A length beyond the file is a damaged file; believing it would allocate (and then parse)
             // whatever a corrupt length field says.
             if (length > stream.Length - stream.Position) throw new FormatException("Track data runs past the end of the file!");
-            var buffer = new byte[length];
-            stream.ReadExactly(buffer);
-            read[t] = TrackReader.Read(buffer);
+            if (length < 0) throw new OverflowException("Negative track length!");
+            int start = (int)stream.Position;
+            stream.Position += length;
+            read[t] = TrackReader.Read(bytes.AsSpan(start, length));
         }
         tracks = read;
     }

@@ -3,7 +3,7 @@ namespace Zentavo.Synth.BinaryContent;
 /// <summary>The event, format and time-format kinds of a content file body.</summary>
 public static class BinaryContentHelper
 {
-    public enum MidiChannelEvent
+    public enum MidiChannelEvent : byte
     {
         None = 0,
         Note_On = 1,
@@ -16,7 +16,7 @@ public static class BinaryContentHelper
         Unknown = 8,
     }
 
-    public enum MidiMetaEvent
+    public enum MidiMetaEvent : byte
     {
         None = 0,
         Sequence_Number = 1,

@@ -16,27 +16,37 @@ public enum EventParameterKind : byte
 /// One slot of an event's parameters: empty, or one unsigned byte, unsigned 32-bit integer, double,
 /// text or byte array. Reading a slot as another kind than it holds throws <see cref="InvalidCastException"/>.
 /// </summary>
+/// <remarks>
+/// The slot is a single reference, so an event's five slots take 40 bytes. Bytes, by far the most
+/// common value, come from a table of 256 shared boxes and cost no allocation.
+/// </remarks>
 public readonly struct EventParameter : IEquatable<EventParameter>
 {
-    readonly object _reference;
-    readonly ulong _bits;
+    static readonly object[] ByteBoxes = Enumerable.Range(0, 256).Select(i => (object)(byte)i).ToArray();
 
-    public EventParameterKind Kind { get; }
+    readonly object _value;
 
-    EventParameter(EventParameterKind kind, ulong bits, object reference)
+    EventParameter(object value) => _value = value;
+
+    public EventParameterKind Kind => _value switch
     {
-        Kind = kind;
-        _bits = bits;
-        _reference = reference;
-    }
+        null => EventParameterKind.Empty,
+        byte => EventParameterKind.Byte,
+        uint => EventParameterKind.UInt32,
+        double => EventParameterKind.Double,
+        string => EventParameterKind.Text,
+        _ => EventParameterKind.Bytes,
+    };
 
-    public bool IsEmpty => Kind == EventParameterKind.Empty;
+    public bool IsEmpty => _value == null;
 
-    public static EventParameter FromByte(byte value) => new(EventParameterKind.Byte, value, null);
-    public static EventParameter FromUInt32(uint value) => new(EventParameterKind.UInt32, value, null);
-    public static EventParameter FromDouble(double value) => new(EventParameterKind.Double, BitConverter.DoubleToUInt64Bits(value), null);
-    public static EventParameter FromText(string value) => new(EventParameterKind.Text, 0, value);
-    public static EventParameter FromBytes(byte[] value) => new(EventParameterKind.Bytes, 0, value);
+    public static EventParameter FromByte(byte value) => new(ByteBoxes[value]);
+    public static EventParameter FromUInt32(uint value) => new(value);
+    public static EventParameter FromDouble(double value) => new(value);
+    /// <summary>A text slot; a null text makes an empty slot.</summary>
+    public static EventParameter FromText(string value) => new(value);
+    /// <summary>A byte-array slot; a null array makes an empty slot.</summary>
+    public static EventParameter FromBytes(byte[] value) => new(value);
 
     public static implicit operator EventParameter(byte value) => FromByte(value);
     public static implicit operator EventParameter(uint value) => FromUInt32(value);
@@ -44,37 +54,28 @@ public readonly struct EventParameter : IEquatable<EventParameter>
     public static implicit operator EventParameter(string value) => FromText(value);
     public static implicit operator EventParameter(byte[] value) => FromBytes(value);
 
-    public byte AsByte => Kind == EventParameterKind.Byte ? (byte)_bits : throw WrongKind(EventParameterKind.Byte);
-    public uint AsUInt32 => Kind == EventParameterKind.UInt32 ? (uint)_bits : throw WrongKind(EventParameterKind.UInt32);
-    public double AsDouble => Kind == EventParameterKind.Double ? BitConverter.UInt64BitsToDouble(_bits) : throw WrongKind(EventParameterKind.Double);
-    public string AsText => Kind == EventParameterKind.Text ? (string)_reference : throw WrongKind(EventParameterKind.Text);
-    public byte[] AsBytes => Kind == EventParameterKind.Bytes ? (byte[])_reference : throw WrongKind(EventParameterKind.Bytes);
+    public byte AsByte => _value is byte b ? b : throw WrongKind(EventParameterKind.Byte);
+    public uint AsUInt32 => _value is uint u ? u : throw WrongKind(EventParameterKind.UInt32);
+    public double AsDouble => _value is double d ? d : throw WrongKind(EventParameterKind.Double);
+    public string AsText => _value as string ?? throw WrongKind(EventParameterKind.Text);
+    public byte[] AsBytes => _value as byte[] ?? throw WrongKind(EventParameterKind.Bytes);
 
-    /// <summary>The held value boxed (null when empty).</summary>
-    public object Value => Kind switch
-    {
-        EventParameterKind.Byte => AsByte,
-        EventParameterKind.UInt32 => AsUInt32,
-        EventParameterKind.Double => AsDouble,
-        EventParameterKind.Text or EventParameterKind.Bytes => _reference,
-        _ => null,
-    };
+    /// <summary>The held value (null when empty).</summary>
+    public object Value => _value;
 
-    InvalidCastException WrongKind(EventParameterKind wanted)
-        => new($"The parameter holds {Kind}, not {wanted}.");
+    InvalidCastException WrongKind(EventParameterKind wanted) => new($"The parameter holds {Kind}, not {wanted}.");
 
-    public bool Equals(EventParameter other)
-        => Kind == other.Kind && _bits == other._bits && Equals(_reference, other._reference);
-
+    // Numbers and texts compare by value, byte arrays by identity.
+    public bool Equals(EventParameter other) => Equals(_value, other._value);
     public override bool Equals(object obj) => obj is EventParameter other && Equals(other);
-    public override int GetHashCode() => HashCode.Combine(Kind, _bits, _reference);
+    public override int GetHashCode() => _value?.GetHashCode() ?? 0;
     public static bool operator ==(EventParameter a, EventParameter b) => a.Equals(b);
     public static bool operator !=(EventParameter a, EventParameter b) => !a.Equals(b);
 
-    public override string ToString() => Kind switch
+    public override string ToString() => _value switch
     {
-        EventParameterKind.Empty => "(empty)",
-        EventParameterKind.Bytes => $"byte[{AsBytes?.Length ?? 0}]",
-        _ => Convert.ToString(Value, CultureInfo.InvariantCulture),
+        null => "(empty)",
+        byte[] bytes => $"byte[{bytes.Length}]",
+        _ => Convert.ToString(_value, CultureInfo.InvariantCulture),
     };
 }

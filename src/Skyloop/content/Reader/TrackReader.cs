@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using static Zentavo.Synth.BinaryContent.BinaryContentHelper;
 
@@ -11,68 +12,77 @@ static class TrackReader
 {
     const int DrumChannel = 9;
 
-    public static BinaryContentTrack Read(byte[] b)
+    public static BinaryContentTrack Read(ReadOnlySpan<byte> b)
     {
         var track = new BinaryContentTrack();
-        // Typical tracks spend 3 to 4 bytes per event; guessing low keeps the list from regrowing often.
-        var events = new List<BinaryContentEvent>(b.Length / 4 + 1);
+        // Every event takes at least two bytes (a delta and one more), so this many slots always suffice.
+        var events = ArrayPool<BinaryContentEvent>.Shared.Rent(b.Length / 2 + 1);
+        int count = 0;
         var programs = new List<byte> { 0 };
         var drumPrograms = new List<byte> { 0 };
 
-        ulong tick = 0;
-        int previousStatus = 0;
-        byte previousChannel = 0;
-        int i = 0;
-        while (i < b.Length)
+        try
         {
-            var e = new BinaryContentEvent();
-            uint delta = BinaryContentFile.ReadDeltaTime(b, i, out ushort deltaBytes);
-            e.sampleTime = delta;
-            e.deltaTime = delta;
-            tick += delta;
-            e.deltaTimeFromStart = tick;
+            ulong tick = 0;
+            int previousStatus = 0;
+            byte previousChannel = 0;
+            int i = 0;
+            while (i < b.Length)
+            {
+                var e = new BinaryContentEvent();
+                uint delta = BinaryContentFile.ReadVarInt(b, i, out ushort deltaBytes);
+                e.sampleTime = delta;
+                e.deltaTime = delta;
+                tick += delta;
+                e.deltaTimeFromStart = tick;
 
-            int at = i + deltaBytes;
-            byte s = b[at];
-            int status;
-            byte channel;
-            int p;
-            if (s >= 0x80)
-            {
-                status = s;
-                channel = (byte)(s & 0x0F);
-                p = at;
-            }
-            else
-            {
-                // Running status: s is the first data byte of an event with the previous status.
-                if (previousStatus == 0) throw new FormatException("Data byte where a status byte was expected!");
-                status = previousStatus;
-                channel = previousChannel;
-                p = at - 1;
-            }
-            if (status != 0xFF) status &= 0xF0;
-            previousStatus = status;
-            previousChannel = channel;
+                int at = i + deltaBytes;
+                byte s = b[at];
+                int status;
+                byte channel;
+                int p;
+                if (s >= 0x80)
+                {
+                    status = s;
+                    channel = (byte)(s & 0x0F);
+                    p = at;
+                }
+                else
+                {
+                    // Running status: s is the first data byte of an event with the previous status.
+                    if (previousStatus == 0) throw new FormatException("Data byte where a status byte was expected!");
+                    status = previousStatus;
+                    channel = previousChannel;
+                    p = at - 1;
+                }
+                if (status != 0xFF) status &= 0xF0;
+                previousStatus = status;
+                previousChannel = channel;
 
-            int next = status switch
-            {
-                0xFF => ReadMeta(b, p, e, track),
-                0xF0 => SkipSystemExclusive(b, p),
-                _ => ReadChannel(b, p, status, channel, e, track, programs, drumPrograms),
-            };
-            events.Add(e);
-            track.totalTime += e.sampleTime;
-            i = next;
+                int next = status switch
+                {
+                    0xFF => ReadMeta(b, p, e, track),
+                    0xF0 => SkipSystemExclusive(b, p),
+                    _ => ReadChannel(b, p, status, channel, e, track, programs, drumPrograms),
+                };
+                events[count++] = e;
+                track.totalTime += e.sampleTime;
+                i = next;
+            }
+
+            track.programs = programs.ToArray();
+            track.drumPrograms = drumPrograms.ToArray();
+            track.midiEvents = events.AsSpan(0, count).ToArray();
+            return track;
         }
-
-        track.programs = programs.ToArray();
-        track.drumPrograms = drumPrograms.ToArray();
-        track.midiEvents = events.ToArray();
-        return track;
+        finally
+        {
+            events.AsSpan(0, count).Clear();
+            ArrayPool<BinaryContentEvent>.Shared.Return(events);
+        }
     }
 
-    static int ReadChannel(byte[] b, int p, int status, byte channel, BinaryContentEvent e, BinaryContentTrack track,
+    static int ReadChannel(ReadOnlySpan<byte> b, int p, int status, byte channel, BinaryContentEvent e, BinaryContentTrack track,
         List<byte> programs, List<byte> drumPrograms)
     {
         e.channel = channel;
@@ -129,21 +139,21 @@ static class TrackReader
     }
 
     /// <summary>A system-exclusive event runs to the first 0xF7 at or after its status byte.</summary>
-    static int SkipSystemExclusive(byte[] b, int p)
+    static int SkipSystemExclusive(ReadOnlySpan<byte> b, int p)
     {
-        int end = Array.IndexOf(b, (byte)0xF7, p);
+        int end = b[p..].IndexOf((byte)0xF7);
         if (end < 0) throw new IndexOutOfRangeException("System-exclusive event without its closing 0xF7.");
-        return end + 1;
+        return p + end + 1;
     }
 
     /// <summary>
     /// Meta event: FF, type, length as a variable-length quantity, data. Reading continues right after
     /// the data, whatever the type.
     /// </summary>
-    static int ReadMeta(byte[] b, int p, BinaryContentEvent e, BinaryContentTrack track)
+    static int ReadMeta(ReadOnlySpan<byte> b, int p, BinaryContentEvent e, BinaryContentTrack track)
     {
         byte type = b[p + 1];
-        uint length = BinaryContentFile.ReadDeltaTime(b, p + 2, out ushort lengthBytes);
+        uint length = BinaryContentFile.ReadVarInt(b, p + 2, out ushort lengthBytes);
         int start = p + 2 + lengthBytes;
         if (start + (long)length > b.Length)
             throw new IndexOutOfRangeException("Meta event data runs past the end of its track.");
@@ -166,7 +176,7 @@ static class TrackReader
                     0x02 => MidiMetaEvent.Copyright_Notice,
                     _ => MidiMetaEvent.Sequence_Or_Track_Name,
                 };
-                string text = Encoding.UTF8.GetString(b, start, count);
+                string text = Encoding.UTF8.GetString(b.Slice(start, count));
                 e.parameter1 = shortLength;
                 e.Parameters[0] = shortLength;
                 e.Parameters[1] = text;
@@ -174,21 +184,21 @@ static class TrackReader
                 break;
             case 0x04:
                 e.midiMetaEvent = MidiMetaEvent.Instrument_Name;
-                e.Parameters[0] = Encoding.UTF8.GetString(b, start, count);
+                e.Parameters[0] = Encoding.UTF8.GetString(b.Slice(start, count));
                 break;
             case 0x05:
                 e.midiMetaEvent = MidiMetaEvent.Lyric_Text;
-                track.lyricText = Encoding.UTF8.GetString(b, start, count);
+                track.lyricText = Encoding.UTF8.GetString(b.Slice(start, count));
                 e.Parameters[0] = track.lyricText;
                 break;
             case 0x06:
                 e.midiMetaEvent = MidiMetaEvent.Marker_Text;
-                track.markerText = Encoding.UTF8.GetString(b, start, count);
+                track.markerText = Encoding.UTF8.GetString(b.Slice(start, count));
                 e.Parameters[0] = track.markerText;
                 break;
             case 0x07:
                 e.midiMetaEvent = MidiMetaEvent.Cue_Point;
-                e.Parameters[0] = Encoding.UTF8.GetString(b, start, count);
+                e.Parameters[0] = Encoding.UTF8.GetString(b.Slice(start, count));
                 break;
             case 0x20:
                 e.midiMetaEvent = MidiMetaEvent.Midi_Channel_Prefix_Assignment;
@@ -218,7 +228,7 @@ static class TrackReader
             case 0x7F:
                 e.midiMetaEvent = MidiMetaEvent.Sequencer_Specific_Event;
                 e.Parameters[4] = shortLength;
-                e.Parameters[0] = b.AsSpan(start, count).ToArray();
+                e.Parameters[0] = b.Slice(start, count).ToArray();
                 break;
             // Any other type keeps both kinds None.
         }
