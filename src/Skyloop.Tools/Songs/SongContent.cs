@@ -1,8 +1,9 @@
+using Zentavo.Content;
+
 namespace Skyloop.Tools.Songs;
 
-/// <summary>The content envelope of a song file.</summary>
+/// <summary>The content envelope of a song file: the game's own encryption with the content key.</summary>
 public static class SongContent
 {
-    // Until the content module's encryption is merged, songs are written plain (temporary).
-    public static byte[] Encrypt(byte[] midi) => midi;
+    public static byte[] Encrypt(byte[] midi) => CryptoHelper.EnCryptContentFile(midi);
 }

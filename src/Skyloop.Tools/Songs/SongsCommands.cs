@@ -1,8 +1,13 @@
 namespace Skyloop.Tools.Songs;
 
 /// <summary>The "songs" command group: make bundled songs from scores, import a player's MIDI file.</summary>
-public static class SongsCommand
+public sealed class SongsCommands : ICommandGroup
 {
+    public string Name => "songs";
+    public string Summary => "make the bundled songs from scores; import a MIDI file of your own";
+
+    int ICommandGroup.Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error);
+
     public const string Usage = """
         songs make SCORE-or-MIDI OUT-DIR [--catalogue FILE] [--no-audio]
             Makes OUT-DIR/NAME.bin (encrypted content: five charts) and OUT-DIR/NAME.mp3 (the rendered
@@ -28,6 +33,7 @@ public static class SongsCommand
             {
                 case "make": return Make(args[1..], output);
                 case "library": return Library(args[1..], output);
+                case "import": return SongImporter.Run(args[1..], output);
                 default:
                     error.WriteLine($"songs: unknown command '{args[0]}'");
                     error.WriteLine(Usage);
@@ -88,8 +94,19 @@ public static class SongsCommand
     static void MakeOne(string input, string outDir, MakeOptions options, TextWriter output)
     {
         if (!File.Exists(input)) throw new SongToolException($"no such file: {input}");
-        var score = ScoreParser.Parse(File.ReadAllText(input), Path.GetFileName(input));
-        var build = SongMaker.FromScore(score);
+        Score score;
+        SongBuild build;
+        if (input.EndsWith(".score", StringComparison.OrdinalIgnoreCase))
+        {
+            score = ScoreParser.Parse(File.ReadAllText(input), Path.GetFileName(input));
+            build = SongMaker.FromScore(score);
+        }
+        else
+        {
+            var stem = SongImporter.NameFor(Path.GetFileNameWithoutExtension(input));
+            build = MidiImport.FromMidi(File.ReadAllBytes(input), stem, Path.GetFileNameWithoutExtension(input), "Unknown");
+            score = new Score { Title = build.Title, Name = build.Name };
+        }
         if (!SongFiles.IsSafeName(build.Name)) throw new SongToolException($"'{build.Name}' is not a safe song name");
         bool audio = options.Audio;
         Directory.CreateDirectory(outDir);
