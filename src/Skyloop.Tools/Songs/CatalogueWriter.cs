@@ -37,7 +37,7 @@ public static class CatalogueWriter
         return file.songs ?? new List<SongData>();
     }
 
-    /// <summary>Replaces the entry with the same id (or adds it at the end) and writes the file.</summary>
+    /// <summary>Replaces the entry with the same id (or adds it before the first song of a higher id) and writes the file.</summary>
     public static void Upsert(string path, SongData entry)
     {
         var songs = Read(path);
@@ -45,7 +45,11 @@ public static class CatalogueWriter
         if (songs.Any(s => s.m_name == entry.m_name && s.m_id != entry.m_id))
             throw new SongToolException($"{path} already has another song named '{entry.m_name}'");
         if (at >= 0) songs[at] = entry;
-        else songs.Add(entry);
+        else
+        {
+            int before = songs.FindIndex(s => s.m_id > entry.m_id);
+            songs.Insert(before < 0 ? songs.Count : before, entry);
+        }
         Write(path, songs);
     }
 
