@@ -1,24 +1,44 @@
+using Skyloop.Tools.Content;
+using Skyloop.Tools.Songs;
+
 namespace Skyloop.Tools;
 
 public static class Program
 {
-    const string Usage = """
-        Skyloop tools
+    /// <summary>Every command group of the tool, in the order --help lists them.</summary>
+    public static readonly IReadOnlyList<ICommandGroup> Groups = [new ContentCommands(), new SongsCommands()];
 
-        usage: Skyloop.Tools <command> [options]
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-        commands:
-          --help    show this text
-        """;
-
-    public static int Main(string[] args)
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
         {
-            Console.WriteLine(Usage);
+            output.WriteLine(Usage());
             return 0;
         }
-        Console.Error.WriteLine($"Unknown command '{args[0]}'. Run with --help for the list.");
-        return 2;
+        var group = Groups.FirstOrDefault(g => g.Name == args[0]);
+        if (group == null)
+        {
+            error.WriteLine($"Unknown command '{args[0]}'. Run with --help for the list.");
+            return 2;
+        }
+        return group.Run(args[1..], output, error);
+    }
+
+    static string Usage()
+    {
+        var text = new System.Text.StringBuilder("""
+            Skyloop tools
+
+            usage: Skyloop.Tools <command> [options]
+
+            commands:
+              --help    show this text
+
+            """);
+        foreach (var g in Groups) text.AppendLine($"  {g.Name,-9} {g.Summary}");
+        text.Append($"\nRun 'Skyloop.Tools <command> --help' for the commands of a group.");
+        return text.ToString();
     }
 }

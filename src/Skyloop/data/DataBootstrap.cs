@@ -9,14 +9,16 @@ namespace Skyloop;
 /// </summary>
 public static class DataBootstrap
 {
-    /// <summary>Call from the first scene's builder; reads the bundled tables.</summary>
-    public static void AddTo(Scene scene) => AddTo(scene, SongCatalogue.DefaultPath, BackgroundTable.DefaultPath);
+    /// <summary>Call from the first scene's builder; reads the bundled tables and the player's own songs.</summary>
+    public static void AddTo(Scene scene) => AddTo(scene, SongCatalogue.DefaultPath, BackgroundTable.DefaultPath, SongCatalogue.UserPath);
 
     /// <summary>As <see cref="AddTo(Scene)"/> with other table files.</summary>
-    public static void AddTo(Scene scene, string cataloguePath, string backgroundsPath)
+    public static void AddTo(Scene scene, string cataloguePath, string backgroundsPath, string userCataloguePath = null)
     {
         var catalogue = new GameObject(nameof(SongDataFactory)).AddComponent<SongDataFactory>();
-        catalogue.m_listSongData = SongCatalogue.LoadFile(cataloguePath);
+        catalogue.m_listSongData = userCataloguePath == null
+            ? SongCatalogue.LoadFile(cataloguePath)
+            : SongCatalogue.LoadWithUserSongs(cataloguePath, userCataloguePath);
 
         var backgrounds = new GameObject(nameof(BackgroundData)).AddComponent<BackgroundData>();
         backgrounds.m_listBG = BackgroundTable.LoadFile(backgroundsPath);

@@ -12,7 +12,31 @@ public static class SongCatalogue
 {
     public const string FileName = "catalogue.json";
 
+    /// <summary>Songs a player added (songs import) live in this file in the data folder.</summary>
+    public const string UserFileName = "catalogue.user.json";
+
     public static string DefaultPath => Path.Combine(Application.AssetsPath, FileName);
+    public static string UserPath => Path.Combine(Application.PersistentDataPath, UserFileName);
+
+    /// <summary>
+    /// The bundled songs followed by the player's own (when the user file exists). A user song whose id
+    /// or name is already taken is left out with an error line, so it can never shadow a bundled song.
+    /// </summary>
+    public static List<SongData> LoadWithUserSongs(string bundledPath, string userPath)
+    {
+        var songs = LoadFile(bundledPath);
+        if (!File.Exists(userPath)) return songs;
+        foreach (var song in LoadFile(userPath))
+        {
+            if (songs.Any(s => s.m_id == song.m_id || s.m_name == song.m_name))
+            {
+                Log.Error($"The user song '{song.m_name}' (id {song.m_id}) clashes with a song already listed and is left out.");
+                continue;
+            }
+            songs.Add(song);
+        }
+        return songs;
+    }
 
     /// <summary>The songs of the file, in authored order; an empty list (and an error line) when it is missing or unreadable.</summary>
     public static List<SongData> LoadFile(string path)

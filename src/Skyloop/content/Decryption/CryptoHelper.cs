@@ -1,0 +1,65 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Zentavo.Content;
+
+/// <summary>
+/// The content file envelope: the whole file is AES-256-CBC ciphertext (PKCS#7 padding) with key and
+/// IV derived by PBKDF2-HMAC-SHA1 from a password and the content salt. No header, no stored IV, no tag.
+/// Failures (null input, a length that is not whole blocks, bad padding) are raised to the caller.
+/// </summary>
+public static class CryptoHelper
+{
+    const int Iterations = 1000;
+    const int KeyBytes = 256 / 8;
+    const int IvBytes = 128 / 8;
+
+    /// <summary>Decrypts a content file with the content password of <see cref="ContentSettings.Current"/>.</summary>
+    public static byte[] DeCryptContentFile(byte[] bytesToBeDecrypted)
+        => AES_Decrypt(bytesToBeDecrypted, ContentPasswordDigest());
+
+    /// <summary>Encrypts a plain body into a content file that <see cref="DeCryptContentFile"/> reads back.</summary>
+    public static byte[] EnCryptContentFile(byte[] bytesToBeEncrypted)
+        => AES_Encrypt(bytesToBeEncrypted, ContentPasswordDigest());
+
+    /// <summary>
+    /// Decrypts <paramref name="bytesToBeDecrypted"/> with key and IV derived from
+    /// <paramref name="passwordBytes"/> as given (not hashed here) and the content salt.
+    /// </summary>
+    public static byte[] AES_Decrypt(byte[] bytesToBeDecrypted, byte[] passwordBytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytesToBeDecrypted);
+        using var aes = CreateCipher(passwordBytes, out byte[] iv);
+        // A streamed decryption of nothing finishes with nothing; keep that, so an empty file reaches
+        // the reader as an empty body instead of a padding error.
+        if (bytesToBeDecrypted.Length == 0) return [];
+        return aes.DecryptCbc(bytesToBeDecrypted, iv, PaddingMode.PKCS7);
+    }
+
+    public static byte[] AES_Encrypt(byte[] bytesToBeEncrypted, byte[] passwordBytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytesToBeEncrypted);
+        using var aes = CreateCipher(passwordBytes, out byte[] iv);
+        return aes.EncryptCbc(bytesToBeEncrypted, iv, PaddingMode.PKCS7);
+    }
+
+    static byte[] ContentPasswordDigest()
+        => SHA256.HashData(Encoding.UTF8.GetBytes(ContentSettings.Current.Password));
+
+    static Aes CreateCipher(byte[] passwordBytes, out byte[] iv)
+    {
+        ArgumentNullException.ThrowIfNull(passwordBytes);
+        // One derivation per call, key first and IV from the bytes that follow it.
+        byte[] derived = Rfc2898DeriveBytes.Pbkdf2(passwordBytes, ContentSettings.Current.Salt, Iterations,
+            HashAlgorithmName.SHA1, KeyBytes + IvBytes);
+        var aes = Aes.Create();
+        aes.KeySize = KeyBytes * 8;
+        aes.BlockSize = IvBytes * 8;
+        aes.Key = derived.AsSpan(0, KeyBytes).ToArray();
+        aes.Mode = CipherMode.CBC;
+        aes.Padding = PaddingMode.PKCS7;
+        iv = derived.AsSpan(KeyBytes, IvBytes).ToArray();
+        CryptographicOperations.ZeroMemory(derived);
+        return aes;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Text;
+using Skyloop.Engine;
+using Zentavo.Content;
+using Zentavo.Data;
+
+namespace Skyloop;
+
+/// <summary>
+/// Loads a level's notes: reads the song's content file from the data folder, generates the Easy chart
+/// and hands it to the level controller. Every failure (missing file, decryption, parsing, generation)
+/// is logged as "Error:" + message and leaves the controller's list as it was; nothing is thrown.
+/// The file is also fetched a second time through a web request, which may only repeat the first
+/// read: it is dropped when a newer load has started or when its bytes differ from the first read's.
+/// </summary>
+public sealed class NodeManager : TSingleton<NodeManager>
+{
+    /// <summary>The bytes of the last content file read.</summary>
+    public byte[] data;
+
+    int _loads;
+
+    /// <summary>How many loads have started; a second read belongs to the load of its number.</summary>
+    internal int LoadNumber => _loads;
+
+    /// <summary>Loads the notes of the song whose content file is data folder + "/" + fileName + ".bin".</summary>
+    public void LoadNodeData(string fileName)
+    {
+        string path = Application.PersistentDataPath + "/" + fileName + ".bin";
+        Log.Info("Load Content In:" + path);
+        int load = ++_loads;
+        try
+        {
+            StartRoutine(LoadFileForAndroid(path, body => OnSecondRead(load, path, body)));
+        }
+        catch (Exception e)
+        {
+            // The second read only repeats the first; failing to start it changes nothing.
+            Log.Warning("Second read of " + path + " not started: " + e.Message);
+        }
+        try
+        {
+            data = LoadFile(path);
+        }
+        catch (Exception e)
+        {
+            data = null;
+            NoteReport.LogError("Cannot read content file " + path + ": " + e.Message);
+            return;
+        }
+        if (data == null)
+        {
+            NoteReport.LogError("Content file not found: " + path);
+            return;
+        }
+        Log.Warning("Size Of File:" + data.Length + "Data : " + data);
+        LoadContent(data);
+        Log.Info(data);
+    }
+
+    /// <summary>Generates the Easy notes of one content file and, when there are any, replaces the controller's list.</summary>
+    public void LoadContent(byte[] data)
+    {
+        try
+        {
+            NoteGeneration.LoadFileContent(data, Difficulty.Easy, OnNotes, NoteReport.LogError);
+        }
+        catch (Exception e)
+        {
+            NoteReport.LogError(ContentErrors.Describe(e));
+        }
+    }
+
+    /// <summary>Fetches <paramref name="url"/> with a web request and passes the body (null when the request failed) to the callback.</summary>
+    public IEnumerator LoadFileForAndroid(string url, Action<byte[]> callback)
+    {
+        using var request = WebRequest.Get(url);
+        yield return request.SendWebRequest();
+        callback?.Invoke(request.Bytes);
+    }
+
+    /// <summary>
+    /// The web request's copy of the file. It regenerates the notes only when it belongs to the latest
+    /// load and holds exactly the bytes the first read had, so it can never stand in for a first read
+    /// that failed, nor for a file that changed in between.
+    /// </summary>
+    internal void OnSecondRead(int load, string path, byte[] body)
+    {
+        if (load != _loads || data == null) return;
+        if (body == null)
+        {
+            Log.Warning("Second read of " + path + " failed; keeping the notes of the first read.");
+            return;
+        }
+        Log.Warning("Size Of File:" + body.Length);
+        if (!body.AsSpan().SequenceEqual(data))
+        {
+            Log.Warning("Content file " + path + " changed after it was read; keeping the notes of the first read.");
+            return;
+        }
+        LoadContent(body);
+    }
+
+    /// <summary>All bytes of the file; none for a missing file, and "Null File" logged for an absent path.</summary>
+    public static byte[] LoadFile(string filePath)
+    {
+        if (string.IsNullOrEmpty(filePath))
+        {
+            Log.Error("Null File");
+            return null;
+        }
+        return File.Exists(filePath) ? File.ReadAllBytes(filePath) : null;
+    }
+
+    void OnNotes(List<NoteData> notes)
+    {
+        NoteReport.LogTitle();
+        if (notes == null)
+        {
+            Log.Warning(NoteReport.LoadFailed);
+            return;
+        }
+        var nodes = new List<NodeData>(notes.Count);
+        var table = new StringBuilder(NoteReport.TableHeading);
+        foreach (var note in notes)
+        {
+            nodes.Add(new NodeData(note.stringIndex, note.noteOrder, note.timeAppear));
+            NoteReport.AppendRow(table, note);
+        }
+        if (nodes.Count > 0)
+        {
+            var controller = GamePlayManager.Instance;
+            if (controller == null) NoteReport.LogError("No GamePlayManager to take the notes.");
+            else controller.m_nodeData = nodes;
+        }
+        Log.Warning(table.ToString());
+    }
+}

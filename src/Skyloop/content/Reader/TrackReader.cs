@@ -1,0 +1,237 @@
+using System.Buffers;
+using System.Text;
+using static Zentavo.Synth.BinaryContent.BinaryContentHelper;
+
+namespace Zentavo.Synth.BinaryContent;
+
+/// <summary>
+/// Parses one track chunk's event data in a single forward pass. Every step moves forward by at least
+/// one byte, and every read past the buffer raises, so a damaged track ends in an error, never a loop.
+/// </summary>
+static class TrackReader
+{
+    const int DrumChannel = 9;
+
+    public static BinaryContentTrack Read(ReadOnlySpan<byte> b)
+    {
+        var track = new BinaryContentTrack();
+        // Every event takes at least two bytes (a delta and one more), so this many slots always suffice.
+        var events = ArrayPool<BinaryContentEvent>.Shared.Rent(b.Length / 2 + 1);
+        int count = 0;
+        var programs = new List<byte> { 0 };
+        var drumPrograms = new List<byte> { 0 };
+
+        try
+        {
+            ulong tick = 0;
+            int previousStatus = 0;
+            byte previousChannel = 0;
+            int i = 0;
+            while (i < b.Length)
+            {
+                var e = new BinaryContentEvent();
+                uint delta = BinaryContentFile.ReadVarInt(b, i, out ushort deltaBytes);
+                e.sampleTime = delta;
+                e.deltaTime = delta;
+                tick += delta;
+                e.deltaTimeFromStart = tick;
+
+                int at = i + deltaBytes;
+                byte s = b[at];
+                int status;
+                byte channel;
+                int p;
+                if (s >= 0x80)
+                {
+                    status = s;
+                    channel = (byte)(s & 0x0F);
+                    p = at;
+                }
+                else
+                {
+                    // Running status: s is the first data byte of an event with the previous status.
+                    if (previousStatus == 0) throw new FormatException("Data byte where a status byte was expected!");
+                    status = previousStatus;
+                    channel = previousChannel;
+                    p = at - 1;
+                }
+                if (status != 0xFF) status &= 0xF0;
+                previousStatus = status;
+                previousChannel = channel;
+
+                int next = status switch
+                {
+                    0xFF => ReadMeta(b, p, e, track),
+                    0xF0 => SkipSystemExclusive(b, p),
+                    _ => ReadChannel(b, p, status, channel, e, track, programs, drumPrograms),
+                };
+                events[count++] = e;
+                track.totalTime += e.sampleTime;
+                i = next;
+            }
+
+            track.programs = programs.ToArray();
+            track.drumPrograms = drumPrograms.ToArray();
+            track.midiEvents = events.AsSpan(0, count).ToArray();
+            return track;
+        }
+        finally
+        {
+            events.AsSpan(0, count).Clear();
+            ArrayPool<BinaryContentEvent>.Shared.Return(events);
+        }
+    }
+
+    static int ReadChannel(ReadOnlySpan<byte> b, int p, int status, byte channel, BinaryContentEvent e, BinaryContentTrack track,
+        List<byte> programs, List<byte> drumPrograms)
+    {
+        e.channel = channel;
+        e.Parameters[0] = channel;
+        switch (status)
+        {
+            case 0x80:
+            case 0x90:
+                e.parameter1 = b[p + 1];
+                e.parameter2 = b[p + 2];
+                e.Parameters[1] = e.parameter1;
+                e.Parameters[2] = e.parameter2;
+                if (status == 0x90)
+                {
+                    track.notesPlayed++;
+                    // A note-on of velocity 0 is a note-off.
+                    e.midiChannelEvent = e.parameter2 == 0 ? MidiChannelEvent.Note_Off : MidiChannelEvent.Note_On;
+                }
+                else
+                {
+                    e.midiChannelEvent = MidiChannelEvent.Note_Off;
+                }
+                return p + 3;
+            case 0xA0:
+                e.midiChannelEvent = MidiChannelEvent.Note_Aftertouch;
+                e.parameter1 = b[p + 1];
+                e.parameter2 = b[p + 2];
+                return p + 3;
+            case 0xB0:
+                e.midiChannelEvent = MidiChannelEvent.Controller;
+                e.parameter1 = b[p + 1];
+                e.parameter2 = b[p + 2];
+                e.Parameters[1] = e.parameter1;
+                e.Parameters[2] = e.parameter2;
+                return p + 3;
+            case 0xC0:
+                e.midiChannelEvent = MidiChannelEvent.Program_Change;
+                e.parameter1 = b[p + 1];
+                e.Parameters[1] = e.parameter1;
+                var list = channel == DrumChannel ? drumPrograms : programs;
+                if (!list.Contains(e.parameter1)) list.Add(e.parameter1);
+                return p + 2;
+            case 0xD0:
+                e.midiChannelEvent = MidiChannelEvent.Channel_Aftertouch;
+                e.parameter1 = b[p + 1];
+                return p + 2;
+            default: // 0xE0
+                e.midiChannelEvent = MidiChannelEvent.Pitch_Bend;
+                e.parameter1 = b[p + 1];
+                e.parameter2 = b[p + 2];
+                e.Parameters[1] = (e.parameter2 * 128 + e.parameter1 - 8192) / 8192.0;
+                return p + 3;
+        }
+    }
+
+    /// <summary>A system-exclusive event runs to the first 0xF7 at or after its status byte.</summary>
+    static int SkipSystemExclusive(ReadOnlySpan<byte> b, int p)
+    {
+        int end = b[p..].IndexOf((byte)0xF7);
+        if (end < 0) throw new IndexOutOfRangeException("System-exclusive event without its closing 0xF7.");
+        return p + end + 1;
+    }
+
+    /// <summary>
+    /// Meta event: FF, type, length as a variable-length quantity, data. Reading continues right after
+    /// the data, whatever the type.
+    /// </summary>
+    static int ReadMeta(ReadOnlySpan<byte> b, int p, BinaryContentEvent e, BinaryContentTrack track)
+    {
+        byte type = b[p + 1];
+        uint length = BinaryContentFile.ReadVarInt(b, p + 2, out ushort lengthBytes);
+        int start = p + 2 + lengthBytes;
+        if (start + (long)length > b.Length)
+            throw new IndexOutOfRangeException("Meta event data runs past the end of its track.");
+        int count = (int)length;
+        // The one-byte slots keep the length's low byte; every length a well-formed event of these
+        // types has fits.
+        byte shortLength = (byte)count;
+
+        switch (type)
+        {
+            case 0x00:
+                e.midiMetaEvent = MidiMetaEvent.Sequence_Number;
+                break;
+            case 0x01:
+            case 0x02:
+            case 0x03:
+                e.midiMetaEvent = type switch
+                {
+                    0x01 => MidiMetaEvent.Text_Event,
+                    0x02 => MidiMetaEvent.Copyright_Notice,
+                    _ => MidiMetaEvent.Sequence_Or_Track_Name,
+                };
+                string text = Encoding.UTF8.GetString(b.Slice(start, count));
+                e.parameter1 = shortLength;
+                e.Parameters[0] = shortLength;
+                e.Parameters[1] = text;
+                if (type == 0x03) track.trackName = text;
+                break;
+            case 0x04:
+                e.midiMetaEvent = MidiMetaEvent.Instrument_Name;
+                e.Parameters[0] = Encoding.UTF8.GetString(b.Slice(start, count));
+                break;
+            case 0x05:
+                e.midiMetaEvent = MidiMetaEvent.Lyric_Text;
+                track.lyricText = Encoding.UTF8.GetString(b.Slice(start, count));
+                e.Parameters[0] = track.lyricText;
+                break;
+            case 0x06:
+                e.midiMetaEvent = MidiMetaEvent.Marker_Text;
+                track.markerText = Encoding.UTF8.GetString(b.Slice(start, count));
+                e.Parameters[0] = track.markerText;
+                break;
+            case 0x07:
+                e.midiMetaEvent = MidiMetaEvent.Cue_Point;
+                e.Parameters[0] = Encoding.UTF8.GetString(b.Slice(start, count));
+                break;
+            case 0x20:
+                e.midiMetaEvent = MidiMetaEvent.Midi_Channel_Prefix_Assignment;
+                e.parameter1 = shortLength;
+                e.Parameters[0] = shortLength;
+                e.Parameters[1] = b[start];
+                break;
+            case 0x2F:
+                e.midiMetaEvent = MidiMetaEvent.End_of_Track;
+                break;
+            case 0x51:
+                e.midiMetaEvent = MidiMetaEvent.Tempo;
+                e.Parameters[4] = shortLength;
+                e.Parameters[0] = (uint)(b[start] << 16 | b[start + 1] << 8 | b[start + 2]);
+                break;
+            case 0x54:
+            case 0x58:
+            case 0x59:
+                e.midiMetaEvent = type switch
+                {
+                    0x54 => MidiMetaEvent.Smpte_Offset,
+                    0x58 => MidiMetaEvent.Time_Signature,
+                    _ => MidiMetaEvent.Key_Signature,
+                };
+                for (int k = 0; k < Math.Min(count, 4); k++) e.Parameters[k] = b[start + k];
+                break;
+            case 0x7F:
+                e.midiMetaEvent = MidiMetaEvent.Sequencer_Specific_Event;
+                e.Parameters[4] = shortLength;
+                e.Parameters[0] = b.Slice(start, count).ToArray();
+                break;
+            // Any other type keeps both kinds None.
+        }
+        return start + count;
+    }
+}

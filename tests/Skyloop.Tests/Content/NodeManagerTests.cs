@@ -1,0 +1,208 @@
+using Skyloop.Engine;
+using Skyloop.Tools.Midi;
+using Zentavo.Content;
+
+namespace Skyloop.Tests.Content;
+
+public sealed class NodeManagerTests : IDisposable
+{
+    readonly string _assets = Path.Combine(Path.GetTempPath(), "skyloop-assets-" + Guid.NewGuid().ToString("N"));
+    readonly HeadlessHost _host;
+    readonly List<(LogLevel Level, string Text)> _log = new();
+    readonly NodeManager _loader;
+    readonly GamePlayManager _controller;
+
+    public NodeManagerTests()
+    {
+        Directory.CreateDirectory(_assets);
+        _host = new HeadlessHost(new HostOptions { LogToFile = false, AssetsPath = _assets });
+        Log.ConsoleEnabled = false;
+        Log.Logged += Listen;
+        _loader = new GameObject("NodeManager").AddComponent<NodeManager>();
+        _controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
+    }
+
+    public void Dispose()
+    {
+        Log.Logged -= Listen;
+        Log.ConsoleEnabled = true;
+        _host.Dispose();
+        Directory.Delete(_assets, recursive: true);
+    }
+
+    void Listen(LogLevel level, string text) => _log.Add((level, text));
+
+    static string SongPath(string name) => Application.PersistentDataPath + "/" + name + ".bin";
+
+    /// <summary>Steps frames, with real time between them for the request threads, until the condition holds.</summary>
+    void StepUntil(Func<bool> condition, double limitSeconds = 20)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(limitSeconds);
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(condition(), "the condition never held");
+    }
+
+    static (int, int, float)[] Fields(List<NodeData> nodes) => nodes.Select(n => (n.m_index, n.m_order, n.m_timeAppear)).ToArray();
+
+    /// <summary>Ten Easy notes (lanes 7, 0, 1, ... 8 by key), one SuperEasy note between them.</summary>
+    static byte[] TenEasyNotes()
+    {
+        var notes = new List<FixtureNote> { new(0, 10, 79), new(5, 15, 60) };
+        for (int i = 1; i < 10; i++) notes.Add(new FixtureNote((ulong)(480 * i), (ulong)(480 * i + 100), 72 + (i - 1) % 5));
+        return ChartFixture.TwoTracks(480, 500000, notes.ToArray());
+    }
+
+    [Fact]
+    public void Song_file_in_the_data_folder_becomes_the_controllers_note_list()
+    {
+        File.WriteAllBytes(Path.Combine(Application.PersistentDataPath, "song1.bin"), CryptoHelper.EnCryptContentFile(TenEasyNotes()));
+        var before = _controller.m_nodeData;
+
+        _loader.LoadNodeData("song1");
+
+        var nodes = _controller.m_nodeData;
+        Assert.NotSame(before, nodes);
+        Assert.Equal(Enumerable.Range(0, 10), nodes.Select(n => n.m_order));
+        Assert.Equal(new[] { 7, 0, 1, 2, 3, 4, 0, 1, 2, 3 }, nodes.Select(n => n.m_index));
+        float secondsPerTick = 0.5f / 480f;
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => secondsPerTick * (480 * i)), nodes.Select(n => n.m_timeAppear));
+        Assert.Equal(File.ReadAllBytes(SongPath("song1")), _loader.data);
+
+        Assert.Contains((LogLevel.Info, "Load Content In:" + SongPath("song1")), _log);
+        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Size Of File:" + _loader.data.Length + "Data : "));
+        Assert.Contains((LogLevel.Warning, "Here is the result of Content Tool"), _log);
+        string table = _log.Last(l => l.Text.StartsWith("ID\tIndex\t TimeAppear:")).Text;
+        Assert.Equal("ID\tIndex\t TimeAppear:\n0\t7\t0\n1\t0\t0.5", string.Join('\n', table.Split('\n').Take(3)));
+        Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
+
+        // The web request's second read of the same bytes replaces the list with an equal one.
+        StepUntil(() => _log.Contains((LogLevel.Warning, "Size Of File:" + _loader.data.Length)));
+        Assert.NotSame(nodes, _controller.m_nodeData);
+        Assert.Equal(Fields(nodes), Fields(_controller.m_nodeData));
+        Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Second_read_never_stands_in_for_a_different_or_later_first_read()
+    {
+        byte[] file = CryptoHelper.EnCryptContentFile(TenEasyNotes());
+        File.WriteAllBytes(SongPath("song1"), file);
+        _loader.LoadNodeData("song1");
+        var delivered = _controller.m_nodeData;
+        int load = _loader.LoadNumber;
+        byte[] otherChart = CryptoHelper.EnCryptContentFile(ChartFixture.TwoTracks(480, 500000, new FixtureNote(0, 10, 74)));
+
+        _loader.OnSecondRead(load - 1, SongPath("song1"), file);         // a load that was superseded
+        _loader.OnSecondRead(load, SongPath("song1"), otherChart);       // the file changed in between
+        _loader.OnSecondRead(load, SongPath("song1"), null);             // the request failed
+        Assert.Same(delivered, _controller.m_nodeData);
+
+        _loader.OnSecondRead(load, SongPath("song1"), (byte[])file.Clone());
+        Assert.Equal(Fields(delivered), Fields(_controller.m_nodeData));
+
+        // A first read that found nothing is not replaced by a file that appeared afterwards.
+        var kept = _controller.m_nodeData;
+        _loader.LoadNodeData("late");
+        _loader.OnSecondRead(_loader.LoadNumber, SongPath("late"), file);
+        Assert.Same(kept, _controller.m_nodeData);
+        Assert.Single(_log, l => l.Level == LogLevel.Error);
+    }
+
+    public static TheoryData<string, byte[]> Failures()
+    {
+        byte[] good = CryptoHelper.EnCryptContentFile(TenEasyNotes());
+        byte[] wrongKey = CryptoHelper.AES_Encrypt(TenEasyNotes(), new byte[32]);
+        byte[] badBody = CryptoHelper.EnCryptContentFile(SmfWriter.Build(1, 480, new TrackWriter().Raw(0x00, 0x90, 0x3C)));
+        return new()
+        {
+            { "missing file", null },
+            { "empty file", [] },
+            { "truncated file", good[..^3] },
+            { "wrong key", wrongKey },
+            { "body that is not a MIDI file", CryptoHelper.EnCryptContentFile("not a chart"u8.ToArray()) },
+            { "damaged body", badBody },
+            { "no Easy notes", CryptoHelper.EnCryptContentFile(ChartFixture.TwoTracks(480, 500000, new FixtureNote(0, 10, 60))) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void Failures_are_logged_and_leave_the_controllers_list_in_place(string why, byte[] file)
+    {
+        if (file != null) File.WriteAllBytes(SongPath("song"), file);
+        var kept = new List<NodeData> { new(1, 0, 2f) };
+        _controller.m_nodeData = kept;
+
+        var thrown = Record.Exception(() => _loader.LoadNodeData("song"));
+
+        Assert.Null(thrown);
+        Assert.Same(kept, _controller.m_nodeData);
+        Assert.Single(kept);
+        if (why == "no Easy notes")
+            Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
+        else
+            Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:"));
+    }
+
+    [Fact]
+    public void Error_lines_say_what_went_wrong()
+    {
+        _loader.LoadNodeData("absent");
+        _loader.LoadContent(CryptoHelper.EnCryptContentFile(SmfWriter.Build(1, 480, new TrackWriter().Raw(0x00, 0x90, 0x3C))));
+        _loader.LoadContent([]);
+        var errors = _log.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
+        Assert.Equal(new[]
+        {
+            "Error:Content file not found: " + SongPath("absent"),
+            "Error:Midi Failed to Load! " + new IndexOutOfRangeException().Message,
+            "Error:MIDI file is empty",
+        }, errors);
+    }
+
+    [Fact]
+    public void Load_file_gives_nothing_for_a_missing_file_and_logs_an_absent_path()
+    {
+        Assert.Null(NodeManager.LoadFile(SongPath("nothing")));
+        Assert.Null(NodeManager.LoadFile(""));
+        Assert.Null(NodeManager.LoadFile(null));
+        Assert.Equal(2, _log.Count(l => l == (LogLevel.Error, "Null File")));
+    }
+
+    [Fact]
+    public void Sample_reads_the_packaged_file_and_logs_its_advanced_chart_only()
+    {
+        byte[] chart = ChartFixture.TwoTracks(480, 500000, new FixtureNote(480, 490, 98), new FixtureNote(960, 970, 74));
+        File.WriteAllBytes(Path.Combine(_assets, "Content_Sample.bin"), CryptoHelper.EnCryptContentFile(chart));
+        var before = _controller.m_nodeData;
+
+        new GameObject("Sample").AddComponent<SampleReadContents>().Load();
+        StepUntil(() => _log.Any(l => l.Text.StartsWith("ID\tIndex")));
+
+        Assert.Equal("ID\tIndex\t TimeAppear:\n0\t2\t0.5", _log.Last(l => l.Text.StartsWith("ID\tIndex")).Text);
+        Assert.Same(before, _controller.m_nodeData);
+        Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
+
+        File.Delete(Path.Combine(_assets, "Content_Sample.bin"));
+        new GameObject("Sample2").AddComponent<SampleReadContents>().Load();
+        StepUntil(() => _log.Any(l => l.Level == LogLevel.Error));
+        Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:Cannot read " + _assets + "/Content_Sample.bin"));
+    }
+
+    [Fact]
+    public void Packaged_sample_opens_with_the_default_key_and_holds_an_advanced_chart()
+    {
+        string packaged = Path.Combine(AppContext.BaseDirectory, "assets", SampleReadContents.SampleFileName);
+        File.Copy(packaged, Path.Combine(_assets, SampleReadContents.SampleFileName));
+
+        new GameObject("Sample").AddComponent<SampleReadContents>().Load();
+        StepUntil(() => _log.Any(l => l.Text.StartsWith("ID\tIndex")));
+
+        Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
+        string table = _log.Last(l => l.Text.StartsWith("ID\tIndex")).Text;
+        Assert.Equal(17, table.Split('\n').Length);
+    }
+}
