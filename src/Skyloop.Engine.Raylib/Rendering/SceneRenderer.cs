@@ -69,9 +69,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (var list in _opaque) list.Clear();
         _transparent.Clear();
-        foreach (var r in EngineObject.FindObjectsByType<MeshRenderer>())
+        var renderers = RenderRegistry.Current.Renderers;
+        for (int k = 0; k < renderers.Count; k++)
         {
-            if (!r.IsActiveAndEnabled) continue;
+            var r = renderers[k];
             var world = r.Transform.LocalToWorldMatrix;
             var centre = world.Translation;
             float radius = _meshes.BoundingRadius(r.Shape) * LargestScale(world);
@@ -113,7 +114,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var fogColor = Fog.Enabled ? Fog.Color : camera.BackgroundColor;
         float start = Fog.Enabled ? Fog.Start : float.MaxValue / 4, end = Fog.Enabled ? Fog.End : float.MaxValue / 2;
-        _shader.Begin(viewProjection, EngineObject.FindObjectsByType<Light>(), Lighting.Ambient, _eye, fogColor, start, end);
+        _shader.Begin(viewProjection, RenderRegistry.Current.Lights, Lighting.Ambient, _eye, fogColor, start, end);
         for (int slot = 0; slot < _opaque.Length; slot++) _shader.Draw(_meshes.Mesh(slot), _opaque[slot].Span);
 
         if (_transparent.Count > 0)
