@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Skyloop.Engine;
+using Skyloop.Tests.Support;
 using Zentavo.Utils;
 
 namespace Skyloop.Benchmarks.Data;
@@ -16,7 +17,7 @@ public class SongDownloadBenchmark
 {
     const int Size = 5 * 1024 * 1024;
     HeadlessHost _host;
-    LoopbackFileServer _server;
+    LoopbackHttpServer _server;
     HttpClient _client;
     string _url;
     int _retries;
@@ -28,7 +29,8 @@ public class SongDownloadBenchmark
         Log.Logged += CountRetries;
         var body = new byte[Size];
         new Random(5).NextBytes(body);
-        _server = new LoopbackFileServer(body);
+        _server = new LoopbackHttpServer();
+        _server.Map("song.mp3", LoopbackResponse.Ok(body));
         _url = _server.Url("song.mp3");
         _client = new HttpClient();
         _host = new HeadlessHost(new HostOptions { LogToFile = false });

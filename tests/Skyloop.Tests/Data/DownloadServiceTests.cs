@@ -1,4 +1,5 @@
 using Skyloop.Engine;
+using Skyloop.Tests.Support;
 using Zentavo.Utils;
 
 namespace Skyloop.Tests.Data;
@@ -6,7 +7,7 @@ namespace Skyloop.Tests.Data;
 public sealed class DownloadServiceTests : IDisposable
 {
     readonly DataWorld _world = new();
-    readonly TestSongServer _server = new();
+    readonly LoopbackHttpServer _server = new();
 
     public void Dispose()
     {
@@ -35,7 +36,7 @@ public sealed class DownloadServiceTests : IDisposable
     public void A_download_reports_rising_progress_and_hands_over_the_whole_body_once()
     {
         var body = Body(160 * 1024);
-        _server.Map("song.mp3", ServedFile.Slow(body, chunk: 8 * 1024, delayMs: 4));
+        _server.Map("song.mp3", LoopbackResponse.Slow(body, chunk: 8 * 1024, delayMs: 4));
 
         var outcome = Download(_server.Url("song.mp3"));
         Assert.True(_world.Pump(() => outcome.Told > 0));
@@ -51,7 +52,7 @@ public sealed class DownloadServiceTests : IDisposable
     [Fact]
     public void A_stalled_download_is_retried_three_times_and_then_handed_none()
     {
-        _server.Map("stuck.mp3", ServedFile.Stalled(Body(1000), sent: 100));
+        _server.Map("stuck.mp3", LoopbackResponse.Stalled(Body(1000), sent: 100));
 
         var outcome = Download(_server.Url("stuck.mp3"), secondTimeout: 1f);
         Assert.True(_world.Pump(() => outcome.Told > 0, sleepMs: 5));
@@ -67,7 +68,7 @@ public sealed class DownloadServiceTests : IDisposable
     [InlineData(-2f)] // a negative factor counts as 1
     public void An_attempt_gives_up_after_more_than_ten_idle_steps_per_unit_of_timeout(float secondTimeout)
     {
-        _server.Map("silent.mp3", ServedFile.Stalled(Body(1000), sent: 0));
+        _server.Map("silent.mp3", LoopbackResponse.Stalled(Body(1000), sent: 0));
 
         var outcome = Download(_server.Url("silent.mp3"), secondTimeout, maxRetry: 0); // the first step runs at once
         _world.Host.RunFrames(9);
@@ -77,16 +78,16 @@ public sealed class DownloadServiceTests : IDisposable
         Assert.Null(outcome.Request);
     }
 
-    public static TheoryData<string, ServedFile> Failures() => new()
+    public static TheoryData<string, LoopbackResponse> Failures() => new()
     {
-        { "404", ServedFile.Error(404) },
-        { "500", ServedFile.Error(500) },
-        { "closed mid-body", ServedFile.ClosedMidBody(Body(4000), sent: 1000) },
+        { "404", LoopbackResponse.Error(404) },
+        { "500", LoopbackResponse.Error(500) },
+        { "closed mid-body", LoopbackResponse.ClosedMidBody(Body(4000), sent: 1000) },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_download_that_ends_in_error_is_retried_never_cached_and_finally_handed_none(string name, ServedFile answer)
+    public void A_download_that_ends_in_error_is_retried_never_cached_and_finally_handed_none(string name, LoopbackResponse answer)
     {
         _server.Map("bad.mp3", answer);
 
@@ -103,7 +104,7 @@ public sealed class DownloadServiceTests : IDisposable
     [Fact]
     public void A_cached_address_is_answered_at_once_with_progress_one()
     {
-        _server.Map("cover.png", ServedFile.Ok(Body(500)));
+        _server.Map("cover.png", LoopbackResponse.Ok(Body(500)));
         var url = _server.Url("cover.png");
         var first = Download(url, cache: true);
         Assert.True(_world.Pump(() => first.Told > 0));
@@ -156,7 +157,7 @@ public sealed class DownloadServiceTests : IDisposable
     [Fact]
     public void A_download_asked_for_in_the_frame_of_a_scene_change_still_finishes()
     {
-        _server.Map("song.mp3", ServedFile.Ok(Body(2000)));
+        _server.Map("song.mp3", LoopbackResponse.Ok(Body(2000)));
         SceneManager.Register("Next", _ => { });
         var asker = new GameObject("Menu").AddComponent<DownloadThenLeave>();
         asker.Url = _server.Url("song.mp3");

@@ -1,4 +1,5 @@
 using Skyloop.Engine;
+using Skyloop.Tests.Support;
 using Zentavo.Utils;
 
 namespace Skyloop.Tests.Data;
@@ -6,7 +7,7 @@ namespace Skyloop.Tests.Data;
 public sealed class ResourceLoaderTests : IDisposable
 {
     readonly DataWorld _world = new();
-    readonly TestSongServer _server = new();
+    readonly LoopbackHttpServer _server = new();
     static ResourceLoaderManager Loader => ResourceLoaderManager.Instance;
 
     public void Dispose()
@@ -25,7 +26,7 @@ public sealed class ResourceLoaderTests : IDisposable
     [InlineData(64, 64, 0, 0)]
     public void A_square_sprite_is_the_centred_square_of_the_picture(int width, int height, int x, int y)
     {
-        _server.Map("pic.png", ServedFile.Ok(Png(width, height)));
+        _server.Map("pic.png", LoopbackResponse.Ok(Png(width, height)));
         Sprite sprite = null;
         Loader.DownloadSprite(_server.Url("pic.png"), s => sprite = s);
         Settle(() => sprite != null);
@@ -38,7 +39,7 @@ public sealed class ResourceLoaderTests : IDisposable
     [Fact]
     public void Only_the_first_requester_of_a_picture_in_flight_is_told_and_later_ones_get_the_cached_sprite()
     {
-        _server.Map("slow.png", ServedFile.Slow(Png(40, 40), chunk: 64, delayMs: 2));
+        _server.Map("slow.png", LoopbackResponse.Slow(Png(40, 40), chunk: 64, delayMs: 2));
         var url = _server.Url("slow.png");
         int first = 0, second = 0;
         Loader.DownloadSprite(url, _ => first++);
@@ -58,7 +59,7 @@ public sealed class ResourceLoaderTests : IDisposable
     [InlineData("pics/avatar", "avatar.png")]
     public void A_locally_cached_picture_is_saved_as_png_and_read_from_the_file_next_time(string path, string cacheFile)
     {
-        _server.Map(path, ServedFile.Ok(Png(30, 20)));
+        _server.Map(path, LoopbackResponse.Ok(Png(30, 20)));
         var url = _server.Url(path);
         Sprite sprite = null;
         Loader.DownloadSpriteDefault(url, s => sprite = s, cacheLocal: true);
@@ -91,9 +92,9 @@ public sealed class ResourceLoaderTests : IDisposable
     [Fact]
     public void Releasing_frees_cached_textures_and_forgets_the_addresses()
     {
-        _server.Map("a.png", ServedFile.Ok(Png(8, 8)));
-        _server.Map("b.png", ServedFile.Ok(Png(8, 8)));
-        _server.Map("tune.mp3", ServedFile.Ok(new byte[] { 1, 2, 3 }));
+        _server.Map("a.png", LoopbackResponse.Ok(Png(8, 8)));
+        _server.Map("b.png", LoopbackResponse.Ok(Png(8, 8)));
+        _server.Map("tune.mp3", LoopbackResponse.Ok(new byte[] { 1, 2, 3 }));
         Texture2D a = null, b = null;
         Loader.DownLoadTexture(_server.Url("a.png"), t => a = t);
         Loader.DownLoadTexture(_server.Url("b.png"), t => b = t);

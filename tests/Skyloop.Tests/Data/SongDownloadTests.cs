@@ -1,4 +1,5 @@
 using Skyloop.Engine;
+using Skyloop.Tests.Support;
 using static Skyloop.Tests.Data.DataWorld;
 
 namespace Skyloop.Tests.Data;
@@ -6,7 +7,7 @@ namespace Skyloop.Tests.Data;
 public sealed class SongDownloadTests : IDisposable
 {
     readonly DataWorld _world = new();
-    readonly TestSongServer _server = new();
+    readonly LoopbackHttpServer _server = new();
 
     public void Dispose()
     {
@@ -32,8 +33,8 @@ public sealed class SongDownloadTests : IDisposable
     [Fact]
     public void A_song_download_keeps_both_files_under_the_song_name_with_the_bytes_received()
     {
-        _server.Map("audio/Song1.mp3", ServedFile.Ok(Tone));
-        _server.Map("audio/Song1.bin", ServedFile.Ok(Chart));
+        _server.Map("audio/Song1.mp3", LoopbackResponse.Ok(Tone));
+        _server.Map("audio/Song1.bin", LoopbackResponse.Ok(Chart));
         var song = Song(1, "Winter_Song", url: _server.Url("audio/Song1.mp3"));
         var factory = Boot(song);
         SongData told = null;
@@ -54,8 +55,8 @@ public sealed class SongDownloadTests : IDisposable
     [Fact]
     public void A_song_that_has_its_audio_only_fetches_its_content_file()
     {
-        _server.Map("Song2.mp3", ServedFile.Ok(Tone));
-        _server.Map("Song2.bin", ServedFile.Ok(Chart));
+        _server.Map("Song2.mp3", LoopbackResponse.Ok(Tone));
+        _server.Map("Song2.bin", LoopbackResponse.Ok(Chart));
         var song = Song(2, "Has_Audio", url: _server.Url("Song2.mp3"));
         song.m_audioClip = AudioClip.FromMp3(Tone, "Has_Audio");
         var factory = Boot(song);
@@ -72,8 +73,8 @@ public sealed class SongDownloadTests : IDisposable
     [Fact]
     public void Failed_downloads_store_nothing_and_leave_older_files_alone()
     {
-        _server.Map("Song3.mp3", ServedFile.Error(500));
-        _server.Map("Song3.bin", ServedFile.ClosedMidBody(Chart, sent: 1000));
+        _server.Map("Song3.mp3", LoopbackResponse.Error(500));
+        _server.Map("Song3.bin", LoopbackResponse.ClosedMidBody(Chart, sent: 1000));
         File.WriteAllBytes(Local("Failing.bin"), new byte[] { 42 });
         var song = Song(3, "Failing", url: _server.Url("Song3.mp3"));
         var factory = Boot(song);
@@ -93,8 +94,8 @@ public sealed class SongDownloadTests : IDisposable
     [Fact]
     public void Audio_that_does_not_decode_is_not_kept()
     {
-        _server.Map("Noise.mp3", ServedFile.Ok(Chart));
-        _server.Map("Noise.bin", ServedFile.Ok(Chart));
+        _server.Map("Noise.mp3", LoopbackResponse.Ok(Chart));
+        _server.Map("Noise.bin", LoopbackResponse.Ok(Chart));
         var song = Song(4, "Noise", url: _server.Url("Noise.mp3"));
         var factory = Boot(song);
 
@@ -108,8 +109,8 @@ public sealed class SongDownloadTests : IDisposable
     [Fact]
     public void A_song_with_an_unsafe_name_is_refused_before_anything_is_fetched()
     {
-        _server.Map("Evil.mp3", ServedFile.Ok(Tone));
-        _server.Map("Evil.bin", ServedFile.Ok(Chart));
+        _server.Map("Evil.mp3", LoopbackResponse.Ok(Tone));
+        _server.Map("Evil.bin", LoopbackResponse.Ok(Chart));
         var factory = Boot(Song(5, "../Evil", url: _server.Url("Evil.mp3")));
 
         factory.DownloadSongAndBinByID(5);
@@ -123,10 +124,10 @@ public sealed class SongDownloadTests : IDisposable
     [Fact]
     public void The_background_download_fetches_the_current_song_only_when_it_is_unlocked()
     {
-        _server.Map("Locked.mp3", ServedFile.Ok(Tone));
-        _server.Map("Locked.bin", ServedFile.Ok(Chart));
-        _server.Map("Open.mp3", ServedFile.Ok(Tone));
-        _server.Map("Open.bin", ServedFile.Ok(Chart));
+        _server.Map("Locked.mp3", LoopbackResponse.Ok(Tone));
+        _server.Map("Locked.bin", LoopbackResponse.Ok(Chart));
+        _server.Map("Open.mp3", LoopbackResponse.Ok(Tone));
+        _server.Map("Open.bin", LoopbackResponse.Ok(Chart));
         var locked = Song(1, "Locked", url: _server.Url("Locked.mp3"));
         var open = Song(2, "Open", unlocked: true, url: _server.Url("Open.mp3"));
         var factory = Boot(locked, open);

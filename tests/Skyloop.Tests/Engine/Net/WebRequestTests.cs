@@ -1,5 +1,6 @@
 using System.Text;
 using Skyloop.Engine;
+using Skyloop.Tests.Support;
 
 namespace Skyloop.Tests.Engine.Net;
 
@@ -53,9 +54,9 @@ public sealed class WebRequestTests : IDisposable
 
     public static TheoryData<string, LoopbackResponse, string> FailingServers => new()
     {
-        { "not found", LoopbackResponse.NotFound(), "404" },
-        { "server error", new LoopbackResponse(500, Encoding.ASCII.GetBytes("boom")), "500" },
-        { "closed mid-body", LoopbackResponse.Truncated(1000, 500), "closed" },
+        { "not found", LoopbackResponse.Error(404), "404" },
+        { "server error", LoopbackResponse.Error(500), "500" },
+        { "closed mid-body", LoopbackResponse.ClosedMidBody(new byte[1000], sent: 500), "closed" },
     };
 
     [Theory]
