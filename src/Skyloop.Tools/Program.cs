@@ -1,12 +1,13 @@
 using Skyloop.Engine;
 using Skyloop.Tools.Content;
+using Skyloop.Tools.Songs;
 
 namespace Skyloop.Tools;
 
 public static class Program
 {
     /// <summary>Every command group of the tool, in the order --help lists them.</summary>
-    public static readonly IReadOnlyList<ICommandGroup> Groups = [new ContentCommands()];
+    public static readonly IReadOnlyList<ICommandGroup> Groups = [new ContentCommands(), new SongsCommands()];
 
     public static int Main(string[] args)
     {

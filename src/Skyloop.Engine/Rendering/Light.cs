@@ -5,4 +5,15 @@ public sealed class Light : Behaviour
 {
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
+
+    internal int RegistrySlot = -1;
+
+    protected override void OnEnable() => RenderRegistry.Current?.Add(this);
+    protected override void OnDisable() => RenderRegistry.Current?.Remove(this);
+
+    internal override void ResetCopiedState()
+    {
+        base.ResetCopiedState();
+        RegistrySlot = -1;
+    }
 }

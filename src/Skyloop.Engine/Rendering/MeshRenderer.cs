@@ -9,6 +9,17 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Unlit shapes ignore the lights (snow glow, markers, effects).</summary>
     public bool Unlit { get; set; }
 
+    internal int RegistrySlot = -1;
+
+    protected override void OnEnable() => RenderRegistry.Current?.Add(this);
+    protected override void OnDisable() => RenderRegistry.Current?.Remove(this);
+
+    internal override void ResetCopiedState()
+    {
+        base.ResetCopiedState();
+        RegistrySlot = -1;
+    }
+
     /// <summary>A new object carrying a renderer of the given shape and colour.</summary>
     public static GameObject CreatePrimitive(string name, PrimitiveShape shape, Color color, Transform parent = null)
     {

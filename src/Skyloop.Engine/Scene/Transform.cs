@@ -35,7 +35,7 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkDirty(); OnLocalPositionChanged(); }
     }
 
     public Quaternion LocalRotation
@@ -157,7 +157,7 @@ public class Transform : Component
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         MarkDirty();
-        OnParentChanged();
+        OnParentChanged(worldPositionStays);
 
         bool nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive && EngineRuntime.Current != null)
@@ -166,8 +166,19 @@ public class Transform : Component
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    /// <summary>Lets layout-aware transforms react to a new parent.</summary>
-    protected virtual void OnParentChanged() { }
+    /// <summary>Lets layout-aware transforms react to a new parent (after the local pose was settled).</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays) { }
+
+    /// <summary>Lets layout-aware transforms follow a direct write of the local position.</summary>
+    protected virtual void OnLocalPositionChanged() { }
+
+    /// <summary>Writes the local position without the change hook (for transforms that derive it themselves).</summary>
+    protected void SetLocalPositionSilently(Vector3 value)
+    {
+        if (_localPosition == value) return;
+        _localPosition = value;
+        MarkDirty();
+    }
 
     public int GetSiblingIndex() => _parent == null
         ? Root.GameObject.OwnerScene?.RootIndexOf(GameObject) ?? 0

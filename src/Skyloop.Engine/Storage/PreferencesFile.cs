@@ -13,7 +13,7 @@ internal static class PreferencesFile
     public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> values)
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))

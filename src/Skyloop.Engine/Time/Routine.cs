@@ -41,7 +41,17 @@ public sealed class Routine : IWait
     void Finish()
     {
         IsDone = true;
-        for (int i = 0; i < _depth; i++) _stack[i] = null;
+        // Dispose what is still running, innermost first, so the routines' finally blocks run
+        // (a stopped download still releases its request).
+        for (int i = _depth - 1; i >= 0; i--)
+        {
+            if (_stack[i] is IDisposable d)
+            {
+                try { d.Dispose(); }
+                catch (Exception e) { Log.Error($"Ending a routine of {Owner?.GetType().Name} failed: {e.Message}"); }
+            }
+            _stack[i] = null;
+        }
         _depth = 0;
         _wait = null;
         Owner?.OwnedRoutines?.Remove(this);

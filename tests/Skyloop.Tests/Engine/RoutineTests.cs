@@ -137,4 +137,26 @@ public sealed class RoutineTests : IDisposable
         Assert.Contains(log, s => s.StartsWith("g:end"));
         Assert.Contains(_host.Runtime.ScriptErrors, e => e.Message == "boom");
     }
+
+    [Fact]
+    public void Stopping_a_routine_runs_the_finally_blocks_of_it_and_its_nested_routine()
+    {
+        var log = new List<string>();
+        IEnumerator Inner()
+        {
+            try { yield return new WaitForSeconds(10); }
+            finally { log.Add("inner released"); }
+        }
+        IEnumerator Outer()
+        {
+            try { yield return Inner(); }
+            finally { log.Add("outer released"); }
+        }
+        var r = _owner.StartRoutine(Outer());
+        _host.Step();
+        EngineObject.Destroy(_owner.GameObject);
+        _host.Step();
+        Assert.True(r.IsDone);
+        Assert.Equal(new[] { "inner released", "outer released" }, log);
+    }
 }

@@ -1,0 +1,25 @@
+namespace Skyloop.Engine.Raylib;
+
+/// <summary>How the window host opens its window and how long it runs.</summary>
+public sealed class RaylibHostOptions
+{
+    /// <summary>Data folder, assets folder, random seed and logging of the engine.</summary>
+    public HostOptions Engine { get; set; } = new();
+
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+    public bool Fullscreen { get; set; }
+    public string Title { get; set; } = "Skyloop";
+
+    /// <summary>Open the sound card (when there is one); false plays silently.</summary>
+    public bool Audio { get; set; } = true;
+
+    /// <summary>A window that is never shown (benchmarks); drawing still happens.</summary>
+    public bool Hidden { get; set; }
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int MaxFrames { get; set; }
+
+    /// <summary>Where to save the last frame as a PNG before quitting; null saves nothing.</summary>
+    public string ScreenshotPath { get; set; }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Skyloop.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's UI draw list over the 3D scene, clipped to the game area: textured and plain
+/// triangles, lines of TrueType text, and clip rectangles as scissor boxes. The list's coordinates
+/// are game pixels from the bottom-left; the window's are from the top-left.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    readonly TextureCache _textures = new();
+    readonly FontCache _fonts;
+
+    public UiRenderer(FontCache fonts) => _fonts = fonts;
+
+    public void Draw(UiDrawList list, GameArea area)
+    {
+        var commands = list.Commands;
+        // Load every face the frame needs before drawing, so no atlas changes under queued text.
+        for (int i = 0; i < commands.Count; i++)
+            if (commands[i].Kind == UiDrawKind.Text) _fonts.Face(commands[i].Font, commands[i].FontSize, commands[i].Text);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Clip(area, null);
+        var vertices = list.Vertices;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case UiDrawKind.Mesh:
+                    DrawTriangles(c, vertices, area);
+                    break;
+                case UiDrawKind.Text:
+                    DrawLine(c, area);
+                    break;
+                case UiDrawKind.PushClip:
+                    Clip(area, c.Rect);
+                    break;
+                case UiDrawKind.PopClip:
+                    Clip(area, c.HasClip ? c.Rect : null);
+                    break;
+            }
+        }
+        EndScissorMode();
+        Rlgl.EnableBackfaceCulling();
+        _textures.EndFrame();
+    }
+
+    /// <summary>Limits drawing to the game area, or to a rectangle inside it.</summary>
+    static void Clip(GameArea area, Rect? rect)
+    {
+        var (x, y, w, h) = rect.HasValue
+            ? area.ScreenRectToWindow(rect.Value.X, rect.Value.Y, rect.Value.Width, rect.Value.Height)
+            : (area.X, area.Y, area.Width, area.Height);
+        int x0 = Math.Max(x, area.X), y0 = Math.Max(y, area.Y);
+        int x1 = Math.Min(x + w, area.X + area.Width), y1 = Math.Min(y + h, area.Y + area.Height);
+        BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)); // flushes what was queued under the old box
+    }
+
+    void DrawTriangles(in UiDrawCommand c, IReadOnlyList<UiVertex> vertices, GameArea area)
+    {
+        uint texture = c.Texture != null ? _textures.Get(c.Texture) : Rlgl.GetTextureIdDefault();
+        if (texture == 0 || c.VertexCount < 3) return;
+        var color = ColorConvert.ToRaylib(c.Color);
+        Rlgl.CheckRenderBatchLimit(c.VertexCount);
+        // After Begin: starting a run of triangles resets the batch's texture to the default one.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        int end = c.VertexStart + c.VertexCount - c.VertexCount % 3;
+        for (int i = c.VertexStart; i < end; i++)
+        {
+            var v = vertices[i];
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex2f(area.X + v.Position.X, area.Y + area.Height - v.Position.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void DrawLine(in UiDrawCommand c, GameArea area)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0.5f || c.Color.A <= 0f) return;
+        var face = _fonts.Face(c.Font, c.FontSize, c.Text);
+        // Place the line by the width this face really draws, so centred and right-aligned text sits
+        // exactly where the layout meant it even where the face's rounding differs from the measure.
+        float x = c.Position.X;
+        float h = c.Alignment.Horizontal();
+        if (h > 0f)
+        {
+            float width = MeasureTextEx(face, c.Text, c.FontSize, 0f).X;
+            x = c.Rect.X + (c.Rect.Width - width) * h;
+        }
+        var topLeft = new Vector2(area.X + x, area.Y + area.Height - c.Position.Y);
+        DrawTextEx(face, c.Text, topLeft, c.FontSize, 0f, ColorConvert.ToRaylib(c.Color));
+    }
+
+    public void Dispose() => _textures.Dispose();
+}

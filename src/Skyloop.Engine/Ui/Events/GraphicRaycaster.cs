@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Skyloop.Engine;
+
+/// <summary>
+/// The default raycaster of a canvas: every drawn graphic of the canvas that catches touches,
+/// contains the pointer and passes its filters is a hit, topmost (greatest depth) first.
+/// </summary>
+public sealed class GraphicRaycaster : BaseRaycaster
+{
+    readonly List<Graphic> _hits = new();
+    Canvas _canvas;
+
+    /// <summary>Skip graphics turned to face away from the viewer.</summary>
+    public bool IgnoreReversedGraphics { get; set; } = true;
+
+    public Canvas Canvas => _canvas != null && !_canvas.IsDestroyed ? _canvas : _canvas = GameObject.GetComponent<Canvas>();
+
+    public override Camera EventCamera
+    {
+        get
+        {
+            var canvas = Canvas;
+            if (canvas == null) return null;
+            var root = canvas.RootCanvas;
+            if (root.RenderMode == RenderMode.ScreenSpaceOverlay) return null;
+            if (root.RenderMode == RenderMode.ScreenSpaceCamera) return root.WorldCamera;
+            return root.WorldCamera ?? Camera.Main;
+        }
+    }
+
+    public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
+    {
+        var canvas = Canvas;
+        if (canvas == null || !canvas.IsActiveAndEnabled) return;
+        var camera = EventCamera;
+        var pointer = eventData.Position;
+
+        _hits.Clear();
+        foreach (var g in canvas.Graphics)
+        {
+            if (g.Depth == -1 || !g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+            if (!RectTransformUtility.RectangleContainsScreenPoint(g.RectTransform, pointer, camera)) continue;
+            if (!g.Raycast(pointer, camera)) continue;
+            _hits.Add(g);
+        }
+        _hits.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+
+        var viewDirection = camera != null ? camera.Transform.Forward : Vector3.UnitZ;
+        foreach (var g in _hits)
+        {
+            if (IgnoreReversedGraphics && Vector3.Dot(viewDirection, g.Transform.Forward) <= 0) continue;
+            float distance = 0;
+            var world = Vector3.Zero;
+            if (RectTransformUtility.ScreenPointToWorldPointInRectangle(g.RectTransform, pointer, camera, out world) && camera != null)
+                distance = Vector3.Distance(camera.Transform.Position, world);
+            resultAppendList.Add(new RaycastResult
+            {
+                GameObject = g.GameObject,
+                Module = this,
+                Distance = distance,
+                Index = resultAppendList.Count,
+                Depth = g.Depth,
+                SortingOrder = canvas.EffectiveSortingOrder,
+                WorldPosition = world,
+                ScreenPosition = pointer,
+            });
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Skyloop.Engine;
+
+/// <summary>An axis-aligned rectangle: position of its minimum corner and its size (y up).</summary>
+public struct Rect : IEquatable<Rect>
+{
+    public float X, Y, Width, Height;
+
+    public Rect(float x, float y, float width, float height) { X = x; Y = y; Width = width; Height = height; }
+    public Rect(Vector2 position, Vector2 size) : this(position.X, position.Y, size.X, size.Y) { }
+
+    public static Rect Zero => default;
+    public static Rect MinMaxRect(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
+
+    public readonly float XMin => X;
+    public readonly float YMin => Y;
+    public readonly float XMax => X + Width;
+    public readonly float YMax => Y + Height;
+    public readonly Vector2 Position => new(X, Y);
+    public readonly Vector2 Size => new(Width, Height);
+    public readonly Vector2 Min => new(X, Y);
+    public readonly Vector2 Max => new(X + Width, Y + Height);
+    public readonly Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    /// <summary>Edges included on the minimum side, excluded on the maximum side.</summary>
+    public readonly bool Contains(Vector2 p) => p.X >= XMin && p.X < XMax && p.Y >= YMin && p.Y < YMax;
+
+    public readonly bool Overlaps(Rect o) => o.XMax > XMin && o.XMin < XMax && o.YMax > YMin && o.YMin < YMax;
+
+    /// <summary>The common part of two rectangles; zero-sized when they do not overlap.</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.XMin, b.XMin), y0 = MathF.Max(a.YMin, b.YMin);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return MinMaxRect(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+    }
+
+    public readonly bool Equals(Rect o) => X == o.X && Y == o.Y && Width == o.Width && Height == o.Height;
+    public override readonly bool Equals(object obj) => obj is Rect r && Equals(r);
+    public override readonly int GetHashCode() => HashCode.Combine(X, Y, Width, Height);
+    public static bool operator ==(Rect a, Rect b) => a.Equals(b);
+    public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
+    public override readonly string ToString() => $"Rect(x {X:0.##}, y {Y:0.##}, w {Width:0.##}, h {Height:0.##})";
+}

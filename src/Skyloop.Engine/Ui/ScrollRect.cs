@@ -1,0 +1,276 @@
+using System.Numerics;
+
+namespace Skyloop.Engine;
+
+/// <summary>
+/// Scrolls <see cref="Content"/> inside <see cref="Viewport"/> by dragging. Past the edges the content
+/// either stretches and springs back (elastic), stops (clamped) or goes on (unrestricted). Released
+/// with speed, it glides on and slows down when <see cref="Inertia"/> is set. Positions are the
+/// content's anchored position; <see cref="NormalizedPosition"/> is 0..1 per axis (0 = left or
+/// bottom edge showing).
+/// </summary>
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public enum MovementType { Unrestricted, Elastic, Clamped }
+
+    public sealed class ScrollRectEvent : UiEvent<Vector2> { }
+
+    readonly Vector3[] _corners = new Vector3[4];
+    Vector2 _pointerStartLocal, _contentStartPosition, _prevPosition;
+    Rect _viewBounds, _contentBounds;
+    bool _dragging, _hasPrevious;
+
+    public RectTransform Content { get; set; }
+
+    /// <summary>The visible area; this object's own rectangle when none was set.</summary>
+    public RectTransform Viewport { get; set; }
+
+    public bool Horizontal { get; set; } = true;
+    public bool Vertical { get; set; } = true;
+    public MovementType Movement { get; set; } = MovementType.Elastic;
+
+    /// <summary>Seconds an elastic overshoot takes to settle back.</summary>
+    public float Elasticity { get; set; } = 0.1f;
+
+    public bool Inertia { get; set; } = true;
+
+    /// <summary>Fraction of the glide speed left after one second.</summary>
+    public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Layout units per second the content moves with.</summary>
+    public Vector2 Velocity { get; set; }
+
+    /// <summary>Runs with <see cref="NormalizedPosition"/> whenever the content moved.</summary>
+    public ScrollRectEvent OnValueChanged { get; private set; } = new();
+
+    public bool IsDragging => _dragging;
+
+    public RectTransform ViewRect => Viewport ?? Transform as RectTransform;
+
+    public Vector2 NormalizedPosition
+    {
+        get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
+        set
+        {
+            SetNormalizedPosition(value.X, 0);
+            SetNormalizedPosition(value.Y, 1);
+        }
+    }
+
+    public float HorizontalNormalizedPosition
+    {
+        get => GetNormalizedPosition(0);
+        set => SetNormalizedPosition(value, 0);
+    }
+
+    public float VerticalNormalizedPosition
+    {
+        get => GetNormalizedPosition(1);
+        set => SetNormalizedPosition(value, 1);
+    }
+
+    public void OnInitializePotentialDrag(PointerEventData eventData) => Velocity = Vector2.Zero;
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (!IsActiveAndEnabled || Content == null) return;
+        UpdateBounds();
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, eventData.PressEventCamera, out _pointerStartLocal);
+        _contentStartPosition = Content.AnchoredPosition;
+        _dragging = true;
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!_dragging || !IsActiveAndEnabled || Content == null) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, eventData.PressEventCamera, out var local)) return;
+        UpdateBounds();
+        var position = _contentStartPosition + (local - _pointerStartLocal);
+        var offset = CalculateOffset(position - Content.AnchoredPosition);
+        position += offset;
+        if (Movement == MovementType.Elastic)
+        {
+            if (offset.X != 0) position.X -= RubberDelta(offset.X, _viewBounds.Width);
+            if (offset.Y != 0) position.Y -= RubberDelta(offset.Y, _viewBounds.Height);
+        }
+        SetContentAnchoredPosition(position);
+    }
+
+    public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    protected override void LateUpdate()
+    {
+        if (Content == null) return;
+        UpdateBounds();
+        float dt = Time.UnscaledDeltaTime;
+        var offset = CalculateOffset(Vector2.Zero);
+        if (!_dragging && (offset != Vector2.Zero || Velocity != Vector2.Zero))
+        {
+            var position = Content.AnchoredPosition;
+            var velocity = Velocity;
+            for (int axis = 0; axis < 2; axis++)
+            {
+                float off = Get(offset, axis), v = Get(velocity, axis), p = Get(position, axis);
+                if (Movement == MovementType.Elastic && off != 0)
+                {
+                    p = SmoothDamp(p, p + off, ref v, Elasticity, dt);
+                    if (MathF.Abs(v) < 1) v = 0;
+                }
+                else if (Inertia)
+                {
+                    v *= MathF.Pow(DecelerationRate, dt);
+                    if (MathF.Abs(v) < 1) v = 0;
+                    p += v * dt;
+                }
+                else v = 0;
+                Set(ref position, axis, p);
+                Set(ref velocity, axis, v);
+            }
+            Velocity = velocity;
+            if (Movement == MovementType.Clamped)
+            {
+                offset = CalculateOffset(position - Content.AnchoredPosition);
+                position += offset;
+            }
+            SetContentAnchoredPosition(position);
+        }
+
+        if (_dragging && Inertia && dt > 0)
+        {
+            var fresh = (Content.AnchoredPosition - _prevPosition) / dt;
+            Velocity = Vector2.Lerp(Velocity, fresh, MathF.Min(1f, dt * 10f));
+        }
+
+        var now = Content.AnchoredPosition;
+        if (!_hasPrevious || now != _prevPosition)
+        {
+            if (_hasPrevious) OnValueChanged.Invoke(NormalizedPosition);
+            _prevPosition = now;
+            _hasPrevious = true;
+        }
+    }
+
+    void SetContentAnchoredPosition(Vector2 position)
+    {
+        if (!Horizontal) position.X = Content.AnchoredPosition.X;
+        if (!Vertical) position.Y = Content.AnchoredPosition.Y;
+        Content.AnchoredPosition = position;
+    }
+
+    /// <summary>How far the content must move (by <paramref name="delta"/> more) to stop leaving a gap inside the view.</summary>
+    Vector2 CalculateOffset(Vector2 delta)
+    {
+        var offset = Vector2.Zero;
+        if (Movement == MovementType.Unrestricted) return offset;
+        var min = _contentBounds.Min + delta;
+        var max = _contentBounds.Max + delta;
+        if (Horizontal)
+        {
+            if (min.X > _viewBounds.XMin) offset.X = _viewBounds.XMin - min.X;
+            else if (max.X < _viewBounds.XMax) offset.X = _viewBounds.XMax - max.X;
+        }
+        if (Vertical)
+        {
+            if (max.Y < _viewBounds.YMax) offset.Y = _viewBounds.YMax - max.Y;
+            else if (min.Y > _viewBounds.YMin) offset.Y = _viewBounds.YMin - min.Y;
+        }
+        return offset;
+    }
+
+    /// <summary>The view's and the content's rectangles in the view's space; content smaller than the view counts as view-sized around its pivot.</summary>
+    void UpdateBounds()
+    {
+        var view = ViewRect;
+        _viewBounds = view.Rect;
+        if (Content == null) return;
+        Content.GetWorldCorners(_corners);
+        var toView = view.WorldToLocalMatrix;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = Vector3.Transform(_corners[i], toView);
+            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
+        }
+        var size = new Vector2(maxX - minX, maxY - minY);
+        var center = new Vector2(minX + maxX, minY + maxY) * 0.5f;
+        var excess = _viewBounds.Size - size;
+        var pivot = Content.Pivot;
+        if (excess.X > 0) { center.X -= excess.X * (pivot.X - 0.5f); size.X = _viewBounds.Width; }
+        if (excess.Y > 0) { center.Y -= excess.Y * (pivot.Y - 0.5f); size.Y = _viewBounds.Height; }
+        _contentBounds = new Rect(center - size * 0.5f, size);
+    }
+
+    float GetNormalizedPosition(int axis)
+    {
+        UpdateBounds();
+        float contentSize = axis == 0 ? _contentBounds.Width : _contentBounds.Height;
+        float viewSize = axis == 0 ? _viewBounds.Width : _viewBounds.Height;
+        float contentMin = axis == 0 ? _contentBounds.XMin : _contentBounds.YMin;
+        float viewMin = axis == 0 ? _viewBounds.XMin : _viewBounds.YMin;
+        if (contentSize <= viewSize)
+            return viewMin > contentMin ? 1f : 0f;
+        return (viewMin - contentMin) / (contentSize - viewSize);
+    }
+
+    void SetNormalizedPosition(float value, int axis)
+    {
+        if (Content == null) return;
+        UpdateBounds();
+        float contentSize = axis == 0 ? _contentBounds.Width : _contentBounds.Height;
+        float viewSize = axis == 0 ? _viewBounds.Width : _viewBounds.Height;
+        float contentMin = axis == 0 ? _contentBounds.XMin : _contentBounds.YMin;
+        float viewMin = axis == 0 ? _viewBounds.XMin : _viewBounds.YMin;
+        float hidden = contentSize - viewSize;
+        float targetMin = viewMin - value * hidden;
+        float shift = targetMin - contentMin;
+        if (MathF.Abs(shift) < 0.001f) return;
+        // The shift is measured in the view's space; carry it into the content's parent space through the world.
+        var view = ViewRect;
+        var from = view.TransformPoint(Vector3.Zero);
+        var to = view.TransformPoint(axis == 0 ? new Vector3(shift, 0, 0) : new Vector3(0, shift, 0));
+        var parent = Content.Parent;
+        var delta = parent != null ? parent.InverseTransformPoint(to) - parent.InverseTransformPoint(from) : to - from;
+        Content.LocalPosition += delta;
+        Velocity = Vector2.Zero;
+    }
+
+    static float RubberDelta(float overStretching, float viewSize)
+        => (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
+
+    /// <summary>A critically damped spring towards the target; velocity carried between calls.</summary>
+    static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    {
+        if (dt <= 0) return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        float result = target + (change + temp) * exp;
+        if (target - current > 0 == result > target)
+        {
+            result = target;
+            velocity = (result - target) / dt;
+        }
+        return result;
+    }
+
+    static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
+
+    static void Set(ref Vector2 v, int axis, float value)
+    {
+        if (axis == 0) v.X = value; else v.Y = value;
+    }
+
+    protected override void OnDisable()
+    {
+        _dragging = false;
+        Velocity = Vector2.Zero;
+    }
+
+    /// <summary>A copy gets its own listeners.</summary>
+    protected internal override void OnCloned(Component original) => OnValueChanged = new ScrollRectEvent();
+}

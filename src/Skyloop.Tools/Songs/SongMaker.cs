@@ -1,0 +1,29 @@
+namespace Skyloop.Tools.Songs;
+
+/// <summary>
+/// Turns a score into a song: the arrangement (rendered to audio) and a content body holding only
+/// the conductor track and one chart track per difficulty. The arrangement stays out of the content
+/// body on purpose: the note generator counts every key outside the other ranges as an Easy note, so
+/// melody or chord notes there would pollute the chart the game plays.
+/// </summary>
+public static class SongMaker
+{
+    public static SongBuild FromScore(Score score)
+    {
+        var arrangement = Arranger.Arrange(score);
+        double secondsPerTick = 60.0 / score.Tempo / MidiWriter.TicksPerQuarter;
+        var charts = new Dictionary<string, List<MidiNote>>();
+        var chartTracks = new List<MidiTrack>();
+        foreach (var level in ChartLevel.All)
+        {
+            var notes = ChartMaker.Make(level, arrangement.Melody, score.BeatsPerBar, secondsPerTick);
+            charts[level.Name] = notes;
+            var track = new MidiTrack { Name = "Chart " + level.Name, Channel = 0 };
+            track.Notes.AddRange(notes);
+            chartTracks.Add(track);
+        }
+        var content = MidiWriter.Write(score.Title, score.Tempo, score.BeatsPerBar, chartTracks, arrangement.EndTick);
+        var audio = MidiWriter.Write(score.Title, score.Tempo, score.BeatsPerBar, arrangement.Tracks, arrangement.EndTick);
+        return new SongBuild(score.Name, score.Title, score.Artist, content, audio, charts, secondsPerTick, arrangement.EndTick * secondsPerTick);
+    }
+}

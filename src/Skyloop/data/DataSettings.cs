@@ -1,0 +1,57 @@
+using Skyloop.Engine;
+
+namespace Skyloop;
+
+/// <summary>
+/// Settings of the player-data layer: the password of the text codec and the address songs are
+/// fetched from. Set them before the first scene is built; the defaults need no configuration.
+/// </summary>
+public static class DataSettings
+{
+    /// <summary>The codec password the game shipped with.</summary>
+    public const string DefaultCodecKey = "Tq83Kd";
+
+    static string _contentBaseAddress;
+
+    /// <summary>Password of <see cref="Zentavo.Utils.FileUtilities.EncodeData"/>. Never logged.</summary>
+    public static string CodecKey { get; set; } = DefaultCodecKey;
+
+    /// <summary>
+    /// Where relative song addresses of the catalogue point: an http(s):// or file:// address of a
+    /// folder. Null (the default) means the bundled songs folder, assets/songs/, as a file:// address.
+    /// </summary>
+    public static string ContentBaseAddress
+    {
+        get => _contentBaseAddress ?? FolderAddress(Path.Combine(Application.AssetsPath, "songs"));
+        set => _contentBaseAddress = string.IsNullOrWhiteSpace(value) ? null : value;
+    }
+
+    /// <summary>Back to the defaults (tests, a new run in the same process).</summary>
+    public static void Reset()
+    {
+        CodecKey = DefaultCodecKey;
+        _contentBaseAddress = null;
+    }
+
+    /// <summary>
+    /// An absolute address is kept (a rooted local path becomes its file:// address); a relative one is resolved
+    /// against <see cref="ContentBaseAddress"/>. Empty stays empty.
+    /// </summary>
+    public static string ResolveContentAddress(string address)
+    {
+        if (string.IsNullOrEmpty(address)) return address;
+        if (Path.IsPathRooted(address)) return new Uri(Path.GetFullPath(address)).AbsoluteUri;
+        if (Uri.TryCreate(address, UriKind.Absolute, out _)) return address;
+        var baseAddress = ContentBaseAddress;
+        if (!baseAddress.EndsWith('/')) baseAddress += "/";
+        return new Uri(new Uri(baseAddress), address).AbsoluteUri;
+    }
+
+    /// <summary>The file:// address of a local folder, ending in "/".</summary>
+    public static string FolderAddress(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        if (!full.EndsWith(Path.DirectorySeparatorChar)) full += Path.DirectorySeparatorChar;
+        return new Uri(full).AbsoluteUri;
+    }
+}

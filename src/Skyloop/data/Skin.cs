@@ -1,0 +1,9 @@
+using Skyloop.Engine;
+
+namespace Skyloop;
+
+/// <summary>One look of an enemy: scene objects shown together.</summary>
+public sealed class Skin
+{
+    public List<GameObject> m_items = new();
+}

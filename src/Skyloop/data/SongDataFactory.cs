@@ -1,0 +1,153 @@
+using System.Collections;
+using Skyloop.Engine;
+using Zentavo.Utils;
+
+namespace Skyloop;
+
+/// <summary>
+/// The song catalogue: the authored songs in order, the start-up restore of audio already downloaded,
+/// and the downloads of a song's audio (".mp3") and content file (".bin") into the writable folder.
+/// </summary>
+public sealed class SongDataFactory : TSingleton<SongDataFactory>
+{
+    /// <summary>Settings of every song file download.</summary>
+    const float SongTimeoutFactor = 30f;
+    const int SongMaxRetry = 3;
+
+    public List<SongData> m_listSongData = new();
+
+    /// <summary>False until the start-up restore has visited every song.</summary>
+    public bool m_isLoadDone;
+
+    /// <summary>
+    /// Raised when a song's audio was downloaded and stored; the main menu hides that song entry's
+    /// downloading display.
+    /// </summary>
+    public event Action<SongData> AudioDownloaded;
+
+    protected override void Start() => StartRoutine(LoadAudioClip());
+
+    /// <summary>Restores the audio of songs whose ".mp3" is in the writable folder, one song after the other.</summary>
+    public IEnumerator LoadAudioClip()
+    {
+        foreach (var song in m_listSongData.ToArray())
+        {
+            if (song.m_audioClip != null) continue;
+            if (!SongFiles.TryGetPath(song.m_name, SongFiles.AudioExtension, out var path)) continue;
+            if (!FileUtilities.IsFileExist(path, isAbsolutePath: true)) continue;
+            yield return FileHelper.LoadAutioClip(path, clip =>
+            {
+                clip.Name = song.m_name;
+                song.m_audioClip = clip;
+            });
+        }
+        m_isLoadDone = true;
+    }
+
+    public SongData GetSongDataByID(int id)
+    {
+        foreach (var song in m_listSongData)
+            if (song.m_id == id) return song;
+        return null;
+    }
+
+    /// <summary>The content file of the song with this id, and its audio unless it is already in memory.</summary>
+    public void DownloadSongAndBinByID(int id)
+    {
+        var song = GetSongDataByID(id);
+        if (song == null) return;
+        DownloadBin(song);
+        if (song.m_audioClip == null) DownloadSong(song);
+    }
+
+    /// <summary>Downloads the content file (the audio address with ".bin") to writable folder + "/" + m_name + ".bin".</summary>
+    public void DownloadBin(SongData song)
+    {
+        var url = song.BinUrl;
+        // A plain local path that already exists needs no copy; addresses (http://, file://) never match.
+        if (File.Exists(url)) return;
+        if (!SongFiles.TryGetPath(song.m_name, SongFiles.ContentExtension, out var path)) return;
+        DownloadFileUtil.Instance.OnDownloadFile(url, request =>
+        {
+            if (request == null) return;
+            try
+            {
+                Store(request.Bytes, path);
+            }
+            finally
+            {
+                request.Dispose();
+            }
+        }, null, SongTimeoutFactor, false, SongMaxRetry, 0f);
+    }
+
+    /// <summary>Downloads the audio: the clip becomes the song's, the bytes go to writable folder + "/" + m_name + ".mp3".</summary>
+    public void DownloadSong(SongData song)
+    {
+        if (!SongFiles.TryGetPath(song.m_name, SongFiles.AudioExtension, out var path)) return;
+        DownloadFileUtil.Instance.OnDownloadFile(song.m_urlDownload, request =>
+        {
+            if (request == null) return;
+            try
+            {
+                var clip = request.GetAudioClip();
+                if (clip == null)
+                {
+                    Log.Error($"The audio of \"{song.m_name}\" from {song.m_urlDownload} does not decode; it was not kept.");
+                    return;
+                }
+                clip.Name = song.m_name;
+                song.m_audioClip = clip;
+                Store(request.Bytes, path);
+            }
+            finally
+            {
+                request.Dispose();
+            }
+            AudioDownloaded?.Invoke(song);
+        }, null, SongTimeoutFactor, false, SongMaxRetry, 0f);
+    }
+
+    /// <summary>Downloads the current song when it is unlocked, then waits one frame.</summary>
+    public IEnumerator DownloadBackground()
+    {
+        var record = UserDataManager.Instance;
+        if (record?.m_userData != null)
+        {
+            foreach (var song in m_listSongData)
+            {
+                var entry = record.GetSongDataSaveByID(song.m_id);
+                if (entry == null || !entry.m_isUnlock || song.m_id != record.m_userData.m_songIndex) continue;
+                DownloadBin(song);
+                if (song.m_audioClip == null) DownloadSong(song);
+                break;
+            }
+        }
+        yield return null;
+    }
+
+    /// <summary>Copies every song's identity into its default progress entry (an authoring aid).</summary>
+    public void GetName()
+    {
+        foreach (var song in m_listSongData)
+        {
+            song.m_SongDataConfig ??= new SongDataSave();
+            song.m_SongDataConfig.m_name = song.m_name;
+            song.m_SongDataConfig.m_id = song.m_id;
+            song.m_SongDataConfig.m_songName = song.m_songName;
+            song.m_SongDataConfig.m_artistName = song.m_artistName;
+        }
+    }
+
+    static void Store(byte[] bytes, string path)
+    {
+        try
+        {
+            FileUtilities.SaveFile(bytes, path, isAbsolutePath: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write {path}: {e.Message}");
+        }
+    }
+}

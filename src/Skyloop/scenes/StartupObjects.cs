@@ -1,0 +1,20 @@
+using Skyloop.Engine;
+using Skyloop.Services;
+
+namespace Skyloop.Scenes;
+
+/// <summary>
+/// The long-lived objects of the first scene the program opens: the player record and the catalogue,
+/// the services, and the start-up that switches the services on. They are kept across scene changes;
+/// a later build of the first scene adds nothing again.
+/// </summary>
+public static class StartupObjects
+{
+    public static void AddTo(Scene scene)
+    {
+        if (EngineObject.IsAlive(UserDataManager.m_Instance)) return;
+        DataBootstrap.AddTo(scene);
+        ServiceBootstrap.AddTo(scene);
+        new GameObject(nameof(GameStartup)).AddComponent<GameStartup>();
+    }
+}

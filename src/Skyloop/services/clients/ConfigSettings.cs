@@ -1,0 +1,6 @@
+namespace Skyloop.Services.Clients;
+
+public struct ConfigSettings
+{
+    public bool IsDeveloperMode { get; set; }
+}

@@ -1,0 +1,77 @@
+using Skyloop.Engine;
+using Skyloop.Engine.Raylib;
+using static Raylib_cs.Raylib;
+
+namespace Skyloop.Tests.EngineRaylib;
+
+/// <summary>
+/// What Raylib's own decoders make of the bytes the voices hand them (decoding needs no sound
+/// device): an MP3 after the lead the voice skips, and a clip made in memory written out as WAV.
+/// </summary>
+public sealed class RaylibAudioDataTests
+{
+    /// <summary>The left channel as Raylib decodes the file.</summary>
+    static unsafe float[] DecodeLeft(byte[] file, string type, out int rate)
+    {
+        var wave = LoadWaveFromMemory(type, file);
+        try
+        {
+            Assert.True(wave.SampleCount > 0, "Raylib decoded nothing");
+            rate = (int)wave.SampleRate;
+            var left = new float[wave.SampleCount];
+            for (int i = 0; i < left.Length; i++)
+                left[i] = wave.SampleSize == 16
+                    ? ((short*)wave.Data)[i * wave.Channels] / 32768f
+                    : ((float*)wave.Data)[i * wave.Channels];
+            return left;
+        }
+        finally
+        {
+            UnloadWave(wave);
+        }
+    }
+
+    [Fact]
+    public void Skipping_the_lead_starts_an_mp3_at_its_first_sound()
+    {
+        var file = Fixtures.Bytes(Fixtures.ToneMp3);
+        var left = DecodeLeft(file, ".mp3", out int rate);
+        int lead = Mp3Lead.Frames(file);
+        // The tone (amplitude 0.37) is loud from its first cycle: a quarter of a 440 Hz period is 25 samples.
+        int onset = Array.FindIndex(left, v => MathF.Abs(v) > 0.25f);
+        Assert.InRange(onset - lead, 0, 30);
+        // What is left after the lead holds the whole clip as the engine measures it.
+        var clip = AudioClip.FromMp3(file, "tone");
+        Assert.True(left.Length - lead >= clip.Samples, $"{left.Length - lead} frames after the lead, the clip has {clip.Samples}");
+        Assert.Equal(44_100, rate);
+    }
+
+    [Fact]
+    public void The_lead_is_found_behind_an_id3_tag_and_is_the_usual_one_without_an_encoder_tag()
+    {
+        var file = Fixtures.Bytes(Fixtures.ToneMp3);
+        // An ID3v2 tag of 20 bytes (size in 7-bit bytes) in front of the same audio.
+        var tagged = new byte[] { (byte)'I', (byte)'D', (byte)'3', 4, 0, 0, 0, 0, 0, 20 }.Concat(new byte[20]).Concat(file).ToArray();
+        Assert.Equal(Mp3Lead.Frames(file), Mp3Lead.Frames(tagged));
+        Assert.Equal(576 + 529, Mp3Lead.Frames(new byte[] { 0xFF, 0xFB, 0x50, 0x64, 0, 0, 0, 0 }));
+        Assert.Equal(576 + 529, Mp3Lead.Frames(ReadOnlySpan<byte>.Empty));
+    }
+
+    [Fact]
+    public void A_clip_made_from_samples_streams_as_the_same_samples()
+    {
+        const int rate = 22_050, frames = 2_000;
+        var data = new float[frames * 2];
+        for (int i = 0; i < frames; i++)
+        {
+            data[i * 2] = MathF.Sin(i * 0.05f) * 0.8f;
+            data[i * 2 + 1] = -0.5f;
+        }
+        var clip = AudioClip.Create("made", frames, 2, rate, data);
+        var left = DecodeLeft(WavWriter.Encode(clip), ".wav", out int decodedRate);
+        Assert.Equal(rate, decodedRate);
+        Assert.Equal(frames, left.Length);
+        for (int i = 0; i < frames; i += 97)
+            Assert.True(MathF.Abs(left[i] - data[i * 2]) < 1e-3f, $"frame {i}: {left[i]} instead of {data[i * 2]}");
+    }
+}

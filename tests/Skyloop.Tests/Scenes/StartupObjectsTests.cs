@@ -1,0 +1,57 @@
+using Skyloop.Engine;
+using Skyloop.Scenes;
+using Skyloop.Services;
+
+namespace Skyloop.Tests.Scenes;
+
+public sealed class StartupObjectsTests : IDisposable
+{
+    readonly string _data = Path.Combine(Path.GetTempPath(), "skyloop-startup-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    HeadlessHost OpenFirstScene()
+    {
+        var host = new HeadlessHost(new HostOptions { DataPath = _data, LogToFile = false });
+        SceneManager.Register(TitleScene.Name, TitleScene.Build);
+        SceneManager.Register("Other", _ => { });
+        host.LoadScene(TitleScene.Name);
+        host.RunFrames(10);
+        return host;
+    }
+
+    [Fact]
+    public void First_run_writes_the_default_record_and_the_next_run_loads_it_with_its_changes()
+    {
+        using (var first = OpenFirstScene())
+        {
+            Assert.True(Preferences.HasKey(UserDataManager.KEY_SAVE));
+            var record = UserDataManager.Instance.m_userData;
+            Assert.Equal(SongDataFactory.Instance.m_listSongData.Count, record.m_listSongDataSave.Count);
+            Assert.True(SongDataFactory.Instance.m_listSongData.Count >= 6);
+            record.m_gem = 4321;
+            UserDataManager.Instance.Save();
+        }
+        using (var second = OpenFirstScene())
+        {
+            Assert.Equal(4321, UserDataManager.Instance.m_userData.m_gem);
+        }
+    }
+
+    [Fact]
+    public void Startup_objects_and_services_survive_a_scene_change_once_each()
+    {
+        using var host = OpenFirstScene();
+        host.LoadScene("Other");
+        host.LoadScene(TitleScene.Name);
+        host.RunFrames(3);
+        Assert.Single(EngineObject.FindObjectsByType<UserDataManager>());
+        Assert.Single(EngineObject.FindObjectsByType<SongDataFactory>());
+        Assert.Single(EngineObject.FindObjectsByType<FirebaseManager>());
+        Assert.Single(EngineObject.FindObjectsByType<GameStartup>());
+        Assert.True(host.RunUntil(() => File.Exists(Path.Combine(_data, "analytics", "firebase.jsonl")), 300));
+    }
+}

@@ -1,0 +1,75 @@
+namespace Skyloop.Tests.Startup;
+
+public sealed class CommandLineOptionsTests
+{
+    public static TheoryData<string, string, int, int, bool, int, string, bool> GoodLines => new()
+    {
+        // args, data dir, width, height, fullscreen, frames, screenshot, help
+        { "", null, 540, 960, false, 0, null, false },
+        { "--data-dir /tmp/sky --size 720x1280", "/tmp/sky", 720, 1280, false, 0, null, false },
+        { "--size=1080X1920 --fullscreen", null, 1080, 1920, true, 0, null, false },
+        { "--frames 30 --screenshot out/shot.png", null, 540, 960, false, 30, "out/shot.png", false },
+        { "--frames=1 --screenshot=a.png --data-dir=d", "d", 540, 960, false, 1, "a.png", false },
+        { "--size 100x100 --size 300x500", null, 300, 500, false, 0, null, false },
+        { "--help", null, 540, 960, false, 0, null, true },
+        { "-h --frames 5", null, 540, 960, false, 5, null, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Good_command_lines_are_read(string line, string dataDir, int width, int height, bool fullscreen, int frames, string shot, bool help)
+    {
+        Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out var error), error);
+        Assert.Null(error);
+        Assert.Equal(dataDir, o.DataDir);
+        Assert.Equal((width, height), (o.Width, o.Height));
+        Assert.Equal(fullscreen, o.Fullscreen);
+        Assert.Equal(frames, o.Frames);
+        Assert.Equal(shot, o.ScreenshotPath);
+        Assert.Equal(help, o.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --fullscreen", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames expects a whole number")]
+    [InlineData("--frames -5", "got '-5'")]
+    [InlineData("--frames ten", "got 'ten'")]
+    [InlineData("--frames 99999999999", "--frames expects")]
+    [InlineData("--size 540", "--size expects WIDTHxHEIGHT")]
+    [InlineData("--size 0x960", "got '0x960'")]
+    [InlineData("--size 540x960x3", "--size expects")]
+    [InlineData("--size -540x960", "--size expects")]
+    [InlineData("--size 99999x960", "--size expects")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--screenshot --frames 3", "--screenshot needs a value")]
+    [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    [InlineData("--window 3", "Unknown option '--window'")]
+    [InlineData("-x", "Unknown option '-x'")]
+    [InlineData("play", "Unexpected argument 'play'")]
+    public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string expected)
+    {
+        Assert.False(CommandLineOptions.TryParse(Split(line), out _, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void A_bad_option_ends_the_program_with_status_2_before_any_window_opens()
+    {
+        var stderr = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            Assert.Equal(2, Program.Main(new[] { "--size", "big" }));
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Contains("--size expects", stderr.ToString());
+    }
+
+    static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Skyloop.Engine;
+
+namespace Skyloop.Tests.Startup;
+
+/// <summary>
+/// Starts the built game in a real window, lets it draw the title scene and checks its screenshot.
+/// It needs a display: the one in DISPLAY, else a private virtual one (Xvfb).
+/// </summary>
+public sealed class GameWindowTests : IDisposable
+{
+    const int Width = 600, Height = 960; // wider than 9:16, so the game is letter-boxed to 540×960
+    const int BarWidth = 30;
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "skyloop-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_game_opens_a_letter_boxed_window_and_draws_the_title_scene()
+    {
+        var dll = Path.Combine(Path.GetDirectoryName(typeof(GameWindowTests).Assembly.Location)!, "Skyloop.dll");
+        Assert.True(File.Exists(dll), $"The game was not built next to the tests: {dll}");
+        // A folder in the path: the screenshot must land exactly there.
+        var png = Path.Combine(_dir, "shots", "title.png");
+        var args = new List<string> { dll, "--frames", "30", "--size", $"{Width}x{Height}", "--screenshot", png, "--data-dir", Path.Combine(_dir, "data") };
+
+        var (exit, output) = Run(args);
+        Assert.True(exit == 0, $"The game ended with status {exit}:\n{output}");
+        Assert.True(File.Exists(png), $"No screenshot at {png}:\n{output}");
+
+        var shot = Texture2D.LoadImage(File.ReadAllBytes(png));
+        Assert.NotNull(shot);
+        Assert.True(shot.Width == Width && shot.Height == Height,
+            $"The screenshot is {shot.Width}x{shot.Height}, not {Width}x{Height}. A virtual display needs room and colour: xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+
+        // Black bars beside the game area, and the scene inside it.
+        Assert.Equal(Color.Black, Average(shot, 0, 0, BarWidth - 1, Height));
+        Assert.Equal(Color.Black, Average(shot, Width - BarWidth + 1, 0, BarWidth - 1, Height));
+        Assert.True(DistinctColours(shot) > 200, "The game area is nearly blank.");
+
+        var sky = Average(shot, BarWidth, 0, Width - 2 * BarWidth, Height / 8);
+        Assert.True(sky.B > 0.6f && sky.B > sky.R + 0.1f, $"No blue sky at the top: {sky}");
+        // The lanes' snow beside the player and the Play button.
+        var snow = Average(shot, BarWidth, Height * 7 / 10, 100, Height / 10);
+        Assert.True(snow.R > 0.7f && snow.G > 0.75f && snow.B > 0.8f, $"No snow low on the left: {snow}");
+    }
+
+    /// <summary>Runs dotnet with the arguments on the display there is, or on a private Xvfb; fails when there is neither.</summary>
+    static (int exit, string output) Run(List<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet");
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.RedirectStandardOutput = start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+
+        VirtualDisplay display = null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            display = VirtualDisplay.TryStart(FindOnPath("Xvfb"));
+            if (display == null)
+                Assert.Fail("There is no display (DISPLAY is not set) and Xvfb is not installed. Install the Debian packages xvfb and xauth and run the tests under xvfb-run -a.");
+            start.Environment["DISPLAY"] = display.Name;
+        }
+        using (display)
+        {
+            using var process = Process.Start(start)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("The game did not quit within two minutes of being asked to run 30 frames.");
+            }
+            return (process.ExitCode, stdout.Result + stderr.Result);
+        }
+    }
+
+    static string FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var path = Path.Combine(dir, name);
+            if (dir.Length > 0 && File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    static Color Average(Texture2D t, int x0, int y0, int w, int h)
+    {
+        double r = 0, g = 0, b = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                var c = t.GetPixel(x, y);
+                r += c.R; g += c.G; b += c.B;
+            }
+        double n = w * h;
+        return new Color((float)(r / n), (float)(g / n), (float)(b / n));
+    }
+
+    static int DistinctColours(Texture2D t)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < t.Pixels.Length; i += 4)
+            seen.Add(t.Pixels[i] << 16 | t.Pixels[i + 1] << 8 | t.Pixels[i + 2]);
+        return seen.Count;
+    }
+}
