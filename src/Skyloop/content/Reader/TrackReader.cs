@@ -14,9 +14,8 @@ static class TrackReader
     public static BinaryContentTrack Read(ReadOnlySpan<byte> b)
     {
         var track = new BinaryContentTrack();
-        // Notes take three bytes or more (a delta and two data bytes under running status); shorter
-        // events are rare, and the array grows when they fill it.
-        var events = new BinaryContentEvent[b.Length / 3 + 16];
+        // Every event takes at least two bytes (a delta and one more), so this many slots always suffice.
+        var events = new BinaryContentEvent[b.Length / 2 + 1];
         int count = 0;
         var programs = new List<byte> { 0 };
         var drumPrograms = new List<byte> { 0 };
@@ -63,7 +62,6 @@ static class TrackReader
                 0xF0 => SkipSystemExclusive(b, p),
                 _ => ReadChannel(b, p, status, channel, e, track, programs, drumPrograms),
             };
-            if (count == events.Length) Array.Resize(ref events, count * 2);
             events[count++] = e;
             track.totalTime += e.sampleTime;
             i = next;
