@@ -1,3 +1,4 @@
+using Skyloop.Engine;
 using Skyloop.Tools.Content;
 using Skyloop.Tools.Songs;
 
@@ -8,7 +9,12 @@ public static class Program
     /// <summary>Every command group of the tool, in the order --help lists them.</summary>
     public static readonly IReadOnlyList<ICommandGroup> Groups = [new ContentCommands(), new SongsCommands()];
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // Commands print their own results; the game code's log lines would mix into standard output.
+        Log.ConsoleEnabled = false;
+        return Run(args, Console.Out, Console.Error);
+    }
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {

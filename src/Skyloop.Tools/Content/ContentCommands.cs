@@ -1,6 +1,5 @@
 using Zentavo.Content;
 using Zentavo.Data;
-using Zentavo.Synth.BinaryContent;
 
 namespace Skyloop.Tools.Content;
 

@@ -50,6 +50,12 @@ public sealed class BinaryContentFileTests
         Assert.Equal((MidiChannelEvent.Note_Off, (byte)60), (e[2].midiChannelEvent, e[2].parameter1));
         Assert.Equal(3u, track.notesPlayed);
         Assert.Equal(new EventParameter[] { (byte)3, (byte)62, (byte)100, default, default }, e[1].Parameters.ToArray());
+
+        // Writing a slot keeps the others as they were read.
+        var slots = e[1].Parameters;
+        slots[3] = "marked";
+        e[1].parameter1 = 0;
+        Assert.Equal(new EventParameter[] { (byte)3, (byte)62, (byte)100, "marked", default }, e[1].Parameters.ToArray());
         Assert.Equal(16ul, e[2].deltaTimeFromStart);
         Assert.Equal(16ul, track.totalTime);
     }
@@ -252,6 +258,20 @@ public sealed class BinaryContentFileTests
         Assert.Equal(new byte[] { 0, 4 }, combined.programs);
         Assert.Equal(new byte[] { 0, 1 }, combined.drumPrograms);
         Assert.Equal(3u, combined.notesPlayed);
+    }
+
+    [Fact]
+    public void Many_tracks_combine_by_tick_then_track_like_two_do()
+    {
+        // Twenty tracks, each a note-on at tick (19 - t) * 10 and one at tick 200: ties at 200 go in track order.
+        var tracks = Enumerable.Range(0, 20)
+            .Select(t => new TrackWriter().NoteOn((uint)((19 - t) * 10), 0, t, 1).NoteOn((uint)(200 - (19 - t) * 10), 0, 100 + t, 1))
+            .ToArray();
+        var file = new BinaryContentFile(SmfWriter.Build(1, 480, tracks));
+        var order = file.CombinedTrack.midiEvents.Select(e => (int)e.parameter1).ToArray();
+        Assert.Equal(Enumerable.Range(0, 20).Reverse().Concat(Enumerable.Range(100, 20)), order);
+        Assert.Equal(new uint[] { 0, 10, 10 }, file.combinedTrack.midiEvents.Take(3).Select(e => e.sampleTime));
+        Assert.Equal(200ul, file.combinedTrack.totalTime);
     }
 
     [Fact]

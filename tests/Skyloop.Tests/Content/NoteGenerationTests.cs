@@ -114,6 +114,23 @@ public sealed class NoteGenerationTests
     }
 
     [Fact]
+    public void Files_with_many_tracks_list_their_notes_in_note_off_order()
+    {
+        // Twenty tracks of one nested note each: track t holds tick 10t to 1000 - 10t, so the notes end
+        // from the last track to the first.
+        var tracks = Enumerable.Range(0, 20)
+            .Select(t => new TrackWriter().NoteOn((uint)(10 * t), 0, 72 + t % 5, 90).NoteOff((uint)(1000 - 20 * t), 0, 72 + t % 5))
+            .ToArray();
+        var notes = Generate(SmfWriter.Build(1, 480, tracks));
+
+        float secondsPerTick = 0.5f / 480f;
+        var lastFirst = Enumerable.Range(0, 20).Reverse().ToArray();
+        Assert.Equal(lastFirst.Select(t => secondsPerTick * (10 * t)), notes.Select(n => n.timeAppear));
+        Assert.Equal(lastFirst.Select(t => secondsPerTick * (1000 - 20 * t)), notes.Select(n => n.duration));
+        Assert.Equal(lastFirst.Select(t => 72 + t % 5), notes.Select(n => n.nodeID));
+    }
+
+    [Fact]
     public void One_track_file_is_walked_as_it_is_and_a_file_without_tracks_has_no_notes()
     {
         var notes = Generate(ChartFixture.OneTrack(96, 600000, new FixtureNote(96, 288, 72), new FixtureNote(192, 200, 74)));

@@ -53,7 +53,7 @@ public class ContentNoteGenerator : INoteGenerator
         int ticksPerQuarter = file.MidiHeader.deltaTicksPerQuarterNote;
         float secondsPerTick = ((float)mpqn / 1000000f) / (float)ticksPerQuarter;
 
-        var chart = new ChartBuilder(difficulty, secondsPerTick, CountNoteOns(file, difficulty));
+        var chart = new ChartBuilder(difficulty, secondsPerTick);
         WalkInTimeOrder(file, chart);
         var notes = chart.Notes;
 
@@ -85,25 +85,13 @@ public class ContentNoteGenerator : INoteGenerator
         }
     }
 
-    /// <summary>Note-ons of the difficulty's keys: no chart has more notes, so the list never regrows.</summary>
-    static int CountNoteOns(BinaryContentFile file, Difficulty difficulty)
-    {
-        int count = 0;
-        foreach (var track in file.tracks)
-            foreach (var e in track.midiEvents)
-                if (e.midiChannelEvent == MidiChannelEvent.Note_On && e.midiMetaEvent == MidiMetaEvent.None
-                    && DifficultyOfKey[e.parameter1] == difficulty)
-                    count++;
-        return count;
-    }
-
     /// <summary>Pairs note-ons with note-offs, newest pending note-on of the key first, and lists the difficulty's notes.</summary>
-    sealed class ChartBuilder(Difficulty difficulty, float secondsPerTick, int capacity)
+    sealed class ChartBuilder(Difficulty difficulty, float secondsPerTick)
     {
         // Data bytes of damaged files can exceed 127, so all 256 key values have a slot.
         readonly Stack<BinaryContentEvent>[] _pending = new Stack<BinaryContentEvent>[256];
 
-        public readonly List<NoteData> Notes = new(capacity);
+        public readonly List<NoteData> Notes = new();
 
         public void Add(BinaryContentEvent e)
         {

@@ -18,7 +18,10 @@ public sealed class BinaryContentEvent
     public MidiChannelEvent midiChannelEvent = MidiChannelEvent.None;
 
     /// <summary>Five slots; what each holds depends on the event kind.</summary>
-    public EventParameters Parameters;
+    public EventParameters Parameters => new(this);
+
+    /// <summary>Slots written through <see cref="Parameters"/>; null while they follow from the channel data.</summary>
+    internal EventParameter[] StoredParameters;
 
     public byte parameter1;
     public byte parameter2;

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 using static Zentavo.Synth.BinaryContent.BinaryContentHelper;
 
@@ -16,85 +15,75 @@ static class TrackReader
     {
         var track = new BinaryContentTrack();
         // Every event takes at least two bytes (a delta and one more), so this many slots always suffice.
-        var events = ArrayPool<BinaryContentEvent>.Shared.Rent(b.Length / 2 + 1);
+        var events = new BinaryContentEvent[b.Length / 2 + 1];
         int count = 0;
         var programs = new List<byte> { 0 };
         var drumPrograms = new List<byte> { 0 };
 
-        try
+        ulong tick = 0;
+        int previousStatus = 0;
+        byte previousChannel = 0;
+        int i = 0;
+        while (i < b.Length)
         {
-            ulong tick = 0;
-            int previousStatus = 0;
-            byte previousChannel = 0;
-            int i = 0;
-            while (i < b.Length)
+            var e = new BinaryContentEvent();
+            uint delta = BinaryContentFile.ReadVarInt(b, i, out ushort deltaBytes);
+            e.sampleTime = delta;
+            e.deltaTime = delta;
+            tick += delta;
+            e.deltaTimeFromStart = tick;
+
+            int at = i + deltaBytes;
+            byte s = b[at];
+            int status;
+            byte channel;
+            int p;
+            if (s >= 0x80)
             {
-                var e = new BinaryContentEvent();
-                uint delta = BinaryContentFile.ReadVarInt(b, i, out ushort deltaBytes);
-                e.sampleTime = delta;
-                e.deltaTime = delta;
-                tick += delta;
-                e.deltaTimeFromStart = tick;
-
-                int at = i + deltaBytes;
-                byte s = b[at];
-                int status;
-                byte channel;
-                int p;
-                if (s >= 0x80)
-                {
-                    status = s;
-                    channel = (byte)(s & 0x0F);
-                    p = at;
-                }
-                else
-                {
-                    // Running status: s is the first data byte of an event with the previous status.
-                    if (previousStatus == 0) throw new FormatException("Data byte where a status byte was expected!");
-                    status = previousStatus;
-                    channel = previousChannel;
-                    p = at - 1;
-                }
-                if (status != 0xFF) status &= 0xF0;
-                previousStatus = status;
-                previousChannel = channel;
-
-                int next = status switch
-                {
-                    0xFF => ReadMeta(b, p, e, track),
-                    0xF0 => SkipSystemExclusive(b, p),
-                    _ => ReadChannel(b, p, status, channel, e, track, programs, drumPrograms),
-                };
-                events[count++] = e;
-                track.totalTime += e.sampleTime;
-                i = next;
+                status = s;
+                channel = (byte)(s & 0x0F);
+                p = at;
             }
+            else
+            {
+                // Running status: s is the first data byte of an event with the previous status.
+                if (previousStatus == 0) throw new FormatException("Data byte where a status byte was expected!");
+                status = previousStatus;
+                channel = previousChannel;
+                p = at - 1;
+            }
+            if (status != 0xFF) status &= 0xF0;
+            previousStatus = status;
+            previousChannel = channel;
 
-            track.programs = programs.ToArray();
-            track.drumPrograms = drumPrograms.ToArray();
-            track.midiEvents = events.AsSpan(0, count).ToArray();
-            return track;
+            int next = status switch
+            {
+                0xFF => ReadMeta(b, p, e, track),
+                0xF0 => SkipSystemExclusive(b, p),
+                _ => ReadChannel(b, p, status, channel, e, track, programs, drumPrograms),
+            };
+            events[count++] = e;
+            track.totalTime += e.sampleTime;
+            i = next;
         }
-        finally
-        {
-            events.AsSpan(0, count).Clear();
-            ArrayPool<BinaryContentEvent>.Shared.Return(events);
-        }
+
+        track.programs = programs.ToArray();
+        track.drumPrograms = drumPrograms.ToArray();
+        track.midiEvents = events.AsSpan(0, count).ToArray();
+        return track;
     }
 
     static int ReadChannel(ReadOnlySpan<byte> b, int p, int status, byte channel, BinaryContentEvent e, BinaryContentTrack track,
         List<byte> programs, List<byte> drumPrograms)
     {
+        // The parameter slots of a channel event follow from these fields (see EventParameters).
         e.channel = channel;
-        e.Parameters[0] = channel;
         switch (status)
         {
             case 0x80:
             case 0x90:
                 e.parameter1 = b[p + 1];
                 e.parameter2 = b[p + 2];
-                e.Parameters[1] = e.parameter1;
-                e.Parameters[2] = e.parameter2;
                 if (status == 0x90)
                 {
                     track.notesPlayed++;
@@ -115,13 +104,10 @@ static class TrackReader
                 e.midiChannelEvent = MidiChannelEvent.Controller;
                 e.parameter1 = b[p + 1];
                 e.parameter2 = b[p + 2];
-                e.Parameters[1] = e.parameter1;
-                e.Parameters[2] = e.parameter2;
                 return p + 3;
             case 0xC0:
                 e.midiChannelEvent = MidiChannelEvent.Program_Change;
                 e.parameter1 = b[p + 1];
-                e.Parameters[1] = e.parameter1;
                 var list = channel == DrumChannel ? drumPrograms : programs;
                 if (!list.Contains(e.parameter1)) list.Add(e.parameter1);
                 return p + 2;
@@ -133,7 +119,6 @@ static class TrackReader
                 e.midiChannelEvent = MidiChannelEvent.Pitch_Bend;
                 e.parameter1 = b[p + 1];
                 e.parameter2 = b[p + 2];
-                e.Parameters[1] = (e.parameter2 * 128 + e.parameter1 - 8192) / 8192.0;
                 return p + 3;
         }
     }
@@ -161,6 +146,8 @@ static class TrackReader
         // The one-byte slots keep the length's low byte; every length a well-formed event of these
         // types has fits.
         byte shortLength = (byte)count;
+        // Meta events keep their slots themselves; the few kinds that store nothing get none.
+        var slots = new EventParameter[EventParameters.Count];
 
         switch (type)
         {
@@ -178,41 +165,41 @@ static class TrackReader
                 };
                 string text = Encoding.UTF8.GetString(b.Slice(start, count));
                 e.parameter1 = shortLength;
-                e.Parameters[0] = shortLength;
-                e.Parameters[1] = text;
+                slots[0] = shortLength;
+                slots[1] = text;
                 if (type == 0x03) track.trackName = text;
                 break;
             case 0x04:
                 e.midiMetaEvent = MidiMetaEvent.Instrument_Name;
-                e.Parameters[0] = Encoding.UTF8.GetString(b.Slice(start, count));
+                slots[0] = Encoding.UTF8.GetString(b.Slice(start, count));
                 break;
             case 0x05:
                 e.midiMetaEvent = MidiMetaEvent.Lyric_Text;
                 track.lyricText = Encoding.UTF8.GetString(b.Slice(start, count));
-                e.Parameters[0] = track.lyricText;
+                slots[0] = track.lyricText;
                 break;
             case 0x06:
                 e.midiMetaEvent = MidiMetaEvent.Marker_Text;
                 track.markerText = Encoding.UTF8.GetString(b.Slice(start, count));
-                e.Parameters[0] = track.markerText;
+                slots[0] = track.markerText;
                 break;
             case 0x07:
                 e.midiMetaEvent = MidiMetaEvent.Cue_Point;
-                e.Parameters[0] = Encoding.UTF8.GetString(b.Slice(start, count));
+                slots[0] = Encoding.UTF8.GetString(b.Slice(start, count));
                 break;
             case 0x20:
                 e.midiMetaEvent = MidiMetaEvent.Midi_Channel_Prefix_Assignment;
                 e.parameter1 = shortLength;
-                e.Parameters[0] = shortLength;
-                e.Parameters[1] = b[start];
+                slots[0] = shortLength;
+                slots[1] = b[start];
                 break;
             case 0x2F:
                 e.midiMetaEvent = MidiMetaEvent.End_of_Track;
                 break;
             case 0x51:
                 e.midiMetaEvent = MidiMetaEvent.Tempo;
-                e.Parameters[4] = shortLength;
-                e.Parameters[0] = (uint)(b[start] << 16 | b[start + 1] << 8 | b[start + 2]);
+                slots[4] = shortLength;
+                slots[0] = (uint)(b[start] << 16 | b[start + 1] << 8 | b[start + 2]);
                 break;
             case 0x54:
             case 0x58:
@@ -223,15 +210,17 @@ static class TrackReader
                     0x58 => MidiMetaEvent.Time_Signature,
                     _ => MidiMetaEvent.Key_Signature,
                 };
-                for (int k = 0; k < Math.Min(count, 4); k++) e.Parameters[k] = b[start + k];
+                for (int k = 0; k < Math.Min(count, 4); k++) slots[k] = b[start + k];
                 break;
             case 0x7F:
                 e.midiMetaEvent = MidiMetaEvent.Sequencer_Specific_Event;
-                e.Parameters[4] = shortLength;
-                e.Parameters[0] = b.Slice(start, count).ToArray();
+                slots[4] = shortLength;
+                slots[0] = b.Slice(start, count).ToArray();
                 break;
             // Any other type keeps both kinds None.
         }
+        if (e.midiMetaEvent is not (MidiMetaEvent.None or MidiMetaEvent.Sequence_Number or MidiMetaEvent.End_of_Track))
+            e.StoredParameters = slots;
         return start + count;
     }
 }
