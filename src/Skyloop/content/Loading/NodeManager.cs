@@ -3,6 +3,7 @@ using System.Text;
 using Skyloop.Engine;
 using Zentavo.Content;
 using Zentavo.Data;
+using Zentavo.Utils;
 
 namespace Skyloop;
 
@@ -27,7 +28,7 @@ public sealed class NodeManager : TSingleton<NodeManager>
     public void LoadNodeData(string fileName)
     {
         string path = Application.PersistentDataPath + "/" + fileName + ".bin";
-        Log.Info("Load Content In:" + path);
+        Development.Log("Load Content In:" + path);
         int load = ++_loads;
         try
         {
