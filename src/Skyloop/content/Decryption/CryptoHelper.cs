@@ -49,9 +49,7 @@ public static class CryptoHelper
     static Aes CreateCipher(byte[] passwordBytes, out byte[] iv)
     {
         ArgumentNullException.ThrowIfNull(passwordBytes);
-        // One derivation per call, key first and IV from the bytes that follow it.
-        byte[] derived = Rfc2898DeriveBytes.Pbkdf2(passwordBytes, ContentSettings.Current.Salt, Iterations,
-            HashAlgorithmName.SHA1, KeyBytes + IvBytes);
+        byte[] derived = Derive(passwordBytes, ContentSettings.Current.Salt);
         var aes = Aes.Create();
         aes.KeySize = KeyBytes * 8;
         aes.BlockSize = IvBytes * 8;
@@ -61,5 +59,27 @@ public static class CryptoHelper
         iv = derived.AsSpan(KeyBytes, IvBytes).ToArray();
         CryptographicOperations.ZeroMemory(derived);
         return aes;
+    }
+
+    static readonly object DerivationGate = new();
+    static byte[] _lastPassword, _lastSalt, _lastDerived;
+
+    /// <summary>
+    /// Key first and IV from the bytes that follow it. The derivation is deliberately slow and every
+    /// content file uses the same password and salt, so the last result is kept; a different password
+    /// or salt derives afresh. Returns a copy the caller may wipe.
+    /// </summary>
+    static byte[] Derive(byte[] password, byte[] salt)
+    {
+        lock (DerivationGate)
+        {
+            if (_lastDerived == null || !_lastPassword.AsSpan().SequenceEqual(password) || !_lastSalt.AsSpan().SequenceEqual(salt))
+            {
+                _lastDerived = Rfc2898DeriveBytes.Pbkdf2(password, salt, Iterations, HashAlgorithmName.SHA1, KeyBytes + IvBytes);
+                _lastPassword = password.ToArray();
+                _lastSalt = salt.ToArray();
+            }
+            return _lastDerived.ToArray();
+        }
     }
 }
