@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Zentavo.Utils;
 
 namespace Skyloop.Tools.Songs;
 
@@ -57,10 +59,6 @@ public static class CatalogueWriter
     {
         var compact = JsonSerializer.Serialize(new CatalogueFile { songs = songs }, RecordJsonContext.Default.CatalogueFile);
         var pretty = JsonNode.Parse(compact)!.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temp = full + ".tmp";
-        File.WriteAllText(temp, pretty + "\n");
-        File.Move(temp, full, overwrite: true);
+        FileUtilities.SaveFileOtherThread(Encoding.UTF8.GetBytes(pretty + "\n"), Path.GetFullPath(path));
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Skyloop.Engine;
+using Zentavo.Utils;
 
 namespace Skyloop.Tools.Songs;
 
@@ -62,11 +63,15 @@ public static class SongImporter
         Directory.CreateDirectory(folder);
         var binPath = Path.Combine(folder, name + ".bin");
         var mp3Path = Path.Combine(folder, name + ".mp3");
+        int id = Math.Max(FirstUserId, taken.Count == 0 ? 0 : taken.Max(s => s.m_id) + 1);
+        var entry = CatalogueWriter.Entry(id, name, title, artist, new Uri(mp3Path).AbsoluteUri, SongUnlock.Free, 0);
         try
         {
-            if (mp3 != null) WriteAtomically(mp3Path, mp3);
+            if (mp3 != null) FileUtilities.SaveFileOtherThread(mp3, mp3Path);
             else AudioRenderer.Find().Render(build.AudioMidi, mp3Path);
-            WriteAtomically(binPath, SongContent.Encrypt(build.ContentMidi));
+            FileUtilities.SaveFileOtherThread(SongContent.Encrypt(build.ContentMidi), binPath);
+            // Last: once the entry is listed the song is complete; if listing fails its files go too.
+            CatalogueWriter.Upsert(userPath, entry);
         }
         catch
         {
@@ -74,10 +79,6 @@ public static class SongImporter
             File.Delete(mp3Path);
             throw;
         }
-
-        int id = Math.Max(FirstUserId, taken.Count == 0 ? 0 : taken.Max(s => s.m_id) + 1);
-        var entry = CatalogueWriter.Entry(id, name, title, artist, new Uri(mp3Path).AbsoluteUri, SongUnlock.Free, 0);
-        CatalogueWriter.Upsert(userPath, entry);
         return entry;
     }
 
@@ -97,12 +98,5 @@ public static class SongImporter
         var candidate = name;
         for (int n = 2; taken.Any(s => s.m_name == candidate); n++) candidate = name + n;
         return candidate;
-    }
-
-    static void WriteAtomically(string path, byte[] bytes)
-    {
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
     }
 }

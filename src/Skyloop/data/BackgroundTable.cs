@@ -18,22 +18,7 @@ public static class BackgroundTable
 
     /// <summary>The entries of the file, in authored order; empty (and an error line) when missing or unreadable.</summary>
     public static List<BackgroundDataSave> LoadFile(string path)
-    {
-        if (!File.Exists(path))
-        {
-            Log.Error($"The background table {path} does not exist; no backgrounds are offered.");
-            return new List<BackgroundDataSave>();
-        }
-        try
-        {
-            return Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The background table {path} could not be read: {e.Message}");
-            return new List<BackgroundDataSave>();
-        }
-    }
+        => AuthoredFile.Load(path, "background table", "backgrounds", Parse);
 
     public static List<BackgroundDataSave> Parse(string json)
     {

@@ -40,22 +40,7 @@ public static class SongCatalogue
 
     /// <summary>The songs of the file, in authored order; an empty list (and an error line) when it is missing or unreadable.</summary>
     public static List<SongData> LoadFile(string path)
-    {
-        if (!File.Exists(path))
-        {
-            Log.Error($"The song catalogue {path} does not exist; no songs are offered.");
-            return new List<SongData>();
-        }
-        try
-        {
-            return Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The song catalogue {path} could not be read: {e.Message}");
-            return new List<SongData>();
-        }
-    }
+        => AuthoredFile.Load(path, "song catalogue", "songs", Parse);
 
     /// <summary>The songs of catalogue text; throws <see cref="JsonException"/> when it does not parse.</summary>
     public static List<SongData> Parse(string json)

@@ -41,19 +41,10 @@ public static class SnowTrack
         return root;
     }
 
-    static GameObject Shape(string name, PrimitiveShape shape, Color color, Transform parent, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var go = MeshRenderer.CreatePrimitive(name, shape, color, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        if (euler != default) go.Transform.LocalEulerAngles = euler;
-        return go;
-    }
-
     static void BuildGround(Transform root)
     {
         // The plane is 10×10 units: this covers the whole view out to the mountains.
-        Shape("Ground", PrimitiveShape.Plane, Snow, root, new Vector3(0, 0, 180), new Vector3(80, 1, 50));
+        ScenePart.Add(root, "Ground", PrimitiveShape.Plane, Snow, new Vector3(0, 0, 180), new Vector3(80, 1, 50));
     }
 
     static void BuildLanes(Transform root)
@@ -62,23 +53,23 @@ public static class SnowTrack
         lanes.SetParent(root, false);
         float length = TrackEndZ - TrackStartZ, midZ = (TrackEndZ + TrackStartZ) / 2f;
         for (int i = 0; i < LaneCount; i++)
-            Shape($"Lane{i}", PrimitiveShape.Cube, i % 2 == 0 ? LaneLight : LaneDark, lanes,
+            ScenePart.Add(lanes, $"Lane{i}", PrimitiveShape.Cube, i % 2 == 0 ? LaneLight : LaneDark,
                 new Vector3(LaneX(i), 0.02f, midZ), new Vector3(LaneSpacing, 0.04f, length));
         for (int i = 0; i <= LaneCount; i++)
-            Shape($"LaneEdge{i}", PrimitiveShape.Cube, LaneEdge, lanes,
+            ScenePart.Add(lanes, $"LaneEdge{i}", PrimitiveShape.Cube, LaneEdge,
                 new Vector3(LaneX(0) + (i - 0.5f) * LaneSpacing, 0.03f, midZ), new Vector3(0.14f, 0.05f, length));
         // The spawn line where the enemies come in.
-        Shape("SpawnLine", PrimitiveShape.Cube, LaneEdge, lanes, new Vector3(0, 0.04f, SpawnZ), new Vector3(LaneSpacing * LaneCount, 0.05f, 0.6f));
+        ScenePart.Add(lanes, "SpawnLine", PrimitiveShape.Cube, LaneEdge, new Vector3(0, 0.04f, SpawnZ), new Vector3(LaneSpacing * LaneCount, 0.05f, 0.6f));
     }
 
     static void BuildAimLine(Transform root)
     {
-        var line = Shape("AimLine", PrimitiveShape.Cube, new Color(1f, 0.42f, 0.22f), root,
+        var line = ScenePart.Add(root, "AimLine", PrimitiveShape.Cube, new Color(1f, 0.42f, 0.22f),
             new Vector3(0, 0.05f, AimLineZ), new Vector3(LaneSpacing * LaneCount + 0.4f, 0.06f, 0.35f));
         line.GetComponent<MeshRenderer>().Unlit = true;
         for (int i = 0; i < LaneCount; i++)
         {
-            var tick = Shape($"AimTick{i}", PrimitiveShape.Cylinder, new Color(1f, 0.62f, 0.3f), root,
+            var tick = ScenePart.Add(root, $"AimTick{i}", PrimitiveShape.Cylinder, new Color(1f, 0.62f, 0.3f),
                 new Vector3(LaneX(i), 0.06f, AimLineZ), new Vector3(0.9f, 0.03f, 0.9f));
             tick.GetComponent<MeshRenderer>().Unlit = true;
         }
@@ -94,7 +85,7 @@ public static class SnowTrack
             float wobble = Wave(n) * 0.5f;
             foreach (float side in new[] { -1f, 1f })
             {
-                Shape($"Bank{n}{(side < 0 ? "L" : "R")}", PrimitiveShape.Sphere, Snow, banks,
+                ScenePart.Add(banks, $"Bank{n}{(side < 0 ? "L" : "R")}", PrimitiveShape.Sphere, Snow,
                     new Vector3(side * (BankX + wobble), 0.1f, z + Wave(n + 7) * 1.2f),
                     new Vector3(3.6f + wobble, 1.5f + Wave(n + 3) * 0.35f, 7.5f));
             }
@@ -123,7 +114,7 @@ public static class SnowTrack
             float side = i % 2 == 0 ? -1f : 1f;
             float z = 6f + i * 12.5f + Wave(i + 21) * 3f;
             float s = 0.9f + Wave(i + 31) * 0.35f;
-            Shape($"Rock{i}", PrimitiveShape.Sphere, new Color(0.52f, 0.55f, 0.6f), scenery,
+            ScenePart.Add(scenery, $"Rock{i}", PrimitiveShape.Sphere, new Color(0.52f, 0.55f, 0.6f),
                 new Vector3(side * (11.8f + Wave(i + 41)), 0.25f, z), new Vector3(1.6f * s, 1.0f * s, 1.3f * s), new Vector3(0, i * 37f, 8f));
         }
     }
@@ -136,13 +127,13 @@ public static class SnowTrack
         pine.LocalScale = new Vector3(size, size, size);
         var trunk = new Color(0.42f, 0.28f, 0.18f);
         var needles = new Color(0.14f, 0.40f, 0.30f);
-        Shape("Trunk", PrimitiveShape.Cylinder, trunk, pine, new Vector3(0, 0.6f, 0), new Vector3(0.45f, 0.6f, 0.45f));
+        ScenePart.Add(pine, "Trunk", PrimitiveShape.Cylinder, trunk, new Vector3(0, 0.6f, 0), new Vector3(0.45f, 0.6f, 0.45f));
         float[] heights = { 1.5f, 2.6f, 3.6f, 4.5f };
         float[] widths = { 3.0f, 2.4f, 1.8f, 1.1f };
         for (int i = 0; i < heights.Length; i++)
         {
-            Shape("Needles", PrimitiveShape.Sphere, needles, pine, new Vector3(0, heights[i], 0), new Vector3(widths[i], 1.25f, widths[i]));
-            Shape("SnowCap", PrimitiveShape.Sphere, Snow, pine, new Vector3(0, heights[i] + 0.38f, 0), new Vector3(widths[i] * 0.72f, 0.5f, widths[i] * 0.72f));
+            ScenePart.Add(pine, "Needles", PrimitiveShape.Sphere, needles, new Vector3(0, heights[i], 0), new Vector3(widths[i], 1.25f, widths[i]));
+            ScenePart.Add(pine, "SnowCap", PrimitiveShape.Sphere, Snow, new Vector3(0, heights[i] + 0.38f, 0), new Vector3(widths[i] * 0.72f, 0.5f, widths[i] * 0.72f));
         }
     }
 
@@ -160,11 +151,11 @@ public static class SnowTrack
         {
             var (x, z, size, shade) = peaks[i];
             var rock = new Color(0.64f + shade, 0.72f + shade, 0.86f + shade * 0.5f);
-            var peak = Shape($"Peak{i}", PrimitiveShape.Cube, rock, range, new Vector3(x, -size * 0.2f, z), new Vector3(size, size, 10), new Vector3(0, 0, 45));
+            var peak = ScenePart.Add(range, $"Peak{i}", PrimitiveShape.Cube, rock, new Vector3(x, -size * 0.2f, z), new Vector3(size, size, 10), new Vector3(0, 0, 45));
             peak.GetComponent<MeshRenderer>().Unlit = true;
             float capSize = size * 0.34f;
             float top = -size * 0.2f + size * 0.7071f - capSize * 0.7071f;
-            var cap = Shape($"PeakSnow{i}", PrimitiveShape.Cube, new Color(0.93f, 0.96f, 1f), range, new Vector3(x, top, z - 5.5f), new Vector3(capSize, capSize, 1), new Vector3(0, 0, 45));
+            var cap = ScenePart.Add(range, $"PeakSnow{i}", PrimitiveShape.Cube, new Color(0.93f, 0.96f, 1f), new Vector3(x, top, z - 5.5f), new Vector3(capSize, capSize, 1), new Vector3(0, 0, 45));
             cap.GetComponent<MeshRenderer>().Unlit = true;
         }
     }
@@ -180,7 +171,7 @@ public static class SnowTrack
         {
             float t = i / (float)(bands - 1);
             var color = Color.Lerp(Horizon, SkyTop, MathF.Pow(t, 0.8f));
-            var band = Shape($"SkyBand{i}", PrimitiveShape.Quad, color, sky, new Vector3(0, i * bandHeight - 40f, z), new Vector3(2400f, bandHeight + 0.5f, 1f));
+            var band = ScenePart.Add(sky, $"SkyBand{i}", PrimitiveShape.Quad, color, new Vector3(0, i * bandHeight - 40f, z), new Vector3(2400f, bandHeight + 0.5f, 1f));
             band.GetComponent<MeshRenderer>().Unlit = true;
         }
     }

@@ -30,6 +30,28 @@ public sealed class SongImportTests : IDisposable
     }
 
     [Fact]
+    public void A_user_catalogue_that_cannot_be_written_leaves_no_song_files_behind()
+    {
+        // A folder where the user catalogue file belongs: the entry cannot be written.
+        Directory.CreateDirectory(Path.Combine(_data, "catalogue.user.json"));
+        var midi = SongMaker.FromScore(ScoreParser.Parse("""
+            title: Mine
+            name: Mine_Tune
+            tempo: 100
+            section a
+            melody: C5 D5 E5 F5 | G5 A5 B5 C6
+            chords: C | C
+            """)).AudioMidi;
+        var mp3 = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "sine-440-660hz-1s-stereo.mp3"));
+
+        Assert.ThrowsAny<IOException>(() => SongImporter.Import(midi, mp3, "Lost", "Me", _data, Bundled));
+
+        var songs = Path.Combine(_data, "songs");
+        Assert.False(Directory.Exists(songs) && Directory.EnumerateFiles(songs).Any());
+        Assert.Empty(Directory.EnumerateFiles(_data));
+    }
+
+    [Fact]
     public void Import_with_given_audio_writes_the_song_and_a_user_entry_after_the_bundled_ids()
     {
         var midi = SongMaker.FromScore(ScoreParser.Parse("""
