@@ -18,7 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly InstanceList[] _opaque = new InstanceList[PrimitiveMeshes.SlotCount];
     readonly List<(ShapeInstance instance, int slot, float distance)> _transparent = new();
     readonly InstanceList _run = new();
-    Material _fallbackMaterial = LoadMaterialDefault();
+    readonly Material _fallbackMaterial = LoadMaterialDefault();
     ViewFrustum _frustum;
     Vector3 _eye;
 
@@ -156,6 +156,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _shader?.Dispose();
         _meshes.Dispose();
+        UnloadMaterial(_fallbackMaterial); // frees its map array; the default shader and texture stay Raylib's
     }
 
     /// <summary>A growable array of instances that is reused frame after frame.</summary>

@@ -15,7 +15,10 @@ public static class RectTransformUtility
         return ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.Rect.Contains(local);
     }
 
-    /// <summary>The world point where the screen point's ray meets the rectangle's plane; false when the ray runs parallel to it.</summary>
+    /// <summary>
+    /// The world point where the screen point's ray meets the rectangle's plane; false when the ray
+    /// runs parallel to it, or when the plane lies behind the camera (the ray never gets there).
+    /// </summary>
     public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera camera, out Vector3 worldPoint)
     {
         worldPoint = default;
@@ -24,6 +27,7 @@ public static class RectTransformUtility
         float denom = Vector3.Dot(normal, ray.Direction);
         if (MathF.Abs(denom) < 1e-6f) return false;
         float t = Vector3.Dot(rect.Position - ray.Origin, normal) / denom;
+        if (camera != null && t < 0f) return false;
         worldPoint = ray.GetPoint(t);
         return true;
     }

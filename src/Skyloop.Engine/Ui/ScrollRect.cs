@@ -201,13 +201,16 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         _contentBounds = new Rect(center - size * 0.5f, size);
     }
 
-    float GetNormalizedPosition(int axis)
+    /// <summary>Fresh bounds along one axis: the content's and the view's size and lower edge.</summary>
+    (float contentSize, float viewSize, float contentMin, float viewMin) AxisBounds(int axis)
     {
         UpdateBounds();
-        float contentSize = axis == 0 ? _contentBounds.Width : _contentBounds.Height;
-        float viewSize = axis == 0 ? _viewBounds.Width : _viewBounds.Height;
-        float contentMin = axis == 0 ? _contentBounds.XMin : _contentBounds.YMin;
-        float viewMin = axis == 0 ? _viewBounds.XMin : _viewBounds.YMin;
+        return (Get(_contentBounds.Size, axis), Get(_viewBounds.Size, axis), Get(_contentBounds.Min, axis), Get(_viewBounds.Min, axis));
+    }
+
+    float GetNormalizedPosition(int axis)
+    {
+        var (contentSize, viewSize, contentMin, viewMin) = AxisBounds(axis);
         if (contentSize <= viewSize)
             return viewMin > contentMin ? 1f : 0f;
         return (viewMin - contentMin) / (contentSize - viewSize);
@@ -216,11 +219,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     void SetNormalizedPosition(float value, int axis)
     {
         if (Content == null) return;
-        UpdateBounds();
-        float contentSize = axis == 0 ? _contentBounds.Width : _contentBounds.Height;
-        float viewSize = axis == 0 ? _viewBounds.Width : _viewBounds.Height;
-        float contentMin = axis == 0 ? _contentBounds.XMin : _contentBounds.YMin;
-        float viewMin = axis == 0 ? _viewBounds.XMin : _viewBounds.YMin;
+        var (contentSize, viewSize, contentMin, viewMin) = AxisBounds(axis);
         float hidden = contentSize - viewSize;
         float targetMin = viewMin - value * hidden;
         float shift = targetMin - contentMin;

@@ -142,8 +142,8 @@ public sealed class EventSystem : EngineSystem
                 _pointer.PointerPress = null;
             }
         }
-        if (_pointer.Delta != Vector2.Zero || _pointer.Dragging)
-            ExecuteEvents.Execute<IDragHandler>(drag, _pointer, static (h, d) => h.OnDrag(d));
+        // Every frame of a drag, moved or not: a handler sees the pointer held still too.
+        ExecuteEvents.Execute<IDragHandler>(drag, _pointer, static (h, d) => h.OnDrag(d));
     }
 
     void Release()

@@ -16,18 +16,8 @@ public sealed class GraphicRaycaster : BaseRaycaster
 
     public Canvas Canvas => _canvas != null && !_canvas.IsDestroyed ? _canvas : _canvas = GameObject.GetComponent<Canvas>();
 
-    public override Camera EventCamera
-    {
-        get
-        {
-            var canvas = Canvas;
-            if (canvas == null) return null;
-            var root = canvas.RootCanvas;
-            if (root.RenderMode == RenderMode.ScreenSpaceOverlay) return null;
-            if (root.RenderMode == RenderMode.ScreenSpaceCamera) return root.WorldCamera;
-            return root.WorldCamera ?? Camera.Main;
-        }
-    }
+    /// <summary>The camera the canvas is drawn with, so hits are tested in the same projection.</summary>
+    public override Camera EventCamera => Canvas?.RenderCamera;
 
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
     {

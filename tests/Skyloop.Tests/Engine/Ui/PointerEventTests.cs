@@ -110,6 +110,26 @@ public sealed class PointerEventTests : UiScene
         Assert.False(EventSystem.IsPointerOverUI);
     }
 
+    [Theory]
+    [InlineData(10f, 1)]
+    [InlineData(-10f, 0)] // behind the camera: the pointer's ray never reaches it
+    public void A_world_canvas_is_clicked_only_in_front_of_its_camera(float z, int expectedClicks)
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        var canvas = MakeCanvas("World");
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.WorldCamera = camera;
+        canvas.Transform.Position = new Vector3(0, 0, z);
+        canvas.Transform.LocalScale = new Vector3(0.01f);
+        MakeButton("Sign", canvas.Transform, Vector2.Zero, new Vector2(200, 100), _clicks);
+        Host.Step();
+
+        Host.Click(ScreenCentre);
+        Host.RunFrames(2);
+
+        Assert.Equal(expectedClicks, _clicks.Count);
+    }
+
     /// <summary>A 400x400 view over a column of six 200-unit rows, one of them a button.</summary>
     (ScrollRect scroll, RectTransform content) MakeScrollView(ScrollRect.MovementType movement)
     {
