@@ -96,7 +96,7 @@ internal sealed class ObjectRegistry
 
     public void OnHierarchyActiveChanged(GameObject root, bool nowActive)
     {
-        var list = _scratch.Count > 0 ? _scratch.Pop() : new List<Behaviour>(16);
+        var list = RentScratch();
         Collect(root, list);
         foreach (var b in list)
         {
@@ -107,6 +107,14 @@ internal sealed class ObjectRegistry
             }
             else Disable(b);
         }
+        ReturnScratch(list);
+    }
+
+    // Lists for walking a hierarchy; a stack because callbacks may start another walk.
+    List<Behaviour> RentScratch() => _scratch.Count > 0 ? _scratch.Pop() : new List<Behaviour>(16);
+
+    void ReturnScratch(List<Behaviour> list)
+    {
         list.Clear();
         _scratch.Push(list);
     }
@@ -265,11 +273,12 @@ internal sealed class ObjectRegistry
 
     void DestroyGameObject(GameObject go)
     {
-        var behaviours = new List<Behaviour>();
+        var behaviours = RentScratch();
         CollectAll(go, behaviours);
         foreach (var b in behaviours) Disable(b);
         foreach (var b in behaviours)
             if (b.Awoken && !b.IsDestroyed) Call(b, static x => x.InvokeOnDestroy());
+        ReturnScratch(behaviours);
         var t = go.Transform;
         if (t.Parent != null) t.DetachFromParentForDestroy();
         else go.OwnerScene?.RemoveRoot(go);
