@@ -41,18 +41,27 @@ public sealed class EngineRuntime : IDisposable
         _current = this;
         Objects = new ObjectRegistry(this);
         Scenes = new SceneRegistry(this);
+        try
+        {
+            Application.Reset();
+            Application.IsHeadless = headless;
+            Application.PersistentDataPath = DataFolder.Resolve(Options.DataPath);
+            Application.AssetsPath = Path.GetFullPath(Options.ResolveAssetsPath());
+            Directory.CreateDirectory(Application.PersistentDataPath);
+            if (Options.LogToFile) Log.OpenFile(Path.Combine(Application.PersistentDataPath, HostOptions.LogFileName));
+            Screen.SetSize(Options.ScreenWidth, Options.ScreenHeight);
+            if (Options.RandomSeed.HasValue) GameRandom.Seed(Options.RandomSeed.Value);
+            else GameRandom.Seed(Environment.TickCount);
 
-        Application.Reset();
-        Application.IsHeadless = headless;
-        Application.PersistentDataPath = DataFolder.Resolve(Options.DataPath);
-        Application.AssetsPath = Path.GetFullPath(Options.ResolveAssetsPath());
-        Directory.CreateDirectory(Application.PersistentDataPath);
-        if (Options.LogToFile) Log.OpenFile(Path.Combine(Application.PersistentDataPath, HostOptions.LogFileName));
-        Screen.SetSize(Options.ScreenWidth, Options.ScreenHeight);
-        if (Options.RandomSeed.HasValue) GameRandom.Seed(Options.RandomSeed.Value);
-        else GameRandom.Seed(Environment.TickCount);
-
-        StandardSystems.AddTo(this);
+            StandardSystems.AddTo(this);
+        }
+        catch
+        {
+            // A half-started engine must not stay current: the next one could never start.
+            Log.CloseFile();
+            _current = null;
+            throw;
+        }
     }
 
     public void AddSystem(EngineSystem system) => _systems.Add(system);

@@ -16,7 +16,8 @@ internal sealed class ObjectRegistry
     readonly List<Behaviour> _startQueue = new(64);
     readonly List<EngineObject> _destroyQueue = new(32);
     readonly List<(EngineObject obj, double at)> _delayedDestroys = new();
-    readonly List<Component> _pendingActivation = new(64);
+    List<Component> _pendingActivation = new(64);
+    readonly Stack<List<Component>> _spareBatches = new();
     readonly Stack<List<Behaviour>> _scratch = new();
     int _activationHold;
 
@@ -32,14 +33,19 @@ internal sealed class ObjectRegistry
 
     public void ReleaseActivation()
     {
-        if (--_activationHold > 0) return;
-        // Callbacks may add more components; those join the end of the list.
-        for (int i = 0; i < _pendingActivation.Count; i++)
+        if (--_activationHold > 0 || _pendingActivation.Count == 0) return;
+        // The batch is taken out first: an Awake that instantiates holds and releases again, and
+        // that release must wake only its own copies, not the rest of this batch (nor this one
+        // again, which would run its OnEnable before its Awake returned).
+        var batch = _pendingActivation;
+        _pendingActivation = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<Component>(16);
+        for (int i = 0; i < batch.Count; i++)
         {
-            if (_pendingActivation[i] is Behaviour b && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
+            if (batch[i] is Behaviour b && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
                 Activate(b);
         }
-        _pendingActivation.Clear();
+        batch.Clear();
+        _spareBatches.Push(batch);
     }
 
     public void OnComponentAdded(Component c)
@@ -90,7 +96,7 @@ internal sealed class ObjectRegistry
 
     public void OnHierarchyActiveChanged(GameObject root, bool nowActive)
     {
-        var list = _scratch.Count > 0 ? _scratch.Pop() : new List<Behaviour>(16);
+        var list = RentScratch();
         Collect(root, list);
         foreach (var b in list)
         {
@@ -101,6 +107,14 @@ internal sealed class ObjectRegistry
             }
             else Disable(b);
         }
+        ReturnScratch(list);
+    }
+
+    // Lists for walking a hierarchy; a stack because callbacks may start another walk.
+    List<Behaviour> RentScratch() => _scratch.Count > 0 ? _scratch.Pop() : new List<Behaviour>(16);
+
+    void ReturnScratch(List<Behaviour> list)
+    {
         list.Clear();
         _scratch.Push(list);
     }
@@ -259,11 +273,12 @@ internal sealed class ObjectRegistry
 
     void DestroyGameObject(GameObject go)
     {
-        var behaviours = new List<Behaviour>();
+        var behaviours = RentScratch();
         CollectAll(go, behaviours);
         foreach (var b in behaviours) Disable(b);
         foreach (var b in behaviours)
             if (b.Awoken && !b.IsDestroyed) Call(b, static x => x.InvokeOnDestroy());
+        ReturnScratch(behaviours);
         var t = go.Transform;
         if (t.Parent != null) t.DetachFromParentForDestroy();
         else go.OwnerScene?.RemoveRoot(go);

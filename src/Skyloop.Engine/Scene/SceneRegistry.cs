@@ -124,10 +124,23 @@ internal sealed class SceneRegistry
     {
         foreach (var root in AllRoots())
         {
-            var list = new List<T>();
-            root.CollectInChildren(list, includeInactive);
-            foreach (var item in list)
-                if (item is not EngineObject e || EngineObject.IsAlive(e)) return item;
+            var found = FirstAliveInTree<T>(root, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Depth first, stopping at the first match (singleton look-ups may ask every frame).</summary>
+    static T FirstAliveInTree<T>(GameObject go, bool includeInactive) where T : class
+    {
+        // Walking down from a root, the own flags along the path are the hierarchy's active state.
+        if (!includeInactive && !go.ActiveSelf) return null;
+        foreach (var c in go.ComponentList)
+            if (c is T t && EngineObject.IsAlive(c)) return t;
+        foreach (var child in go.Transform.ChildList)
+        {
+            var found = FirstAliveInTree<T>(child.GameObject, includeInactive);
+            if (found != null) return found;
         }
         return null;
     }

@@ -266,6 +266,9 @@ public class Transform : Component
         {
             c._parent = this;
             ChildList.Add(c);
+            // This transform starts dirty, so later changes to it would not reach children that
+            // cached their world pose under the old one.
+            c.MarkDirty();
         }
         old.ChildList.Clear();
         old._parent = null;

@@ -63,9 +63,30 @@ public sealed class Routine : IWait
         _ when frame < _resumeFrame => false,
         WaitKind.ScaledSeconds => scaledTime >= _until,
         WaitKind.RealSeconds => realTime >= _until,
-        WaitKind.Wait => !_wait.KeepWaiting,
+        WaitKind.Wait => !KeepWaitingOrFail(),
         _ => true,
     };
+
+    /// <summary>Asks the awaited object; a wait that throws ends the routine like a failing body.</summary>
+    bool KeepWaitingOrFail()
+    {
+        try
+        {
+            return _wait.KeepWaiting;
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+            return true;
+        }
+    }
+
+    void Fail(Exception e)
+    {
+        Log.Error($"Routine of {Owner?.GetType().Name} on '{Owner?.GameObject?.Name}' failed: {e}");
+        EngineRuntime.Current?.ReportScriptError(e);
+        Finish();
+    }
 
     /// <summary>Runs the routine until its next wait (or its end).</summary>
     internal void Step(int frame, double scaledTime, double realTime)
@@ -81,9 +102,7 @@ public sealed class Routine : IWait
             }
             catch (Exception e)
             {
-                Log.Error($"Routine of {Owner?.GetType().Name} on '{Owner?.GameObject?.Name}' failed: {e}");
-                EngineRuntime.Current?.ReportScriptError(e);
-                Finish();
+                Fail(e);
                 return;
             }
             if (IsDone) return; // stopped from inside its own body

@@ -110,6 +110,28 @@ public sealed class LifecycleTests : IDisposable
         Assert.DoesNotContain("C.Start", Calls);
     }
 
+    sealed class Spawner : Behaviour
+    {
+        protected override void Awake()
+        {
+            Calls.Add("S.Awake");
+            Make("N"); // wakes its own batch, as an instantiate from Awake does
+            Calls.Add("S.Awake done");
+        }
+        protected override void OnEnable() => Calls.Add("S.OnEnable");
+    }
+
+    [Fact]
+    public void An_awake_that_creates_objects_finishes_before_its_on_enable_and_before_its_batch_goes_on()
+    {
+        var objects = EngineRuntime.Current.Objects;
+        objects.HoldActivation(); // as a scene build does
+        new GameObject("S").AddComponent<Spawner>();
+        Make("B");
+        objects.ReleaseActivation();
+        Assert.Equal(new[] { "S.Awake", "N.Awake", "N.OnEnable", "S.Awake done", "S.OnEnable", "B.Awake", "B.OnEnable" }, Calls);
+    }
+
     [Fact]
     public void Component_on_inactive_object_wakes_only_when_the_object_is_activated()
     {

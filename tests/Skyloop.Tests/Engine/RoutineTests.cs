@@ -139,6 +139,19 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_wait_condition_that_throws_ends_its_routine_without_stopping_the_frame()
+    {
+        var log = new List<string>();
+        var bad = _owner.StartRoutine(Mark(log, "b", new WaitUntil(() => throw new InvalidOperationException("bad wait"))));
+        var good = _owner.StartRoutine(Mark(log, "g", null));
+        _host.Step();
+        Assert.True(bad.IsDone);
+        Assert.DoesNotContain(log, s => s.StartsWith("b:end"));
+        Assert.Contains(log, s => s.StartsWith("g:end"));
+        Assert.Contains(_host.Runtime.ScriptErrors, e => e.Message == "bad wait");
+    }
+
+    [Fact]
     public void Stopping_a_routine_runs_the_finally_blocks_of_it_and_its_nested_routine()
     {
         var log = new List<string>();

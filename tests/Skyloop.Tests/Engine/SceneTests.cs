@@ -73,6 +73,29 @@ public sealed class SceneTests : IDisposable
         Assert.Equal("B", seen);
     }
 
+    [Fact]
+    public void Find_first_by_type_skips_inactive_and_doomed_objects_unless_asked_for_inactive()
+    {
+        static Marker Put(string label, GameObject parent = null)
+        {
+            var go = new GameObject(label);
+            if (parent != null) go.Transform.SetParent(parent.Transform);
+            var m = go.AddComponent<Marker>();
+            m.Label = label;
+            return m;
+        }
+        var hidden = new GameObject("Hidden");
+        hidden.SetActive(false);
+        Put("inside hidden", hidden);
+        var doomed = Put("doomed");
+        Put("child of root").Transform.SetParent(new GameObject("Root").Transform);
+        EngineObject.Destroy(doomed);
+
+        Assert.Equal("child of root", EngineObject.FindFirstObjectByType<Marker>().Label);
+        Assert.Equal("inside hidden", EngineObject.FindFirstObjectByType<Marker>(includeInactive: true).Label);
+        Assert.Null(EngineObject.FindFirstObjectByType<Probe>());
+    }
+
     sealed class Probe : Behaviour
     {
         public Action OnAwake;

@@ -48,6 +48,22 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(0, 0, 1), child.LocalPosition);
     }
 
+    sealed class WideTransform : Transform { }
+
+    [Fact]
+    public void Children_follow_a_parent_whose_transform_kind_was_swapped()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c").Transform;
+        child.SetParent(parent.Transform, worldPositionStays: false);
+        child.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 0, 1), child.Position); // caches the child's world pose
+
+        var swapped = parent.AddComponent<WideTransform>();
+        swapped.Position = new Vector3(5, 0, 0);
+        Near(new Vector3(5, 0, 1), child.Position);
+    }
+
     [Fact]
     public void Look_at_points_forward_at_the_target()
     {
