@@ -39,7 +39,17 @@ public static class Log
                 catch (IOException) { /* a full disk must not take the game down */ }
             }
         }
-        Logged?.Invoke(level, text);
+        var listeners = Logged;
+        if (listeners == null) return;
+        foreach (Action<LogLevel, string> listener in listeners.GetInvocationList())
+        {
+            // A failing listener must not turn a log line into an exception for whoever logged it.
+            try { listener(level, text); }
+            catch (Exception e)
+            {
+                lock (Gate) Console.Error.WriteLine($"[error] A log listener failed: {e.Message}");
+            }
+        }
     }
 
     static string Prefix(LogLevel level) => level switch

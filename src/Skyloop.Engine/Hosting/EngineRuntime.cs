@@ -161,7 +161,11 @@ public sealed class EngineRuntime : IDisposable
         try
         {
             Objects.NotifyQuit();
-            foreach (var s in _systems) s.Shutdown();
+            foreach (var s in _systems)
+            {
+                try { s.Shutdown(); }
+                catch (Exception e) { Log.Error($"Shutting down {s.GetType().Name} failed: {e.Message}"); }
+            }
             Scenes.DestroyEverything();
             Routines.StopAll();
             lock (_services)

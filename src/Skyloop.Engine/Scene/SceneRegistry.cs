@@ -11,7 +11,8 @@ internal sealed class SceneRegistry
     readonly EngineRuntime _runtime;
     readonly Dictionary<string, Action<Scene>> _builders = new();
     string _pendingLoad;
-    SceneLoadOperation _pendingAsync;
+    // Background loads run one after another, in the order they were asked for.
+    readonly Queue<SceneLoadOperation> _pendingAsync = new();
 
     public Scene ActiveScene { get; private set; }
     public Scene KeptScene { get; } = new(KeptSceneName);
@@ -50,7 +51,7 @@ internal sealed class SceneRegistry
             op.Complete();
             return op;
         }
-        _pendingAsync = op;
+        _pendingAsync.Enqueue(op);
         return op;
     }
 
@@ -64,9 +65,9 @@ internal sealed class SceneRegistry
     /// <summary>Advances a background load and carries out a due scene change: end of every frame.</summary>
     public void EndOfFrame()
     {
-        if (_pendingAsync != null)
+        if (_pendingAsync.Count > 0)
         {
-            var op = _pendingAsync;
+            var op = _pendingAsync.Peek();
             if (op.FramesPrepared < SceneLoadOperation.PreparationFrames)
             {
                 op.FramesPrepared++;
@@ -74,7 +75,7 @@ internal sealed class SceneRegistry
             }
             else if (op.AllowSceneActivation)
             {
-                _pendingAsync = null;
+                _pendingAsync.Dequeue();
                 if (_pendingLoad == null) Load(op.SceneName);
                 op.Complete();
             }

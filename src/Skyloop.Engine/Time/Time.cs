@@ -40,6 +40,6 @@ public static class Time
     public static float MaximumDeltaTime
     {
         get => Clock.MaximumDeltaTime;
-        set => Clock.MaximumDeltaTime = value;
+        set => Clock.MaximumDeltaTime = value > 0 && !float.IsNaN(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
     }
 }

@@ -83,4 +83,16 @@ public sealed class ClockTests : IDisposable
         protected override void FixedUpdate() { if (Input.GetPointerDown()) FixedDowns++; }
         protected override void Update() { if (Input.GetPointerDown()) FrameDowns++; }
     }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    public void Clock_settings_refuse_values_that_would_stop_the_frame(float bad)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => Time.MaximumDeltaTime = bad);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Time.FixedDeltaTime = bad);
+        if (bad < 0 || float.IsNaN(bad)) Assert.Throws<ArgumentOutOfRangeException>(() => Time.TimeScale = bad);
+        _host.Step(); // the frame still runs
+    }
 }

@@ -140,4 +140,18 @@ public sealed class SceneTests : IDisposable
         }
         void OnLog(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
     }
+
+    [Fact]
+    public void Background_loads_asked_for_together_finish_one_after_the_other()
+    {
+        RegisterScenes();
+        _host.LoadScene("Menu");
+        var first = SceneManager.LoadSceneAsync("GamePlay");
+        var second = SceneManager.LoadSceneAsync("Menu");
+        Assert.True(_host.RunUntil(() => first.IsDone, 20));
+        Assert.Equal("GamePlay", SceneManager.GetActiveScene().Name);
+        Assert.False(second.IsDone);
+        Assert.True(_host.RunUntil(() => second.IsDone, 20));
+        Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
+    }
 }
