@@ -23,19 +23,23 @@ public sealed class Camera : Behaviour
     public int PixelHeight => Screen.Height;
     public float Aspect => PixelWidth / (float)PixelHeight;
 
-    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    /// <summary>The first enabled camera (in the order cameras were enabled) tagged "MainCamera", or null.</summary>
     public static Camera Main
     {
         get
         {
-            foreach (var go in GameObject.FindGameObjectsWithTag(MainCameraTag))
+            var cameras = RenderRegistry.Current?.Cameras;
+            for (int i = 0; cameras != null && i < cameras.Count; i++)
             {
-                var cam = go.GetComponent<Camera>();
-                if (cam != null && cam.IsActiveAndEnabled) return cam;
+                var cam = cameras[i];
+                if (cam.CompareTag(MainCameraTag) && !cam.PendingDestroy && cam.GameObject.ActiveInHierarchy) return cam;
             }
             return null;
         }
     }
+
+    protected override void OnEnable() => RenderRegistry.Current?.Add(this);
+    protected override void OnDisable() => RenderRegistry.Current?.Remove(this);
 
     /// <summary>World to camera space: camera at the origin, x right, y up, z forward; scale ignored.</summary>
     public Matrix4x4 WorldToCameraMatrix

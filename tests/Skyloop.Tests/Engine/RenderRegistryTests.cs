@@ -31,4 +31,23 @@ public sealed class RenderRegistryTests : IDisposable
         Assert.Equal(2, registry.Renderers.Count);
         Assert.All(registry.Renderers, r => Assert.True(r.GameObject.Transform.IsChildOf(copy.Transform)));
     }
+
+    [Fact]
+    public void Main_camera_is_the_first_live_camera_tagged_main()
+    {
+        Assert.Null(Camera.Main);
+        var side = new GameObject("Side").AddComponent<Camera>();
+        var first = new GameObject("First") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var second = new GameObject("Second") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        Assert.Same(first, Camera.Main);
+        first.Enabled = false;
+        Assert.Same(second, Camera.Main);
+        first.Enabled = true; // enabled again: now after the second
+        Assert.Same(second, Camera.Main);
+        second.GameObject.SetActive(false);
+        Assert.Same(first, Camera.Main);
+        EngineObject.Destroy(first.GameObject);
+        Assert.Null(Camera.Main);
+        Assert.NotNull(side);
+    }
 }
