@@ -49,11 +49,14 @@ internal sealed class TextLayout
         return new TextLayout(lines, lineHeight, fullHeight);
     }
 
+    /// <summary>The text's lines, whichever newline convention it was written with.</summary>
+    static string[] Paragraphs(string text) => text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
+
     /// <summary>Widest line when nothing wraps.</summary>
     public static float UnwrappedWidth(string text, Font font, float fontSize, ITextMeasurer measurer)
     {
         float widest = 0;
-        foreach (var line in (text ?? "").Split('\n'))
+        foreach (var line in Paragraphs(text ?? ""))
             widest = MathF.Max(widest, measurer.MeasureWidth(font, fontSize, line));
         return widest;
     }
@@ -62,7 +65,7 @@ internal sealed class TextLayout
     static List<string> BreakLines(string text, Font font, float fontSize, float maxWidth, ITextMeasurer measurer)
     {
         var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
+        foreach (var paragraph in Paragraphs(text))
         {
             if (float.IsInfinity(maxWidth) || measurer.MeasureWidth(font, fontSize, paragraph) <= maxWidth)
             {
