@@ -6,15 +6,14 @@ namespace Skyloop.Engine;
 /// </summary>
 public sealed class ParticleSimulation : EngineSystem
 {
-    readonly List<ParticleSystem> _systems = new();
-    readonly List<ParticleSystem> _pass = new();
+    readonly LiveSet<ParticleSystem> _systems = new();
 
     /// <summary>The particle systems that are enabled and active, in the order they became so.</summary>
-    public IReadOnlyList<ParticleSystem> Systems => _systems;
+    public IReadOnlyList<ParticleSystem> Systems => _systems.Items;
 
     internal void Add(ParticleSystem system)
     {
-        if (!_systems.Contains(system)) _systems.Add(system);
+        _systems.Add(system);
     }
 
     internal void Remove(ParticleSystem system) => _systems.Remove(system);
@@ -22,11 +21,8 @@ public sealed class ParticleSimulation : EngineSystem
     public override void AfterLateUpdate(float deltaTime)
     {
         if (!(deltaTime > 0f)) return;
-        _pass.Clear();
-        _pass.AddRange(_systems);
-        foreach (var system in _pass)
+        foreach (var system in _systems.Snapshot())
             if (system.IsActiveAndEnabled && !system.PendingDestroy) system.Simulate(deltaTime);
-        _pass.Clear();
     }
 
     public override void Shutdown() => _systems.Clear();

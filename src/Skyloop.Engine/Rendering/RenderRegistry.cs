@@ -8,13 +8,13 @@ public sealed class RenderRegistry
 {
     readonly List<MeshRenderer> _renderers = new(256);
     readonly List<Light> _lights = new(4);
-    readonly List<Camera> _cameras = new(2);
+    readonly LiveSet<Camera> _cameras = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
 
     /// <summary>Live cameras in the order they were enabled (kept: the first main camera wins).</summary>
-    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<Camera> Cameras => _cameras.Items;
 
     /// <summary>The registry of the running engine (none without one).</summary>
     public static RenderRegistry Current => EngineRuntime.Current?.GetService(static () => new RenderRegistry());
@@ -24,10 +24,7 @@ public sealed class RenderRegistry
     internal void Add(Light l) => Add(_lights, l, ref l.RegistrySlot);
     internal void Remove(Light l) => Remove(_lights, ref l.RegistrySlot, static (x, slot) => x.RegistrySlot = slot);
 
-    internal void Add(Camera c)
-    {
-        if (!_cameras.Contains(c)) _cameras.Add(c);
-    }
+    internal void Add(Camera c) => _cameras.Add(c);
 
     internal void Remove(Camera c) => _cameras.Remove(c);
 
