@@ -118,7 +118,7 @@ public sealed class EngineRuntime : IDisposable
         int steps = 0, maxSteps = Clock.MaxFixedStepsPerFrame;
         while (Clock.TryTakeFixedStep())
         {
-            Clock.InFixedStep = true;
+            Clock.EnterFixedStep();
             Input.LatchFixedStep();
             try
             {
@@ -127,7 +127,7 @@ public sealed class EngineRuntime : IDisposable
             }
             finally
             {
-                Clock.InFixedStep = false;
+                Clock.ExitFixedStep();
             }
             if (++steps >= maxSteps) { Clock.DropBacklog(); break; }
         }

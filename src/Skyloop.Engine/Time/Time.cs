@@ -14,14 +14,14 @@ public static class Time
     public static float FixedDeltaTime
     {
         get => Clock.FixedDeltaTime;
-        set => Clock.FixedDeltaTime = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+        set => Clock.SetFixedDeltaTime(value);
     }
 
     /// <summary>Global speed of game time: 1 normal, 0 frozen. Unscaled clocks ignore it.</summary>
     public static float TimeScale
     {
         get => Clock.TimeScale;
-        set => Clock.TimeScale = value >= 0 && !float.IsNaN(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
+        set => Clock.SetTimeScale(value);
     }
 
     /// <summary>Scaled seconds since start-up (the fixed-step time inside <c>FixedUpdate</c>).</summary>
@@ -40,6 +40,6 @@ public static class Time
     public static float MaximumDeltaTime
     {
         get => Clock.MaximumDeltaTime;
-        set => Clock.MaximumDeltaTime = value > 0 && !float.IsNaN(value) ? value : throw new ArgumentOutOfRangeException(nameof(value));
+        set => Clock.SetMaximumDeltaTime(value);
     }
 }

@@ -60,7 +60,7 @@ public sealed class DispatcherTests : IDisposable
     }
 
     [Fact]
-    public void Tasks_queued_during_a_drain_run_in_the_same_drain()
+    public void Tasks_queued_during_a_drain_wait_for_the_next_frame()
     {
         var ran = new List<string>();
         DoOnMainThread.QueueOnMainThread(() =>
@@ -72,10 +72,29 @@ public sealed class DispatcherTests : IDisposable
             // A lock held while tasks run would block the worker here.
             if (!worker.Join(TimeSpan.FromSeconds(10))) ran.Add("worker blocked");
         });
+        DoOnMainThread.QueueOnMainThread(() => ran.Add("second"));
 
         _host.Step();
+        Assert.Equal(new[] { "first", "second" }, ran);
 
-        Assert.Equal(new[] { "first", "queued by a task", "queued by a worker" }, ran);
+        _host.Step();
+        Assert.Equal(new[] { "first", "second", "queued by a task", "queued by a worker" }, ran);
+    }
+
+    [Fact]
+    public void A_task_that_queues_itself_again_runs_once_a_frame_and_never_holds_the_frame()
+    {
+        int runs = 0;
+        void Retry()
+        {
+            runs++;
+            DoOnMainThread.QueueOnMainThread(Retry);
+        }
+        DoOnMainThread.QueueOnMainThread(Retry);
+
+        _host.RunFrames(5);
+
+        Assert.Equal(5, runs);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Zentavo.Utils;
 /// <summary>
 /// Runs work handed over from other threads on the main thread, once per frame. The queue is
 /// process-wide; its lock is held only while one task is added or removed, never while a task runs,
-/// so a task may queue further tasks (they run in the same drain).
+/// so a task may queue further tasks (they run on the next frame).
 /// </summary>
 public sealed class DoOnMainThread : SingletonMono<DoOnMainThread>
 {
@@ -31,19 +31,19 @@ public sealed class DoOnMainThread : SingletonMono<DoOnMainThread>
     protected override void Update() => RunQueuedTasks();
 
     /// <summary>
-    /// Runs queued tasks, oldest first, until the queue is empty. A task that throws is not caught:
-    /// the exception leaves the drain and the tasks behind it wait for the next one.
+    /// Runs the tasks that were queued when the drain began, oldest first. A task queued while the
+    /// drain runs (a retry, a chained notification) waits for the next frame, so a task that keeps
+    /// queueing itself cannot hold the frame. A task that throws is not caught: the exception leaves
+    /// the drain and the tasks behind it wait for the next one.
     /// </summary>
     static void RunQueuedTasks()
     {
-        while (true)
+        int due;
+        lock (tasksLock) due = tasks.Count;
+        for (; due > 0; due--)
         {
             Action task;
-            lock (tasksLock)
-            {
-                if (tasks.Count == 0) return;
-                task = tasks.Dequeue();
-            }
+            lock (tasksLock) task = tasks.Dequeue();
             task();
         }
     }
