@@ -17,6 +17,8 @@ public sealed class CommandLineOptions
           --fullscreen       start full screen
           --frames N         run N frames, then quit
           --screenshot FILE  save the last frame as PNG before quitting
+          --headless         no window and no sound device: simulated frames of 1/60 s,
+                             as fast as the machine allows
           --help             show the options
         """;
 
@@ -29,6 +31,9 @@ public sealed class CommandLineOptions
     public int Frames { get; private set; }
 
     public string ScreenshotPath { get; private set; }
+
+    /// <summary>Run on simulated frames with no window and no sound device.</summary>
+    public bool Headless { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns false with a message that names it.</summary>
@@ -55,6 +60,10 @@ public sealed class CommandLineOptions
                 case "--fullscreen":
                     if (inlineValue != null) return Fail(out error, "--fullscreen takes no value.");
                     options.Fullscreen = true;
+                    continue;
+                case "--headless":
+                    if (inlineValue != null) return Fail(out error, "--headless takes no value.");
+                    options.Headless = true;
                     continue;
                 case "--data-dir" or "--size" or "--frames" or "--screenshot":
                     break;
@@ -91,6 +100,10 @@ public sealed class CommandLineOptions
                     break;
             }
         }
+        if (options.Headless && options.ScreenshotPath != null)
+            return Fail(out error, "--screenshot needs a window; it cannot be used with --headless.");
+        if (options.Headless && options.Fullscreen)
+            return Fail(out error, "--fullscreen needs a window; it cannot be used with --headless.");
         return true;
     }
 

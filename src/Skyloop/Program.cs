@@ -23,6 +23,18 @@ public static class Program
             return 0;
         }
 
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    /// <summary>The scenes the game can load, and the first one.</summary>
+    static void StartGame()
+    {
+        SceneManager.Register(TitleScene.Name, TitleScene.Build);
+        SceneManager.LoadScene(TitleScene.Name);
+    }
+
+    static int RunWindow(CommandLineOptions options)
+    {
         RaylibHost host;
         try
         {
@@ -44,8 +56,7 @@ public static class Program
 
         using (host)
         {
-            SceneManager.Register(TitleScene.Name, TitleScene.Build);
-            SceneManager.LoadScene(TitleScene.Name);
+            StartGame();
             host.Run();
         }
         if (options.ScreenshotPath != null && !host.ScreenshotSaved)
@@ -53,6 +64,24 @@ public static class Program
             Console.Error.WriteLine($"Skyloop: the screenshot could not be saved to {options.ScreenshotPath}.");
             return ExitFailed;
         }
+        return 0;
+    }
+
+    /// <summary>
+    /// Runs the game on simulated frames of 1/60 s with no window and the silent sound device, as fast
+    /// as the machine allows, until the game quits or the frame limit is reached.
+    /// </summary>
+    static int RunHeadless(CommandLineOptions options)
+    {
+        using var host = new HeadlessHost(new HostOptions
+        {
+            DataPath = options.DataDir ?? DataFolder.Resolve(null),
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        });
+        StartGame();
+        while (!Application.QuitRequested && (options.Frames == 0 || host.FrameCount < options.Frames))
+            host.Step();
         return 0;
     }
 }

@@ -48,6 +48,9 @@ public sealed class CommandLineOptionsTests
     [InlineData("--window 3", "Unknown option '--window'")]
     [InlineData("-x", "Unknown option '-x'")]
     [InlineData("play", "Unexpected argument 'play'")]
+    [InlineData("--headless=1", "--headless takes no value")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--fullscreen --headless", "--fullscreen needs a window")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(CommandLineOptions.TryParse(Split(line), out _, out var error));
@@ -69,6 +72,25 @@ public sealed class CommandLineOptionsTests
             Console.SetError(saved);
         }
         Assert.Contains("--size expects", stderr.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_steps_its_frames_without_a_window_and_ends_with_status_0()
+    {
+        Assert.True(CommandLineOptions.TryParse(Split("--headless --frames 3"), out var o, out _));
+        Assert.True(o.Headless);
+
+        var dataDir = Directory.CreateTempSubdirectory("skyloop-headless-run-").FullName;
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--data-dir", dataDir }));
+            Assert.Null(Skyloop.Engine.EngineRuntime.Current);
+            Assert.True(File.Exists(Path.Combine(dataDir, "skyloop.log")));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
