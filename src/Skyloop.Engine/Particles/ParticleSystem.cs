@@ -133,7 +133,7 @@ public sealed class ParticleSystem : Behaviour
             if (p.Age >= p.Lifetime) continue;
             p.Velocity += pull * dt;
             p.Position += p.Velocity * dt;
-            Age(ref p);
+            ApplyLifetime(ref p);
             _particles[kept++] = p;
         }
         _particles.RemoveRange(kept, _particles.Count - kept);
@@ -185,14 +185,14 @@ public sealed class ParticleSystem : Behaviour
             StartColor = StartColor,
             Lifetime = MathF.Max(StartLifetime, 1e-3f),
         };
-        Age(ref p);
+        ApplyLifetime(ref p);
         return p;
     }
 
     static float Spread(float spread) => spread > 0f ? 1f - Math.Clamp(spread, 0f, 1f) * GameRandom.Value : 1f;
 
     /// <summary>The size and colour a particle shows at its age.</summary>
-    void Age(ref Particle p)
+    void ApplyLifetime(ref Particle p)
     {
         float age = p.NormalizedAge;
         p.Size = SizeOverLifetime == null ? p.StartSize : p.StartSize * SizeOverLifetime.Evaluate(age);

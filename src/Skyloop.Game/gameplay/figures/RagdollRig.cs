@@ -5,8 +5,8 @@ namespace Skyloop;
 
 /// <summary>
 /// A figure's nodes and bodies with the pose they were built in, and the switches between animation
-/// and ragdoll. <see cref="Transforms"/> holds the figure's own node and every active node below it
-/// in hierarchy order; <see cref="OriginPos"/> and <see cref="OriginRot"/> hold their local
+/// and ragdoll. <see cref="Transforms"/> holds the figure's own node and every node switched on
+/// below it in hierarchy order; <see cref="OriginPos"/> and <see cref="OriginRot"/> hold their local
 /// positions and Euler angles in the same order.
 /// <para>The physics here has no joints, so a dynamic limb would drift off its parent:
 /// <see cref="KeepLimbsTogether"/>, run every physics step while the ragdoll is on, puts every bone
@@ -24,20 +24,27 @@ public sealed class RagdollRig
     public List<Vector3> OriginPos { get; } = new();
     public List<Vector3> OriginRot { get; } = new();
 
-    /// <summary>Collects the nodes and bodies below <paramref name="root"/> as they stand now.</summary>
+    /// <summary>
+    /// Collects <paramref name="root"/> and the nodes below it that are switched on (a hidden look
+    /// and what is under it are left out), as they stand now; the root itself may be inactive.
+    /// </summary>
     public static RagdollRig Collect(Transform root)
     {
         var rig = new RagdollRig();
-        foreach (var t in root.GameObject.GetComponentsInChildren<Transform>())
-        {
-            rig._index[t] = rig.Transforms.Count;
-            rig.Transforms.Add(t);
-            rig.OriginPos.Add(t.LocalPosition);
-            rig.OriginRot.Add(t.LocalEulerAngles);
-            var body = t.GameObject.GetComponent<Rigidbody>();
-            if (body != null) rig.Rigidbodies.Add(body);
-        }
+        rig.Add(root);
         return rig;
+    }
+
+    void Add(Transform t)
+    {
+        _index[t] = Transforms.Count;
+        Transforms.Add(t);
+        OriginPos.Add(t.LocalPosition);
+        OriginRot.Add(t.LocalEulerAngles);
+        var body = t.GameObject.GetComponent<Rigidbody>();
+        if (body != null) Rigidbodies.Add(body);
+        foreach (var child in t.Children)
+            if (child.GameObject.ActiveSelf) Add(child);
     }
 
     /// <summary>

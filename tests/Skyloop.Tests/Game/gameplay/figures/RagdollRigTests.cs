@@ -59,6 +59,23 @@ public sealed class RagdollRigTests : IDisposable
     }
 
     [Fact]
+    public void An_inactive_template_collects_its_bones_but_not_its_hidden_looks()
+    {
+        var enemy = EnemyFigures.Build("Ene4");
+        enemy.SetActive(false);
+        var looks = enemy.GetComponent<FigureLooks>();
+        looks.Show(0);
+        var rig = RagdollRig.Collect(enemy.Transform);
+        Assert.Same(enemy.Transform, rig.Transforms[0]);
+        Assert.Equal(11, rig.Rigidbodies.Count);
+        var skins = looks.CreateSkins();
+        Assert.All(skins[0].m_items, i => Assert.Contains(i.Transform, rig.Transforms));
+        Assert.All(skins[1].m_items, i => Assert.DoesNotContain(i.Transform, rig.Transforms));
+        Assert.Equal(rig.Transforms.Count, rig.OriginPos.Count);
+        Assert.Equal(rig.Transforms.Count, rig.OriginRot.Count);
+    }
+
+    [Fact]
     public void A_ragdolled_runner_keeps_its_limbs_on_while_bodies_fall_and_turning_it_off_restores_the_pose()
     {
         var enemy = EnemyFigures.Build("Ene7");
