@@ -10,9 +10,7 @@ public sealed class LifetimeCurve
 
     public LifetimeCurve(params (float age, float value)[] keys)
     {
-        ArgumentNullException.ThrowIfNull(keys);
-        if (keys.Length == 0) throw new ArgumentException("A curve needs at least one key.", nameof(keys));
-        _keys = keys.OrderBy(k => k.age).ToArray();
+        _keys = LifetimeKeys.Sorted(keys, "curve");
     }
 
     /// <summary>From <paramref name="start"/> at birth to <paramref name="end"/> at death.</summary>
@@ -21,16 +19,5 @@ public sealed class LifetimeCurve
     public IReadOnlyList<(float age, float value)> Keys => _keys;
 
     public float Evaluate(float normalizedAge)
-    {
-        if (normalizedAge <= _keys[0].age) return _keys[0].value;
-        for (int i = 1; i < _keys.Length; i++)
-        {
-            var (age, value) = _keys[i];
-            if (normalizedAge > age) continue;
-            var (prevAge, prevValue) = _keys[i - 1];
-            float span = age - prevAge;
-            return span <= 0f ? value : prevValue + (value - prevValue) * (normalizedAge - prevAge) / span;
-        }
-        return _keys[^1].value;
-    }
+        => LifetimeKeys.Evaluate(_keys, normalizedAge, static (a, b, t) => a + (b - a) * t);
 }

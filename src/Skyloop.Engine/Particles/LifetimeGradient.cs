@@ -11,24 +11,11 @@ public sealed class LifetimeGradient
 
     public LifetimeGradient(params (float age, Color color)[] keys)
     {
-        ArgumentNullException.ThrowIfNull(keys);
-        if (keys.Length == 0) throw new ArgumentException("A gradient needs at least one key.", nameof(keys));
-        _keys = keys.OrderBy(k => k.age).ToArray();
+        _keys = LifetimeKeys.Sorted(keys, "gradient");
     }
 
     public IReadOnlyList<(float age, Color color)> Keys => _keys;
 
     public Color Evaluate(float normalizedAge)
-    {
-        if (normalizedAge <= _keys[0].age) return _keys[0].color;
-        for (int i = 1; i < _keys.Length; i++)
-        {
-            var (age, color) = _keys[i];
-            if (normalizedAge > age) continue;
-            var (prevAge, prevColor) = _keys[i - 1];
-            float span = age - prevAge;
-            return span <= 0f ? color : Color.Lerp(prevColor, color, (normalizedAge - prevAge) / span);
-        }
-        return _keys[^1].color;
-    }
+        => LifetimeKeys.Evaluate(_keys, normalizedAge, Color.Lerp);
 }
