@@ -9,8 +9,8 @@ namespace Skyloop;
 /// shoulders ("LeftShoulder", "LeftArm", "LeftForeArm", "LeftHand") and the legs from the hips
 /// ("LeftUpLeg", "LeftLeg", "LeftFoot"), right the same. Bones are empty nodes of scale 1; the
 /// shapes hang below them. With a ragdoll, the hips, upper spine, head and every arm and leg bone
-/// carry a rigid body and a collider, built in the ragdoll's off state: kinematic, collisions and
-/// colliders off.
+/// carry a rigid body (without gravity) and a collider, built in the ragdoll's off state:
+/// kinematic, collisions and colliders off.
 /// </summary>
 public sealed class HumanoidRig
 {
@@ -114,11 +114,12 @@ public sealed class HumanoidRig
             body.DetectCollisions = false;
             body.Mass = bone == Hips || bone == Spine2 ? 8f : 2f;
             body.AngularDrag = 2f;
+            // The hit's jump carries the figure. The physics has neither joints nor ground: under
+            // gravity a pelvis would sink through the snow, and a limb would gather speed and show
+            // further off its body at every frame between the steps that put it back.
+            body.UseGravity = false;
             bone.GameObject.GetComponent<Collider>().Enabled = false;
         }
-        // The hit reaction's jump carries the figure; with no ground to land on, a falling pelvis
-        // would sink through the snow while the jump plays.
-        Hips.GameObject.GetComponent<Rigidbody>().UseGravity = false;
     }
 
     static void Box(Transform bone, Vector3 center, Vector3 size)

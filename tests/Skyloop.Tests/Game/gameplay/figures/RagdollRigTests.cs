@@ -76,7 +76,7 @@ public sealed class RagdollRigTests : IDisposable
     }
 
     [Fact]
-    public void A_ragdolled_runner_keeps_its_limbs_on_while_bodies_fall_and_turning_it_off_restores_the_pose()
+    public void A_ragdolled_runner_keeps_its_limbs_on_while_bodies_move_and_turning_it_off_restores_the_pose()
     {
         var enemy = EnemyFigures.Build("Ene7");
         var animator = enemy.GetComponentInChildren<Animator>();
@@ -96,9 +96,10 @@ public sealed class RagdollRigTests : IDisposable
         int thighIndex = rig.Transforms.IndexOf(thigh);
         var hips = rig.Hips.Transform;
         var hipsBefore = hips.Position;
-        // Without the walk the jointless limbs fall off the body...
+        // Without the walk a pushed limb leaves the body: there are no joints...
+        thigh.GameObject.GetComponent<Rigidbody>().Velocity = new Vector3(4f, 1f, 0f);
         _host.RunSeconds(0.5f);
-        Assert.True(Vector3.Distance(thigh.LocalPosition, rig.OriginPos[thighIndex]) > 0.5f, "the thigh did not fall");
+        Assert.True(Vector3.Distance(thigh.LocalPosition, rig.OriginPos[thighIndex]) > 0.5f, "the thigh did not move");
         // ...with it, run after every physics step, every bone below the hips stays in place.
         for (int i = 0; i < 20; i++)
         {
@@ -111,7 +112,7 @@ public sealed class RagdollRigTests : IDisposable
             if (t == hips || !t.IsChildOf(hips)) continue;
             Assert.True(Vector3.Distance(t.LocalPosition, rig.OriginPos[i]) < 1e-4f, t.GameObject.Name);
         }
-        Assert.Equal(hipsBefore, hips.Position); // the hips float: the hit's jump carries them
+        Assert.Equal(hipsBefore, hips.Position); // the hips do not fall: the hit's jump carries them
 
         hips.LocalEulerAngles = new Vector3(20, 30, 40);
         hips.LocalPosition += new Vector3(1, 2, 3);
