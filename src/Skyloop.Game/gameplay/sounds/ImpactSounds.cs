@@ -38,28 +38,41 @@ public static class ImpactSounds
         return AudioClip.Create(HitName, frames, 1, Rate, data);
     }
 
-    /// <summary>Noise through a band-pass that sweeps up and back down as it swells and fades: air rushing past.</summary>
+    /// <summary>Noise through a band-pass that sweeps from 350 Hz up to 1.45 kHz and back as it swells and fades: air rushing past.</summary>
     public static AudioClip Miss()
     {
         int frames = (int)(Rate * MissSeconds);
         var data = new float[frames];
         var noise = new Random(20);
-        float low = 0f, band = 0f;
+        var first = new BandPass();
+        var second = new BandPass();
         for (int i = 0; i < frames; i++)
         {
             float x = i / (float)frames;
-            float centre = 500f + 2200f * MathF.Sin(MathF.PI * MathF.Pow(x, 0.8f));
-            // A state-variable filter; q of about 1.4 keeps it breathy rather than whistling.
-            float f = 2f * MathF.Sin(MathF.PI * centre / Rate);
+            float centre = 350f + 1100f * MathF.Sin(MathF.PI * MathF.Pow(x, 0.8f));
             float input = (float)noise.NextDouble() * 2f - 1f;
-            float high = input - low - 0.7f * band;
-            band += f * high;
-            low += f * band;
+            // Two band-pass stages: steep enough to sound like rushing air rather than hiss.
+            float band = second.Step(first.Step(input, centre), centre);
             float swell = MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(x, 0.7f)), 2f);
             data[i] = band * swell;
         }
         Normalise(data, 0.6f);
         return AudioClip.Create(MissName, frames, 1, Rate, data);
+    }
+
+    /// <summary>A state-variable filter's band output; a damping of 0.7 keeps it breathy rather than whistling.</summary>
+    sealed class BandPass
+    {
+        float _low, _band;
+
+        public float Step(float input, float centre)
+        {
+            float f = 2f * MathF.Sin(MathF.PI * centre / Rate);
+            float high = input - _low - 0.7f * _band;
+            _band += f * high;
+            _low += f * _band;
+            return _band;
+        }
     }
 
     static float Attack(float t, float seconds) => MathF.Min(t / seconds, 1f);

@@ -55,18 +55,20 @@ public sealed class ImpactSoundsTests
         Assert.True(clip.Length > ImpactSounds.Hit().Length);
         var data = Samples(clip);
         AssertCleanEdges(data);
-        Assert.True(CrossingsPerSecond(data, clip.Frequency) > 1500f, $"not noisy: {CrossingsPerSecond(data, clip.Frequency)} crossings/s");
+        Assert.True(CrossingsPerSecond(data, clip.Frequency) > 1000f, $"not noisy: {CrossingsPerSecond(data, clip.Frequency)} crossings/s");
         int tenth = data.Length / 10;
         float start = Rms(data, 0, tenth), middle = Rms(data, 4 * tenth, tenth), end = Rms(data, 9 * tenth, tenth);
         Assert.True(middle > 2 * start && middle > 2 * end, $"no swell: {start} {middle} {end}");
-        // Noise, not a tone: neighbouring samples of a whistle would follow each other closely.
-        double lag = 0, energy = 0;
-        for (int i = 1; i < data.Length; i++)
+        // Noise, not a tone: a whistle would cross zero at an even pace.
+        var gaps = new List<int>();
+        for (int i = data.Length / 4 + 1, last = -1; i < data.Length * 3 / 4; i++)
         {
-            lag += data[i] * data[i - 1];
-            energy += data[i] * data[i];
+            if ((data[i - 1] < 0f) == (data[i] < 0f)) continue;
+            if (last >= 0) gaps.Add(i - last);
+            last = i;
         }
-        Assert.True(lag / energy < 0.9, $"too tonal: {lag / energy}");
+        double mean = gaps.Average(), spread = Math.Sqrt(gaps.Average(g => (g - mean) * (g - mean)));
+        Assert.True(spread / mean > 0.25, $"too tonal: crossings vary by {spread / mean:0.00}");
     }
 
     [Fact]
