@@ -7,8 +7,13 @@ public struct Particle
 {
     public Vector3 Position;
     public Vector3 Velocity;
+    /// <summary>Size and colour now; the system sets them from the start values and its lifetime curves.</summary>
     public float Size;
     public Color Color;
+
+    /// <summary>Size and colour it was emitted with.</summary>
+    public float StartSize;
+    public Color StartColor;
 
     /// <summary>Seconds since it was emitted.</summary>
     public float Age;

@@ -8,7 +8,9 @@ namespace Skyloop.Engine;
 /// each flying off at <see cref="StartSpeed"/> in a random direction within <see cref="ConeAngle"/>
 /// of the object's forward axis. Particles live in world space (they stay where they were emitted
 /// when the emitter moves), fall with <see cref="Physics.Gravity"/> times <see cref="GravityModifier"/>,
-/// and die after <see cref="StartLifetime"/> seconds.
+/// and die after <see cref="StartLifetime"/> seconds. Speed and size may vary per particle, and
+/// over its life a particle's size and colour follow <see cref="SizeOverLifetime"/> and
+/// <see cref="ColorOverLifetime"/> when they are set.
 /// <para><see cref="IsPlaying"/> is true from <see cref="Play"/> until <see cref="Stop"/>, or for a
 /// non-looping system until its cycle is over and its last particle has died.
 /// <see cref="IsAlive"/> also counts particles still flying after a stop. Switching the object
@@ -34,6 +36,20 @@ public sealed class ParticleSystem : Behaviour
     public float StartSize { get; set; } = 1f;
     public Color StartColor { get; set; } = Color.White;
     public float GravityModifier { get; set; }
+
+    /// <summary>0 to 1: each particle's speed is <see cref="StartSpeed"/> times a uniform factor in [1 - spread, 1].</summary>
+    public float StartSpeedSpread { get; set; }
+
+    /// <summary>0 to 1: each particle's size is <see cref="StartSize"/> times a uniform factor in [1 - spread, 1].</summary>
+    public float StartSizeSpread { get; set; }
+
+    /// <summary>A factor on the start size by normalized age; none keeps the size.</summary>
+    public LifetimeCurve SizeOverLifetime { get; set; }
+
+    /// <summary>A colour multiplied into the start colour by normalized age; none keeps the colour.</summary>
+    public LifetimeGradient ColorOverLifetime { get; set; }
+
+    public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Sphere;
 
     /// <summary>Particles per second while emitting.</summary>
     public float EmissionRate { get; set; } = 10f;
@@ -117,6 +133,7 @@ public sealed class ParticleSystem : Behaviour
             if (p.Age >= p.Lifetime) continue;
             p.Velocity += pull * dt;
             p.Position += p.Velocity * dt;
+            ApplyLifetime(ref p);
             _particles[kept++] = p;
         }
         _particles.RemoveRange(kept, _particles.Count - kept);
@@ -157,14 +174,30 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    Particle NewParticle() => new()
+    Particle NewParticle()
     {
-        Position = Transform.Position,
-        Velocity = RandomDirection() * StartSpeed,
-        Size = StartSize,
-        Color = StartColor,
-        Lifetime = MathF.Max(StartLifetime, 1e-3f),
-    };
+        float size = StartSize * Spread(StartSizeSpread);
+        var p = new Particle
+        {
+            Position = Transform.Position,
+            Velocity = RandomDirection() * (StartSpeed * Spread(StartSpeedSpread)),
+            StartSize = size,
+            StartColor = StartColor,
+            Lifetime = MathF.Max(StartLifetime, 1e-3f),
+        };
+        ApplyLifetime(ref p);
+        return p;
+    }
+
+    static float Spread(float spread) => spread > 0f ? 1f - Math.Clamp(spread, 0f, 1f) * GameRandom.Value : 1f;
+
+    /// <summary>The size and colour a particle shows at its age.</summary>
+    void ApplyLifetime(ref Particle p)
+    {
+        float age = p.NormalizedAge;
+        p.Size = SizeOverLifetime == null ? p.StartSize : p.StartSize * SizeOverLifetime.Evaluate(age);
+        p.Color = ColorOverLifetime == null ? p.StartColor : p.StartColor * ColorOverLifetime.Evaluate(age);
+    }
 
     /// <summary>A direction uniform over the cone's cap around the forward axis.</summary>
     Vector3 RandomDirection()

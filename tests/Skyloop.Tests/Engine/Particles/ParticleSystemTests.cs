@@ -189,4 +189,70 @@ public sealed class ParticleSystemTests : IDisposable
         ps.GameObject.SetActive(false);
         Assert.DoesNotContain(ps, live);
     }
+
+    [Fact]
+    public void Size_and_colour_follow_their_lifetime_curves_from_each_particles_start_values()
+    {
+        var ps = Idle(p =>
+        {
+            p.BurstCount = 20;
+            p.EmissionRate = 0f;
+            p.StartLifetime = 1f;
+            p.StartSize = 2f;
+            p.StartColor = new Color(1f, 0.5f, 1f, 1f);
+            p.SizeOverLifetime = new LifetimeCurve((1f, 0f), (0f, 1f), (0.5f, 3f)); // keys given out of order
+            p.ColorOverLifetime = new LifetimeGradient((0f, Color.White), (1f, new Color(0f, 1f, 1f, 0f)));
+        });
+        ps.Play();
+        _host.Step(); // emitted at the end of the step, so not aged yet
+        Assert.All(ps.Particles, p => Assert.Equal(2f, p.Size, 4));
+        _host.RunFrames(3); // 0.3 s: size 2 × (1 + 2 × 0.6) = 4.4, colour 70 % of the way
+        Assert.All(ps.Particles, p =>
+        {
+            Assert.Equal(4.4f, p.Size, 3);
+            Assert.Equal(0.7f, p.Color.R, 3);
+            Assert.Equal(0.5f, p.Color.G, 3);
+            Assert.Equal(0.7f, p.Color.A, 3);
+            Assert.Equal(2f, p.StartSize);
+        });
+        _host.RunFrames(5); // 0.8 s
+        Assert.All(ps.Particles, p => Assert.Equal(2f * (3f - 3f * 0.6f), p.Size, 3));
+    }
+
+    [Fact]
+    public void Spreads_vary_each_particles_speed_and_size_within_their_range()
+    {
+        var ps = Idle(p =>
+        {
+            p.BurstCount = 200;
+            p.EmissionRate = 0f;
+            p.GravityModifier = 0f;
+            p.StartSpeed = 10f;
+            p.StartSpeedSpread = 0.5f;
+            p.StartSize = 1f;
+            p.StartSizeSpread = 0.25f;
+        });
+        ps.Play();
+        _host.Step();
+        var speeds = ps.Particles.Select(p => p.Velocity.Length()).ToList();
+        var sizes = ps.Particles.Select(p => p.Size).ToList();
+        Assert.InRange(speeds.Min(), 5f - 1e-3f, 6f);
+        Assert.InRange(speeds.Max(), 9f, 10f + 1e-3f);
+        Assert.InRange(sizes.Min(), 0.75f - 1e-4f, 0.8f);
+        Assert.InRange(sizes.Max(), 0.95f, 1f + 1e-4f);
+    }
+
+    [Fact]
+    public void Lifetime_curves_hold_their_end_values_outside_their_keys()
+    {
+        var curve = new LifetimeCurve((0.25f, 1f), (0.75f, 3f));
+        Assert.Equal(1f, curve.Evaluate(0f));
+        Assert.Equal(2f, curve.Evaluate(0.5f), 5);
+        Assert.Equal(3f, curve.Evaluate(1f));
+        Assert.Equal(5f, LifetimeCurve.Linear(5f, 1f).Evaluate(-1f));
+        var gradient = new LifetimeGradient((0.5f, Color.Red));
+        Assert.Equal(Color.Red, gradient.Evaluate(0f));
+        Assert.Equal(Color.Red, gradient.Evaluate(1f));
+        Assert.Throws<ArgumentException>(() => new LifetimeCurve());
+    }
 }
