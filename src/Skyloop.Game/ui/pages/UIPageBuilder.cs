@@ -46,10 +46,13 @@ public static class UIPageBuilder
     /// <summary>The scene's page manager and the one hit-tester the event system asks.</summary>
     public static UIHandler AddHandler(string name = nameof(UIHandler), bool needDestroy = true)
     {
+        // Built inactive, so that the handler wakes with its scene setting whether or not a scene is being built.
         var go = new GameObject(name);
+        go.SetActive(false);
         go.AddComponent<RadiusRaycastHandler>();
         var handler = go.AddComponent<UIHandler>();
         handler.m_isNeedDestroy = needDestroy;
+        go.SetActive(true);
         return handler;
     }
 }
