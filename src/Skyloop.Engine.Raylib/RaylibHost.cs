@@ -105,7 +105,7 @@ public sealed class RaylibHost : IDisposable
         if (_disposed || WindowShouldClose() || Application.QuitRequested) return false;
         UpdateArea();
         UpdatePause();
-        _input.Poll(Runtime.Input, _area);
+        if (_options.ReadWindowInput) _input.Poll(Runtime.Input, _area);
         ApplyFrameRate();
         Runtime.RunFrame(GetFrameTime(), GetTime());
         FramesRun++;
