@@ -55,31 +55,7 @@ public sealed class RadiusRaycaster : Behaviour, IRaycaster
         m_RaycastResults.Clear();
         Raycast(canvas, camera, pointer, m_RaycastResults, this);
         for (int i = 0; i < m_RaycastResults.Count; i++)
-        {
-            var g = m_RaycastResults[i];
-            if (ignoreReversedGraphics)
-            {
-                var view = camera != null ? camera.Transform.Forward : Vector3.UnitZ;
-                if (Vector3.Dot(view, g.Transform.Forward) <= 0f) continue;
-            }
-            float distance = 0f;
-            var world = Vector3.Zero;
-            if (camera != null && canvas.RootCanvas.RenderMode != RenderMode.ScreenSpaceOverlay
-                && RectTransformUtility.ScreenPointToWorldPointInRectangle(canvas.RectTransform, pointer, camera, out world))
-                distance = Vector3.Distance(camera.Transform.Position, world);
-            if (hitDistance <= distance) continue;
-            resultAppendList.Add(new RaycastResult
-            {
-                GameObject = g.GameObject,
-                Module = this,
-                Distance = distance,
-                Index = resultAppendList.Count,
-                Depth = g.Depth,
-                SortingOrder = canvas.EffectiveSortingOrder,
-                WorldPosition = world,
-                ScreenPosition = pointer,
-            });
-        }
+            GraphicRaycaster.AppendHit(m_RaycastResults[i], canvas, camera, pointer, ignoreReversedGraphics, this, resultAppendList, hitDistance);
     }
 
     /// <summary>How far away a 3D object in front of the canvas blocks the touch; the largest float when nothing does.</summary>
