@@ -45,7 +45,7 @@ public sealed class RaylibHost : IDisposable
         OpenWindow();
         try
         {
-            _input = new WindowInput(hookMouse: true);
+            _input = new WindowInput(hookMouse: _options.ReadWindowInput);
             _area = GameArea.Fit(GetScreenWidth(), GetScreenHeight());
             var engine = _options.Engine ?? new HostOptions();
             engine.ScreenWidth = _area.Width;
