@@ -27,7 +27,11 @@ internal static unsafe class MouseButtonHook
         try
         {
             var setter = FindSetter();
-            if (setter == null) return false;
+            if (setter == null)
+            {
+                Log.Warning("Quick clicks may be merged: the window library does not show its mouse-button callback.");
+                return false;
+            }
             var window = (IntPtr)Raylib_cs.Raylib.GetWindowHandle();
             if (window == IntPtr.Zero) return false;
             _queue = queue;
