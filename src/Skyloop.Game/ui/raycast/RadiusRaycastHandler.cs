@@ -27,6 +27,8 @@ public sealed class RadiusRaycastHandler : BaseRaycaster
 
     protected override void Awake()
     {
+        // The first handler stays the scene's; a second one (a duplicate manager on its way out) answers nothing.
+        if (I != null) return;
         _instance = this;
         for (int i = 0; i < PoolSize; i++) m_pool.Add(new RadiusRaycasterResult());
         // Raycasters switched on before the handler woke join it now, in scene order.
@@ -48,6 +50,7 @@ public sealed class RadiusRaycastHandler : BaseRaycaster
 
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
     {
+        if (I != this) return;
         m_rayCasterResults.Clear();
         for (int i = 0; i < m_enabledList.Count; i++)
         {

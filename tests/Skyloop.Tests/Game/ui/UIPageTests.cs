@@ -174,6 +174,22 @@ public sealed class UIPageTests : PageScene
         Assert.Empty(Handler.MenuStack);
     }
 
+    [Fact]
+    public void A_second_page_manager_that_wakes_while_one_is_registered_removes_itself()
+    {
+        var page = MakePage("A");
+        Ready();
+        var raycasts = RadiusRaycastHandler.I;
+        var second = UIPageBuilder.AddHandler("SecondHandler");
+        Host.Step();
+        Assert.True(second.IsDestroyed);
+        Assert.Same(Handler, UIHandler.I);
+        Assert.Same(raycasts, RadiusRaycastHandler.I);
+        Handler.Show(typeof(TestPage), true);
+        Assert.True(Handler.IsMenuShowing(typeof(TestPage)) && !Handler.IsMenuNotShowing(typeof(TestPage)));
+        Assert.False(page.IsEnabled());
+    }
+
     [Theory]
     [InlineData(5, 2)]
     [InlineData(1, 1)]
