@@ -13,7 +13,7 @@ namespace Skyloop.Engine.Raylib;
 public sealed class RaylibHost : IDisposable
 {
     readonly RaylibHostOptions _options;
-    readonly WindowInput _input = new();
+    readonly WindowInput _input;
     readonly SceneRenderer _scene;
     readonly FontCache _fonts;
     readonly UiRenderer _ui;
@@ -33,6 +33,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>True once the requested screenshot was written; false if none was asked for or it failed.</summary>
     public bool ScreenshotSaved { get; private set; }
 
+    /// <summary>Whether every press and release of the mouse is heard, quick clicks within a frame included.</summary>
+    public bool HearsEveryClick => _input.HearsEveryClick;
+
     /// <summary>False when the lighting shader could not be built and shapes are drawn unlit.</summary>
     public bool IsLit => _scene.IsLit;
 
@@ -42,6 +45,7 @@ public sealed class RaylibHost : IDisposable
         OpenWindow();
         try
         {
+            _input = new WindowInput(hookMouse: _options.ReadWindowInput);
             _area = GameArea.Fit(GetScreenWidth(), GetScreenHeight());
             var engine = _options.Engine ?? new HostOptions();
             engine.ScreenWidth = _area.Width;
@@ -105,7 +109,7 @@ public sealed class RaylibHost : IDisposable
         if (_disposed || WindowShouldClose() || Application.QuitRequested) return false;
         UpdateArea();
         UpdatePause();
-        _input.Poll(Runtime.Input, _area);
+        if (_options.ReadWindowInput) _input.Poll(Runtime.Input, _area);
         ApplyFrameRate();
         Runtime.RunFrame(GetFrameTime(), GetTime());
         FramesRun++;
@@ -170,6 +174,7 @@ public sealed class RaylibHost : IDisposable
             _ui.Dispose();
             _fonts.Dispose();
             _scene.Dispose();
+            MouseButtonHook.Uninstall();
             CloseWindow();
         }
     }

@@ -20,6 +20,9 @@ public sealed class RaylibHostOptions
     /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
     public int MaxFrames { get; set; }
 
+    /// <summary>Feed the window's mouse and keys to the game; false when something else drives the input.</summary>
+    public bool ReadWindowInput { get; set; } = true;
+
     /// <summary>Where to save the last frame as a PNG before quitting; null saves nothing.</summary>
     public string ScreenshotPath { get; set; }
 }

@@ -1,13 +1,14 @@
 using Skyloop.Engine;
 using Skyloop.Tools.Content;
 using Skyloop.Tools.Songs;
+using Skyloop.Tools.Ui;
 
 namespace Skyloop.Tools;
 
 public static class Program
 {
     /// <summary>Every command group of the tool, in the order --help lists them.</summary>
-    public static readonly IReadOnlyList<ICommandGroup> Groups = [new ContentCommands(), new SongsCommands()];
+    public static readonly IReadOnlyList<ICommandGroup> Groups = [new ContentCommands(), new SongsCommands(), new UiCommands()];
 
     public static int Main(string[] args)
     {

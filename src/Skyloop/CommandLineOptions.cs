@@ -19,6 +19,23 @@ public sealed class CommandLineOptions
           --screenshot FILE  save the last frame as PNG before quitting
           --headless         no window and no sound device: simulated frames of 1/60 s,
                              as fast as the machine allows
+          --input-script FILE  feed input from FILE and run its steps in order, one a line:
+                               [+N] down X Y | move X Y | up X Y | click X Y
+                               [+N] tap PATH       click the centre of the visible control at PATH
+                               [+N] key NAME       press and release a key (Escape, M, Space, ...)
+                               [+N] wait PATH [S]  wait until the control at PATH is visible and
+                                                   interactable; past S seconds (default 30) log the
+                                                   error, write the UI dump and exit with status 3
+                               [+N] dump FILE      write the UI dump now
+                               [+N] quit           end the program as closing its window does
+                             +N waits N frames after the previous step (default +1); X Y are
+                             window pixels from the top left; PATH is an object's name, or names
+                             joined by "/" down the hierarchy ("SongEntry_1/ButtonPlay"); "#"
+                             starts a comment; a bad line exits with status 2. The window's own
+                             mouse and keys are not read while a script drives. With --headless
+                             the script runs on simulated frames and the program ends at quit.
+          --ui-dump FILE     when the program ends, write the open scene's UI as JSON: the
+                             scene, the frame, every page and every visible control
           --help             show the options
         """;
 
@@ -35,6 +52,12 @@ public sealed class CommandLineOptions
     /// <summary>Run on simulated frames with no window and no sound device.</summary>
     public bool Headless { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The input script to run, or null.</summary>
+    public string InputScriptPath { get; private set; }
+
+    /// <summary>Where to write the UI as JSON when the program ends, or null.</summary>
+    public string UiDumpPath { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns false with a message that names it.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
@@ -65,7 +88,7 @@ public sealed class CommandLineOptions
                     if (inlineValue != null) return Fail(out error, "--headless takes no value.");
                     options.Headless = true;
                     continue;
-                case "--data-dir" or "--size" or "--frames" or "--screenshot":
+                case "--data-dir" or "--size" or "--frames" or "--screenshot" or "--input-script" or "--ui-dump":
                     break;
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");
@@ -86,6 +109,12 @@ public sealed class CommandLineOptions
                     break;
                 case "--screenshot":
                     options.ScreenshotPath = value;
+                    break;
+                case "--input-script":
+                    options.InputScriptPath = value;
+                    break;
+                case "--ui-dump":
+                    options.UiDumpPath = value;
                     break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h))

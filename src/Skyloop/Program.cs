@@ -23,7 +23,13 @@ public static class Program
             return 0;
         }
 
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        if (!ScriptedRun.TryLoad(options, out var scripted, out error))
+        {
+            Console.Error.WriteLine($"Skyloop: {error}");
+            return ExitBadOptions;
+        }
+
+        return options.Headless ? RunHeadless(options, scripted) : RunWindow(options, scripted);
     }
 
     /// <summary>The scenes the game can load, and the first one.</summary>
@@ -33,7 +39,7 @@ public static class Program
         SceneManager.LoadScene(TitleScene.Name);
     }
 
-    static int RunWindow(CommandLineOptions options)
+    static int RunWindow(CommandLineOptions options, ScriptedRun scripted)
     {
         RaylibHost host;
         try
@@ -46,6 +52,7 @@ public static class Program
                 Fullscreen = options.Fullscreen,
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                ReadWindowInput = !scripted.Drives,
             });
         }
         catch (InvalidOperationException e)
@@ -56,9 +63,12 @@ public static class Program
 
         using (host)
         {
+            scripted.Attach(host.Runtime, new WindowMapping(() => new System.Numerics.Vector2(host.Area.X, host.Area.Y)));
             StartGame();
             host.Run();
+            scripted.End();
         }
+        if (scripted.ExitCode != 0) return scripted.ExitCode;
         if (options.ScreenshotPath != null && !host.ScreenshotSaved)
         {
             Console.Error.WriteLine($"Skyloop: the screenshot could not be saved to {options.ScreenshotPath}.");
@@ -71,7 +81,7 @@ public static class Program
     /// Runs the game on simulated frames of 1/60 s with no window and the silent sound device, as fast
     /// as the machine allows, until the game quits or the frame limit is reached.
     /// </summary>
-    static int RunHeadless(CommandLineOptions options)
+    static int RunHeadless(CommandLineOptions options, ScriptedRun scripted)
     {
         using var host = new HeadlessHost(new HostOptions
         {
@@ -79,9 +89,17 @@ public static class Program
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        scripted.Attach(host.Runtime, new WindowMapping());
         StartGame();
+        bool scriptDone = false;
         while (!Application.QuitRequested && (options.Frames == 0 || host.FrameCount < options.Frames))
+        {
             host.Step();
-        return 0;
+            // The frame after the last step sees its input; then nothing is left to drive the game.
+            if (scriptDone) break;
+            scriptDone = scripted.Finished;
+        }
+        scripted.End();
+        return scripted.ExitCode;
     }
 }

@@ -24,6 +24,30 @@ public static class Mathf
         t = Repeat(t, length * 2);
         return length - MathF.Abs(t - length);
     }
+    /// <summary>
+    /// Moves towards <paramref name="target"/> like a critically damped spring that reaches it in about
+    /// <paramref name="smoothTime"/> seconds, with no speed limit; <paramref name="velocity"/> carries
+    /// the spring's state between calls. It never overshoots the target.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        if (deltaTime <= 0) return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        float result = target + (change + temp) * exp;
+        if (target - current > 0 == result > target)
+        {
+            result = target;
+            velocity = 0f;
+        }
+        return result;
+    }
+
     public static float DeltaAngle(float current, float target)
     {
         float d = Repeat(target - current, 360f);

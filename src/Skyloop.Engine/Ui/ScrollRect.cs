@@ -113,7 +113,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
                 float off = Get(offset, axis), v = Get(velocity, axis), p = Get(position, axis);
                 if (Movement == MovementType.Elastic && off != 0)
                 {
-                    p = SmoothDamp(p, p + off, ref v, Elasticity, dt);
+                    p = Mathf.SmoothDamp(p, p + off, ref v, Elasticity, dt);
                     if (MathF.Abs(v) < 1) v = 0;
                 }
                 else if (Inertia)
@@ -236,26 +236,6 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     static float RubberDelta(float overStretching, float viewSize)
         => (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
-
-    /// <summary>A critically damped spring towards the target; velocity carried between calls.</summary>
-    static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        if (dt <= 0) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        float result = target + (change + temp) * exp;
-        if (target - current > 0 == result > target)
-        {
-            result = target;
-            velocity = (result - target) / dt;
-        }
-        return result;
-    }
 
     static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 

@@ -51,10 +51,33 @@ public sealed class CommandLineOptionsTests
     [InlineData("--headless=1", "--headless takes no value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--fullscreen --headless", "--fullscreen needs a window")]
+    [InlineData("--input-script", "--input-script needs a value")]
+    [InlineData("--ui-dump --headless", "--ui-dump needs a value")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(CommandLineOptions.TryParse(Split(line), out _, out var error));
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void The_script_and_dump_files_are_read_and_a_missing_script_ends_the_program_with_status_2()
+    {
+        Assert.True(CommandLineOptions.TryParse(Split("--input-script play.txt --ui-dump=out/ui.json --headless"), out var o, out var error), error);
+        Assert.Equal(("play.txt", "out/ui.json"), (o.InputScriptPath, o.UiDumpPath));
+
+        var stderr = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--input-script", "/nonexistent/play.txt" }));
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Contains("/nonexistent/play.txt cannot be read", stderr.ToString());
+        Assert.Null(Skyloop.Engine.EngineRuntime.Current);
     }
 
     [Fact]

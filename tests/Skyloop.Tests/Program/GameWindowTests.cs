@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Skyloop.Engine;
 
 namespace Skyloop.Tests.Startup;
@@ -22,13 +21,12 @@ public sealed class GameWindowTests : IDisposable
     [Fact]
     public void The_game_opens_a_letter_boxed_window_and_draws_the_title_scene()
     {
-        var dll = Path.Combine(Path.GetDirectoryName(typeof(GameWindowTests).Assembly.Location)!, "Skyloop.dll");
-        Assert.True(File.Exists(dll), $"The game was not built next to the tests: {dll}");
+        var dll = GameProcess.Dll;
         // A folder in the path: the screenshot must land exactly there.
         var png = Path.Combine(_dir, "shots", "title.png");
         var args = new List<string> { dll, "--frames", "30", "--size", $"{Width}x{Height}", "--screenshot", png, "--data-dir", Path.Combine(_dir, "data") };
 
-        var (exit, output) = Run(args);
+        var (exit, output) = GameProcess.Run(args, window: true);
         Assert.True(exit == 0, $"The game ended with status {exit}:\n{output}");
         Assert.True(File.Exists(png), $"No screenshot at {png}:\n{output}");
 
@@ -47,46 +45,6 @@ public sealed class GameWindowTests : IDisposable
         // The lanes' snow beside the player and the Play button.
         var snow = Average(shot, BarWidth, Height * 7 / 10, 100, Height / 10);
         Assert.True(snow.R > 0.7f && snow.G > 0.75f && snow.B > 0.8f, $"No snow low on the left: {snow}");
-    }
-
-    /// <summary>Runs dotnet with the arguments on the display there is, or on a private Xvfb; fails when there is neither.</summary>
-    static (int exit, string output) Run(List<string> args)
-    {
-        var start = new ProcessStartInfo("dotnet");
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.RedirectStandardOutput = start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-
-        VirtualDisplay display = null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            display = VirtualDisplay.TryStart(FindOnPath("Xvfb"));
-            if (display == null)
-                Assert.Fail("There is no display (DISPLAY is not set) and Xvfb is not installed. Install the Debian packages xvfb and xauth and run the tests under xvfb-run -a.");
-            start.Environment["DISPLAY"] = display.Name;
-        }
-        using (display)
-        {
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("The game did not quit within two minutes of being asked to run 30 frames.");
-            }
-            return (process.ExitCode, stdout.Result + stderr.Result);
-        }
-    }
-
-    static string FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var path = Path.Combine(dir, name);
-            if (dir.Length > 0 && File.Exists(path)) return path;
-        }
-        return null;
     }
 
     static Color Average(Texture2D t, int x0, int y0, int w, int h)

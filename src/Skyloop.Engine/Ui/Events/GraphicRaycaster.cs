@@ -36,25 +36,34 @@ public sealed class GraphicRaycaster : BaseRaycaster
         }
         _hits.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
 
+        foreach (var g in _hits) AppendHit(g, canvas, camera, pointer, IgnoreReversedGraphics, this, resultAppendList);
+    }
+
+    /// <summary>
+    /// Appends the hit record of a graphic under the pointer: skipped when it faces away (with
+    /// <paramref name="ignoreReversed"/>) or lies at or beyond <paramref name="blockingDistance"/> from
+    /// the camera. The distance is 0 for an overlay. True when a record was added.
+    /// </summary>
+    public static bool AppendHit(Graphic g, Canvas canvas, Camera camera, Vector2 pointer, bool ignoreReversed, IRaycaster module,
+        List<RaycastResult> resultAppendList, float blockingDistance = float.MaxValue)
+    {
         var viewDirection = camera != null ? camera.Transform.Forward : Vector3.UnitZ;
-        foreach (var g in _hits)
+        if (ignoreReversed && Vector3.Dot(viewDirection, g.Transform.Forward) <= 0) return false;
+        float distance = 0;
+        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(g.RectTransform, pointer, camera, out var world) && camera != null)
+            distance = Vector3.Distance(camera.Transform.Position, world);
+        if (blockingDistance <= distance) return false;
+        resultAppendList.Add(new RaycastResult
         {
-            if (IgnoreReversedGraphics && Vector3.Dot(viewDirection, g.Transform.Forward) <= 0) continue;
-            float distance = 0;
-            var world = Vector3.Zero;
-            if (RectTransformUtility.ScreenPointToWorldPointInRectangle(g.RectTransform, pointer, camera, out world) && camera != null)
-                distance = Vector3.Distance(camera.Transform.Position, world);
-            resultAppendList.Add(new RaycastResult
-            {
-                GameObject = g.GameObject,
-                Module = this,
-                Distance = distance,
-                Index = resultAppendList.Count,
-                Depth = g.Depth,
-                SortingOrder = canvas.EffectiveSortingOrder,
-                WorldPosition = world,
-                ScreenPosition = pointer,
-            });
-        }
+            GameObject = g.GameObject,
+            Module = module,
+            Distance = distance,
+            Index = resultAppendList.Count,
+            Depth = g.Depth,
+            SortingOrder = canvas.EffectiveSortingOrder,
+            WorldPosition = world,
+            ScreenPosition = pointer,
+        });
+        return true;
     }
 }

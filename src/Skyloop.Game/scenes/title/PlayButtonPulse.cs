@@ -12,8 +12,6 @@ public sealed class PlayButtonPulse : Behaviour
     public const float BreathScale = 1.04f;
     public const float BreathSeconds = 0.9f;
 
-    public Button Button { get; set; }
-
     /// <summary>Bursts when the button is clicked (the cannon's snow puff), if set.</summary>
     public ParticleSystem Puff { get; set; }
 
@@ -28,7 +26,6 @@ public sealed class PlayButtonPulse : Behaviour
     {
         _audio = GameObject.AddComponent<AudioSource>();
         _chime = ChimeClip.Create();
-        Button?.OnClick.AddListener(OnClicked);
         Breathe();
     }
 
@@ -38,7 +35,8 @@ public sealed class PlayButtonPulse : Behaviour
         _breath = Transform.DoScale(BreathScale, BreathSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
-    void OnClicked()
+    /// <summary>The click on Play: its page calls this.</summary>
+    public void Bounce()
     {
         Clicks++;
         Log.Info("Play pressed");
@@ -49,6 +47,4 @@ public sealed class PlayButtonPulse : Behaviour
         Transform.LocalScale = new Vector3(1.16f);
         Transform.DoScale(1f, 0.35f).SetEase(Ease.OutBack).OnComplete(Breathe);
     }
-
-    protected override void OnDestroy() => Button?.OnClick.RemoveListener(OnClicked);
 }

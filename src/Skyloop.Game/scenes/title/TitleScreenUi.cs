@@ -5,7 +5,8 @@ namespace Skyloop.Scenes;
 
 /// <summary>
 /// The title's 2D layer on a 1080×1920 reference layout: the game's name over the sky, a tag line,
-/// the Play button above the player, and the controls at the bottom.
+/// the Play button above the player, and the controls at the bottom. It is the scene's one page,
+/// under the scene's page manager, opened when the scene starts.
 /// </summary>
 public static class TitleScreenUi
 {
@@ -17,13 +18,11 @@ public static class TitleScreenUi
     static readonly Color ButtonLip = new(0.80f, 0.33f, 0.08f);
 
     /// <summary>Builds the layer; a click on Play bursts <paramref name="puff"/> when given.</summary>
-    public static Canvas Build(ParticleSystem puff = null)
+    public static TitlePage Build(ParticleSystem puff = null)
     {
-        var go = new GameObject(CanvasName);
-        var canvas = go.AddComponent<Canvas>();
-        go.AddComponent<CanvasScaler>();
-        go.AddComponent<GraphicRaycaster>();
-        var root = canvas.Transform;
+        var handler = UIPageBuilder.AddHandler();
+        handler.GameObject.AddComponent<TitleOpener>();
+        var root = UIPageBuilder.Frame(CanvasName, handler.Transform);
         var rounded = RoundedSprite.Create();
 
         // The name, with a soft shadow so it reads against the bright sky.
@@ -40,13 +39,12 @@ public static class TitleScreenUi
         Label("PlayText", face, "Play", 96, FontStyle.Bold, Color.White, Centre(new Vector2(0, 4)), new Vector2(500, 150)).RaycastTarget = false;
         var button = face.GameObject.AddComponent<Button>();
         button.TargetGraphic = face.GameObject.GetComponent<Image>();
-        var pulse = holder.GameObject.AddComponent<PlayButtonPulse>();
-        pulse.Button = button;
-        pulse.Puff = puff;
+        face.GameObject.AddComponent<RadiusTouchUI>();
+        holder.GameObject.AddComponent<PlayButtonPulse>().Puff = puff;
 
         Label("Controls", root, "Drag to aim  •  Click to throw  •  Esc to go back", 34, FontStyle.Normal, Ink.WithAlpha(0.75f),
             Bottom(new Vector2(0, 70)), new Vector2(1000, 60));
-        return canvas;
+        return UIPageBuilder.Finish<TitlePage>(root);
     }
 
     readonly record struct Placement(Vector2 Anchor, Vector2 Position);

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using Skyloop.Engine;
+
+namespace Skyloop;
+
+/// <summary>A line of an input script that cannot be run, with its line number (from 1).</summary>
+public sealed class InputScriptException(int line, string message) : Exception($"line {line}: {message}")
+{
+    public int Line { get; } = line;
+}
+
+/// <summary>
+/// Reads an input script: one step a line, "[+N] down X Y | move X Y | up X Y | click X Y | tap PATH |
+/// key NAME | wait PATH [S] | dump FILE | quit"; "+N" waits N frames after the previous step (default
+/// 1); "#" starts a comment; blank lines are skipped.
+/// </summary>
+public static class InputScript
+{
+    public const int DefaultWaitFrames = 1;
+    public const float DefaultWaitSeconds = 30f;
+
+    public static List<ScriptStep> Load(string path) => Parse(File.ReadAllText(path));
+
+    public static List<ScriptStep> Parse(string text)
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var step = ParseLine(lines[i], i + 1);
+            if (step != null) steps.Add(step);
+        }
+        return steps;
+    }
+
+    static ScriptStep ParseLine(string raw, int line)
+    {
+        int hash = raw.IndexOf('#');
+        var content = (hash >= 0 ? raw[..hash] : raw).Trim();
+        if (content.Length == 0) return null;
+        var words = new List<string>(content.Split((char[])null, StringSplitOptions.RemoveEmptyEntries));
+
+        int wait = DefaultWaitFrames;
+        if (words[0].StartsWith('+'))
+        {
+            if (!int.TryParse(words[0].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out wait))
+                throw new InputScriptException(line, $"'{words[0]}' is not a number of frames like +10.");
+            words.RemoveAt(0);
+            if (words.Count == 0) throw new InputScriptException(line, "a frame count needs a step after it.");
+        }
+
+        var verb = words[0];
+        var args = words.GetRange(1, words.Count - 1);
+        switch (verb.ToLowerInvariant())
+        {
+            case "down": return Pointer(line, wait, ScriptAction.Down, verb, args);
+            case "move": return Pointer(line, wait, ScriptAction.Move, verb, args);
+            case "up": return Pointer(line, wait, ScriptAction.Up, verb, args);
+            case "click": return Pointer(line, wait, ScriptAction.Click, verb, args);
+            case "tap":
+                Count(line, verb, args, 1, 1, "a control's path");
+                return new ScriptStep(line, wait, ScriptAction.Tap) { Path = args[0] };
+            case "key":
+                Count(line, verb, args, 1, 1, "a key name");
+                if (!Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key is Key.None or Key.Count || int.TryParse(args[0], out _))
+                    throw new InputScriptException(line, $"'{args[0]}' is not a key (Escape, M, Space, Enter, ...).");
+                return new ScriptStep(line, wait, ScriptAction.Key) { Key = key };
+            case "wait":
+                Count(line, verb, args, 1, 2, "a control's path and, optionally, the seconds to wait at most");
+                float seconds = DefaultWaitSeconds;
+                if (args.Count == 2 && (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds > 0) || float.IsInfinity(seconds)))
+                    throw new InputScriptException(line, $"'{args[1]}' is not a number of seconds above 0.");
+                return new ScriptStep(line, wait, ScriptAction.Wait) { Path = args[0], Seconds = seconds };
+            case "dump":
+                Count(line, verb, args, 1, 1, "a file");
+                return new ScriptStep(line, wait, ScriptAction.Dump) { File = args[0] };
+            case "quit":
+                Count(line, verb, args, 0, 0, "nothing");
+                return new ScriptStep(line, wait, ScriptAction.Quit);
+            default:
+                throw new InputScriptException(line, $"unknown step '{verb}' (down, move, up, click, tap, key, wait, dump, quit).");
+        }
+    }
+
+    static ScriptStep Pointer(int line, int wait, ScriptAction action, string verb, List<string> args)
+    {
+        Count(line, verb, args, 2, 2, "X Y in window pixels");
+        if (!TryNumber(args[0], out float x) || !TryNumber(args[1], out float y))
+            throw new InputScriptException(line, $"{verb} takes X Y in window pixels, not '{string.Join(' ', args)}'.");
+        return new ScriptStep(line, wait, action) { Point = new Vector2(x, y) };
+    }
+
+    static bool TryNumber(string s, out float value)
+        => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    static void Count(int line, string verb, List<string> args, int min, int max, string what)
+    {
+        if (args.Count < min || args.Count > max) throw new InputScriptException(line, $"{verb} takes {what}.");
+    }
+}
