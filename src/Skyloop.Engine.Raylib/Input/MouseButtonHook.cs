@@ -24,6 +24,7 @@ internal static unsafe class MouseButtonHook
     /// <summary>Installs the hook for the open window; false when the library does not allow it.</summary>
     public static bool TryInstall(PointerEventQueue queue)
     {
+        // The hook only improves input: whatever goes wrong finding it, the window's state still serves.
         try
         {
             var setter = FindSetter();
@@ -38,7 +39,7 @@ internal static unsafe class MouseButtonHook
             _previous = setter(window, &OnMouseButton);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        catch (Exception e)
         {
             Log.Warning($"Quick clicks may be merged: the window's mouse events cannot be hooked ({e.Message}).");
             return false;
