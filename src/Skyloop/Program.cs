@@ -1,6 +1,7 @@
 using Skyloop.Engine;
 using Skyloop.Engine.Raylib;
 using Skyloop.Scenes;
+using Skyloop.Services;
 
 namespace Skyloop;
 
@@ -27,8 +28,9 @@ public static class Program
     }
 
     /// <summary>The scenes the game can load, and the first one.</summary>
-    static void StartGame()
+    static void StartGame(CommandLineOptions options)
     {
+        GameLaunch.Current = StartupLaunch.From(options);
         SceneManager.Register(TitleScene.Name, TitleScene.Build);
         SceneManager.LoadScene(TitleScene.Name);
     }
@@ -56,9 +58,10 @@ public static class Program
 
         using (host)
         {
-            StartGame();
+            StartGame(options);
             host.Run();
         }
+        if (StartupLaunch.GmFailed) return ExitBadOptions;
         if (options.ScreenshotPath != null && !host.ScreenshotSaved)
         {
             Console.Error.WriteLine($"Skyloop: the screenshot could not be saved to {options.ScreenshotPath}.");
@@ -79,9 +82,9 @@ public static class Program
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
-        StartGame();
+        StartGame(options);
         while (!Application.QuitRequested && (options.Frames == 0 || host.FrameCount < options.Frames))
             host.Step();
-        return 0;
+        return StartupLaunch.GmFailed ? ExitBadOptions : 0;
     }
 }

@@ -25,5 +25,6 @@ internal sealed class WindowInput
             if (IsKeyPressed(raylibKey)) input.PressKey(key);
             else if (IsKeyReleased(raylibKey)) input.ReleaseKey(key);
         }
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) input.TypeText(char.ConvertFromUtf32(c));
     }
 }
