@@ -26,7 +26,23 @@ public sealed class InputState
     /// Set while something outside the game's own pages (a developer console) takes the keyboard: the
     /// game's <see cref="Input"/> key queries then answer "not pressed". The owner reads keys here.
     /// </summary>
-    public bool KeyboardCaptured { get; set; }
+    public bool KeyboardCaptured
+    {
+        get => _keyboardCaptured;
+        set
+        {
+            _keyboardCaptured = value;
+            _releaseKeyboardPending = false;
+        }
+    }
+
+    /// <summary>Gives the keyboard back from the next frame on, so the key that ended the capture stays with its owner.</summary>
+    public void ReleaseKeyboardAfterFrame()
+    {
+        if (_keyboardCaptured) _releaseKeyboardPending = true;
+    }
+
+    bool _keyboardCaptured, _releaseKeyboardPending;
 
     /// <summary>The text typed since the last frame, as this frame sees it.</summary>
     public string FrameText { get; private set; } = "";
@@ -81,6 +97,7 @@ public sealed class InputState
     /// <summary>Makes what happened since the last frame visible to this frame.</summary>
     internal void LatchFrame()
     {
+        if (_releaseKeyboardPending) KeyboardCaptured = false;
         FrameText = _pendingText.ToString();
         _pendingText.Clear();
         FrameDown = _pendingDown;

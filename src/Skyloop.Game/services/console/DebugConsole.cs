@@ -161,11 +161,8 @@ public sealed class DebugConsole : Behaviour
 
     void CaptureKeyboard() => EngineRuntime.Current.Input.KeyboardCaptured = true;
 
-    void ReleaseKeyboard()
-    {
-        var runtime = EngineRuntime.Current;
-        if (runtime != null) runtime.Input.KeyboardCaptured = false;
-    }
+    // The key that closed the window (Escape) is not the game's: the keyboard goes back from the next frame.
+    void ReleaseKeyboard() => EngineRuntime.Current?.Input.ReleaseKeyboardAfterFrame();
 
     void HandlePointer()
     {
