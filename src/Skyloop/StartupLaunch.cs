@@ -9,7 +9,13 @@ static class StartupLaunch
     /// <summary>True when --gm could not run (the console is off); the program then exits with 2.</summary>
     public static bool GmFailed { get; private set; }
 
-    public static GameLaunch From(CommandLineOptions options) => new()
+    public static GameLaunch From(CommandLineOptions options)
+    {
+        GmFailed = false;
+        return Make(options);
+    }
+
+    static GameLaunch Make(CommandLineOptions options) => new()
     {
         SettingsPath = options.SettingsPath,
         AdsMode = options.AdsMode,
