@@ -88,7 +88,7 @@ public sealed class GameInitialManager : TSingleton<GameInitialManager>
         yield return new WaitForSeconds(ServiceDelay);
         if (errorConfig) ShowLog(SettingsErrorText);
         else InitialService();
-        GmStartCommand.Run(gmCommand);
+        yield return GmStartCommand.RunWhenReady(gmCommand);
     }
 
     void InitialService()

@@ -50,6 +50,7 @@ public sealed class AdHelper : Behaviour
     bool adsEnabled;
     bool initialized;
     UserPropertiesTracker tracker;
+    readonly List<Routine> sourceStartUps = new();
     readonly Dictionary<string, object> allParamsDics = new();
 
     /// <summary>The registered object; null (with an error line) when there is none.</summary>
@@ -97,6 +98,9 @@ public sealed class AdHelper : Behaviour
     public int InterstitialProviderCount => interstitialProviders.Count;
     public bool LoadingRewardVideo => openingRewardVideo;
     public bool IsInitialized => initialized;
+
+    /// <summary>Every source's start-up routine has run to its end (all of its ad units are started).</summary>
+    public bool IsStartUpDone => initialized && sourceStartUps.All(r => r.IsDone);
     public float InterstitialShownTime => interstitialShownTime;
     public bool SkipNextInterstitial => skipNextInterstitial;
     public int InterstitialRetryCount => indexIntertitialAdsRetry;
@@ -159,7 +163,7 @@ public sealed class AdHelper : Behaviour
         {
             Subscribe(provider);
             // The tracker is handed on, so that the source can publish the advertiser id as "uid".
-            StartRoutine(provider.Initialize(keyIronsource, userPropertiesTracker));
+            sourceStartUps.Add(StartRoutine(provider.Initialize(keyIronsource, userPropertiesTracker)));
         }
     }
 

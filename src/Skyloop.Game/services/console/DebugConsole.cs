@@ -108,9 +108,9 @@ public sealed class DebugConsole : Behaviour
             Button(f.ToString(), new Vector2(x, -38), 52, () => { filter = which; page = 0; });
             x += 56;
         }
-        Button("<", new Vector2(120, -38), 24, () => page++);
-        Button(">", new Vector2(150, -38), 24, () => page = Math.Max(0, page - 1));
-        pageText = Label("Page", window, "", 10, new Color(0.7f, 0.75f, 0.85f), TopLeft, new Vector2(300, -38), new Vector2(40, 20));
+        Button("<", new Vector2(85, -38), 24, () => page++);
+        pageText = Label("Page", window, "", 10, new Color(0.7f, 0.75f, 0.85f), TopLeft, new Vector2(285, -38), new Vector2(36, 20));
+        Button(">", new Vector2(145, -38), 24, () => page = Math.Max(0, page - 1));
 
         logArea = Rect("LogArea", window, TopCentre, new Vector2(0, -206), new Vector2(330, 320));
         Panel(logArea, new Color(0f, 0f, 0f, 0.35f), raycast: true);
@@ -126,8 +126,8 @@ public sealed class DebugConsole : Behaviour
 
     void Button(string label, Vector2 topLeftOffset, float width, Action click)
     {
+        // Offsets are from the window's centre line; the anchor is its top-left corner.
         var rt = Rect("Button" + label, window, TopLeft, new Vector2(topLeftOffset.X + 170, topLeftOffset.Y), new Vector2(width, 18));
-        if (label.Length > 1) rt.AnchoredPosition = new Vector2(topLeftOffset.X + 170, topLeftOffset.Y);
         Panel(rt, new Color(0.25f, 0.3f, 0.42f), raycast: true);
         Label("Text", rt, label, 10, Color.White, Centre, Vector2.Zero, new Vector2(width, 18));
         buttons.Add((rt, click));
@@ -150,13 +150,15 @@ public sealed class DebugConsole : Behaviour
         Refresh();
     }
 
-    public void SetOpen(bool value)
+    /// <summary>Opens or closes the window; an opened window takes the keyboard only with <paramref name="focus"/>.</summary>
+    public void SetOpen(bool value, bool focus = true)
     {
         open = value;
-        focused = value;
+        focused = value && focus;
         window.GameObject.SetActive(value);
-        if (value) CaptureKeyboard();
+        if (focused) CaptureKeyboard();
         else ReleaseKeyboard();
+        Refresh();
     }
 
     void CaptureKeyboard() => EngineRuntime.Current.Input.KeyboardCaptured = true;
