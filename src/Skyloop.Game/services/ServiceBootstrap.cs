@@ -1,4 +1,5 @@
 using Skyloop.Engine;
+using Zentavo.CrossPromotion;
 using Zentavo.Utils;
 
 namespace Skyloop.Services;
@@ -30,6 +31,8 @@ public static class ServiceBootstrap
         Kept(nameof(UserPropertiesTracker)).AddComponent<UserPropertiesTracker>();
         Kept(nameof(AdHelper)).AddComponent<AdHelper>();
         new GameObject(nameof(AdsHandle)).AddComponent<AdsHandle>();
+        // Present but idle: cross-promotion starts only when something calls its Initialize.
+        CrossPromotionSceneDefaults.ApplyTo(new GameObject(nameof(InHouseCrossPromotionHelper)).AddComponent<InHouseCrossPromotionHelper>());
     }
 
     static GameObject Kept(string name)

@@ -1,4 +1,5 @@
 using Skyloop.Engine;
+using Zentavo.CrossPromotion;
 using Zentavo.Utils;
 
 namespace Skyloop.Services;
@@ -56,5 +57,26 @@ public sealed class GMCommand
             () => Log.Info("GMTool: on show banner ads success"),
             () => Log.Info("GMTool: on show banner ads fail"));
         return "Call Open Ads Banner";
+    }
+
+    [ConsoleHelp("Starts the cross-promotion plugin.")]
+    public string CproInit()
+    {
+        InHouseCrossPromotionHelper.Instance?.Initialize();
+        return "Call Init Cross Promotion";
+    }
+
+    [ConsoleHelp("Shows the cross-promotion plugin's interstitial house ad.")]
+    public string CproFull()
+    {
+        InHouseCrossPromotionHelper.Instance?.ShowIntertitialAds(ok => Log.Info("GMTool: house interstitial done " + ok));
+        return "Call Open Cross Promotion Full";
+    }
+
+    [ConsoleHelp("Shows the cross-promotion plugin's rewarded house ad.")]
+    public string CproReward()
+    {
+        InHouseCrossPromotionHelper.Instance?.ShowRewardVideoAds(ok => Log.Info("GMTool: house video done " + ok));
+        return "Call Open Cross Promotion reward";
     }
 }

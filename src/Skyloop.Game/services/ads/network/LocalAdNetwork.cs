@@ -15,7 +15,6 @@ public sealed class LocalAdNetwork : IIronSourceClient
     public const string Version = "IronSource Unity plugin 7.2.1 (local test network)";
     public const string RewardName = "Reward";
     public const string PlacementName = "DefaultRewardedVideo";
-    const string AdvertiserIdKey = "ads_sim_advertiser_id";
 
     readonly AdsSimSettings _settings;
     readonly AdNetworkLog _log;
@@ -86,12 +85,7 @@ public sealed class LocalAdNetwork : IIronSourceClient
 
     public string GetAdvertiserId()
     {
-        string id = Preferences.GetString(AdvertiserIdKey, "");
-        if (id.Length == 0)
-        {
-            id = Guid.NewGuid().ToString();
-            Preferences.SetString(AdvertiserIdKey, id);
-        }
+        string id = AdvertisingIdentifier.Current;
         _log.Call("get_advertiser_id");
         return id;
     }
