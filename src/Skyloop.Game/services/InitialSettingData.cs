@@ -19,6 +19,12 @@ public sealed class InitialSettingData
     /// <summary>The ad network's application key. A secret: never written to a log or a file.</summary>
     public string ironsrc_android_key = "";
 
+    /// <summary>
+    /// The application key of the stand-alone ad network start-up (<c>MyAppStart</c>), when a scene
+    /// places one. A secret: never written to a log or a file.
+    /// </summary>
+    public string my_app_start_key = "";
+
     /// <summary>The AppsFlyer developer key. A secret: never written to a log or an analytics file.</summary>
     public string appsflyer_dev_key = "";
 

@@ -16,6 +16,9 @@ public interface IIronSourceClient
     /// <summary>Starts the package for one ad unit; throws when the network cannot start.</summary>
     void Init(string appKey, AdUnit unit);
 
+    /// <summary>Starts the package with no ad-unit list: every unit.</summary>
+    void Init(string appKey);
+
     void LoadInterstitial();
     bool IsInterstitialReady();
     void ShowInterstitial();

@@ -110,6 +110,11 @@ public sealed class LocalAdNetwork : IIronSourceClient
         if (unit == AdUnit.REWARDED_VIDEO) LoadRewardedVideo();
     }
 
+    public void Init(string appKey)
+    {
+        foreach (var unit in Enum.GetValues<AdUnit>()) Init(appKey, unit);
+    }
+
     public void OnApplicationPause(bool isPaused) => _log.Call("on_application_pause", j => j.WriteBoolean("paused", isPaused));
 
     // ---- interstitials ---------------------------------------------------------------------

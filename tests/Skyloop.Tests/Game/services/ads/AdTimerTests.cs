@@ -101,14 +101,35 @@ public sealed class AdTimerTests
         }, rig.Events());
     }
 
-    /// <summary>A source whose videos always fail to show and which never has an interstitial.</summary>
-    sealed class ScriptedSource : AdsProvider
+    [Fact]
+    public void The_interstitial_fallback_is_shown_from_the_first_ready_source_only()
+    {
+        var first = new ScriptedSource("First", interstitialReady: true);
+        var second = new ScriptedSource("Second", interstitialReady: true);
+        using var rig = new AdsRig(start: false, beforeStart: () =>
+        {
+            AdsProviderFactory.Register("First", () => first);
+            AdsProviderFactory.Register("Second", () => second);
+        });
+        rig.Ads.adsProviders = new List<string> { "First", "Second" };
+        rig.Start();
+        rig.Ads.ShowRewardVideo(RewardType.Custom, () => { }, () => { });
+
+        // Both sources fail the video; the fallback asks the first source for its interstitial, once.
+        Assert.Equal((1, 1), (first.VideoAsks.Count, second.VideoAsks.Count));
+        Assert.Equal((1, 0), (first.InterstitialAsks, second.InterstitialAsks));
+        Assert.Equal(1, rig.Events().Count(e => e == "fullads_enter"));
+    }
+
+    /// <summary>A source whose videos always fail to show and which has an interstitial only when told so.</summary>
+    sealed class ScriptedSource(string name = ScriptedSource.NAME, bool interstitialReady = false) : AdsProvider
     {
         public const string NAME = "Scripted";
         public readonly List<float> VideoAsks = new();
+        public int InterstitialAsks;
         public Func<float> Clock = () => 0f;
 
-        public override string Name() => NAME;
+        public override string Name() => name;
 
         public override IEnumerator Initialize(string keyIronsource, UserPropertiesTracker userPropertiesTracker)
         {
@@ -122,13 +143,13 @@ public sealed class AdTimerTests
             RaiseRewardedVideoAdShowFailed();
         }
 
-        public override bool IsInterstitialReady() => false;
+        public override bool IsInterstitialReady() => interstitialReady;
         public override bool IsRewardVideoReady() => true;
         public override bool IsRewardVideoAvailable() => false;
         public override bool IsBannerReady() => false;
         public override void OnApplicationPaused(bool isPaused) { }
         public override void OnEnabled() { }
-        public override void ShowInterstitial() { }
+        public override void ShowInterstitial() => InterstitialAsks++;
         public override void ShowbannerAds(AdsBannerSize size, AdsBannerPosition position) { }
         public override void ShowBannerAdsPlacement(AdsBannerSize size, AdsBannerPosition position, string placementName) { }
         public override void HideBannerAds() { }
