@@ -92,3 +92,30 @@ public sealed class DebugConsoleTests : IDisposable
         }
     }
 }
+
+public sealed class GlobalCallFuncTests : IDisposable
+{
+    readonly HeadlessHost _host = new(new HostOptions { LogToFile = false });
+    readonly LogCapture _log = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void It_lists_the_test_components_methods_and_calls_them_by_name()
+    {
+        var harness = new GameObject("GlobalCallFunc").AddComponent<GlobalCallFunc>();
+        harness.testFunc = new GameObject("Test").AddComponent<GlobalCallTestComponent>();
+        harness.Test1();
+        harness.Test2();
+        harness.Test3();
+        Assert.Equal(new[]
+        {
+            "2", "\"Test1,0\"", "\"Test2,1\" String text",
+            "GlobalCallTestComponent.Test1 called", "GlobalCallTestComponent.Test2 called with abcd",
+        }, _log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+    }
+}
