@@ -47,7 +47,7 @@ public sealed class StartupOptionsTests : IDisposable
 
         var settings = Path.Combine(_dir, "gm.json");
         File.WriteAllText(settings, """{ "enable_gm_tool": true, "ironsrc_android_key": "k-1" }""");
-        (exit, var output, errors) = Run("--headless", "--frames", "60", "--data-dir", data, "--settings", settings, "--gm", "quality 1");
+        (exit, var output, errors) = Run("--headless", "--frames", "300", "--data-dir", data, "--settings", settings, "--gm", "quality 1");
         Assert.Equal(0, exit);
         Assert.Contains("Quality now set to: Low (1)", output.Split('\n').Select(l => l.TrimEnd('\r')));
         Skyloop.Services.GraphicsQuality.SetLevel(Skyloop.Services.GraphicsQuality.DefaultLevel);

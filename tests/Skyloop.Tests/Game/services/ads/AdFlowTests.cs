@@ -41,6 +41,19 @@ public sealed class AdFlowTests
         Assert.Equal(1, network.Count(l => l == "call show_interstitial"));
     }
 
+    /// <summary>
+    /// A video that cannot be had: the ready interstitial stands in and its close grants the reward;
+    /// the next interstitial is preloaded, and the video's 3 s timer still reports its time-out.
+    /// </summary>
+    static readonly string[] Fallback =
+    [
+        "videoads_fail_load",
+        "fullads_enter", "fullads_click", "fullads_request", "fullads_user_all_show",
+        "fullads_show ClickType=NoRewardCallIntertitial", "fullads_finish ClickType=NoRewardCallIntertitial",
+        "fullads_request_finish",
+        "fullads_request_fail Error=Time out",
+    ];
+
     public static TheoryData<string, RewardType, string[], bool> RewardedFlows => new()
     {
         {
@@ -61,29 +74,13 @@ public sealed class AdFlowTests
             false
         },
         {
-            // The video fails to show: the ready interstitial stands in, and its close grants the reward.
-            "show_fail", RewardType.SongUnlock, new[]
-            {
-                "videoads_enter", "videoads_click reward=",
-                "videoads_fail_load",
-                "fullads_enter", "fullads_click", "fullads_request", "fullads_user_all_show",
-                "fullads_show ClickType=NoRewardCallIntertitial", "fullads_finish ClickType=NoRewardCallIntertitial",
-                "fullads_request_finish",
-                "fullads_request_fail Error=Time out",
-            },
+            // The video fails to show on a later frame.
+            "show_fail", RewardType.SongUnlock, ["videoads_enter", "videoads_click reward=", .. Fallback],
             true
         },
         {
             // No video ever fills: the failure comes inside the request, the fallback at once.
-            "no_fill", RewardType.Continue, new[]
-            {
-                "videoads_enter", "videoads_click reward=Continue",
-                "videoads_fail_load",
-                "fullads_enter", "fullads_click", "fullads_request", "fullads_user_all_show",
-                "fullads_show ClickType=NoRewardCallIntertitial", "fullads_finish ClickType=NoRewardCallIntertitial",
-                "fullads_request_finish",
-                "fullads_request_fail Error=Time out",
-            },
+            "no_fill", RewardType.Continue, ["videoads_enter", "videoads_click reward=Continue", .. Fallback],
             true
         },
     };
