@@ -28,6 +28,7 @@ public sealed class EngineRuntime : IDisposable
     bool _paused;
     bool _disposed;
     IInterruption _interruption;
+    readonly List<AudioSource> _silencedByInterruption = new();
 
     public InputState Input { get; } = new();
     public HostOptions Options { get; }
@@ -175,7 +176,21 @@ public sealed class EngineRuntime : IDisposable
         ArgumentNullException.ThrowIfNull(interruption);
         if (_interruption != null) throw new InvalidOperationException("Another interruption is already up.");
         _interruption = interruption;
+        // The game's sound stops behind it, as an app's does behind a phone's full-screen sheet.
+        foreach (var source in EngineObject.FindObjectsByType<AudioSource>())
+        {
+            if (!source.IsPlaying) continue;
+            source.Pause();
+            _silencedByInterruption.Add(source);
+        }
         UpdatePause();
+    }
+
+    void ResumeSilencedSound()
+    {
+        foreach (var source in _silencedByInterruption)
+            if (EngineObject.IsAlive(source)) source.UnPause();
+        _silencedByInterruption.Clear();
     }
 
     // The game's frame stands still; only the interruption moves, and only its UI is settled again.
@@ -198,7 +213,9 @@ public sealed class EngineRuntime : IDisposable
         Objects.FlushDestroys();
         GetSystem<UiSystem>()?.Settle();
         if (_interruption is { IsFinished: true }) _interruption = null;
-        if (_interruption == null) UpdatePause();
+        if (_interruption != null) return;
+        ResumeSilencedSound();
+        UpdatePause();
     }
 
     void UpdatePause()

@@ -101,4 +101,27 @@ public sealed class InterruptionTests : IDisposable
         Assert.Equal(new[] { true, false }, game.Pauses);
         Assert.True(game.Updates > 0);
     }
+
+    [Fact]
+    public void The_games_sound_stops_behind_it_and_goes_on_from_where_it_stopped()
+    {
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.Clip = AudioClip.Create("song", 60 * 8000, 1, 8000);
+        var stopped = new GameObject("Stopped").AddComponent<AudioSource>();
+        stopped.Clip = AudioClip.Create("chime", 8000, 1, 8000);
+        music.Play();
+        _host.RunSeconds(1f);
+        float before = music.Time;
+
+        _host.Runtime.Interrupt(new Sheet { CloseAfter = 2f });
+        Assert.False(music.IsPlaying);
+        _host.RunSeconds(1f);
+        Assert.Equal(before, music.Time, 3);
+        Assert.True(_host.RunUntil(() => _host.Runtime.Interruption == null, 200));
+
+        Assert.True(music.IsPlaying);
+        Assert.False(stopped.IsPlaying); // only what was playing comes back
+        _host.RunSeconds(0.5f);
+        Assert.InRange(music.Time - before, 0.4f, 0.6f);
+    }
 }
