@@ -43,7 +43,9 @@ public sealed class StartupOptionsTests : IDisposable
         // The shipped settings keep the console off.
         var (exit, _, errors) = Run("--headless", "--frames", "600", "--data-dir", data, "--gm", "help");
         Assert.Equal(2, exit);
-        Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Skyloop: The debug console is off", StringComparison.Ordinal));
+        var said = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("debug console is off")).ToArray();
+        Assert.Single(said);
+        Assert.StartsWith("Skyloop: The debug console is off", said[0]);
 
         var settings = Path.Combine(_dir, "gm.json");
         File.WriteAllText(settings, """{ "enable_gm_tool": true, "ironsrc_android_key": "k-1" }""");

@@ -35,7 +35,8 @@ public static class GmStartCommand
         GmCommandResult result = console != null
             ? new GmCommandResult(true, console.Run(launch.GmCommand))
             : new GmCommandResult(false, "The debug console is off (enable_gm_tool is not set in the settings), so \"" + launch.GmCommand + "\" cannot run.");
-        if (!result.Ran) Log.Error(result.Text);
-        launch.OnGmCommandDone?.Invoke(result);
+        // Whoever asked hears of it; with nobody listening the log says why.
+        if (launch.OnGmCommandDone != null) launch.OnGmCommandDone(result);
+        else if (!result.Ran) Log.Error(result.Text);
     }
 }

@@ -144,6 +144,14 @@ public sealed class GameInitialManagerTests : IDisposable
         GmCommandResult? result = null;
         Start(ValidSettings(gm: false), gm: "help", gmDone: r => result = r);
         Assert.False(result!.Value.Ran);
+        Assert.Contains("debug console is off", result.Value.Text);
+        Assert.DoesNotContain(_log.Lines, l => l.Text.Contains("debug console is off")); // the caller prints it
+    }
+
+    [Fact]
+    public void The_start_command_with_the_console_off_and_nobody_listening_logs_one_error()
+    {
+        Start(ValidSettings(gm: false), gm: "help");
         Assert.Single(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("debug console is off"));
     }
 }

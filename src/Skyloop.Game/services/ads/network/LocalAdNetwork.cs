@@ -20,6 +20,7 @@ public sealed class LocalAdNetwork : IIronSourceClient
     readonly AdNetworkLog _log;
     readonly Random _random;
     readonly List<Scheduled> _due = new();
+    readonly List<Scheduled> _ready = new();
     readonly HashSet<AdUnit> _started = new();
     bool _interstitialLoading, _interstitialLoaded;
     bool _rewardedLoading, _rewardedAvailable;
@@ -61,10 +62,12 @@ public sealed class LocalAdNetwork : IIronSourceClient
         int frame = Time.FrameCount;
         float now = Time.RealtimeSinceStartup;
         // Work due now, in the order it was asked for; what it schedules waits for a later frame.
-        var ready = new List<Scheduled>();
+        _ready.Clear();
         for (int i = 0; i < _due.Count; i++)
-            if (_due[i].PostedFrame < frame && _due[i].DueTime <= now + 1e-4f) ready.Add(_due[i]);
-        foreach (var item in ready) _due.Remove(item);
+            if (_due[i].PostedFrame < frame && _due[i].DueTime <= now + 1e-4f) _ready.Add(_due[i]);
+        if (_ready.Count == 0) return;
+        _due.RemoveAll(item => _ready.Contains(item));
+        var ready = _ready.ToArray();
         foreach (var item in ready)
         {
             // A full-screen ad stops the game; what was due behind it waits until the game runs again.
