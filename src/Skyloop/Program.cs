@@ -83,7 +83,8 @@ public static class Program
             ScreenHeight = options.Height,
         });
         StartGame(options);
-        while (!Application.QuitRequested && (options.Frames == 0 || host.FrameCount < options.Frames))
+        // Host frames, not game frames: the game's frame count stands still while an ad is up.
+        for (int steps = 0; !Application.QuitRequested && (options.Frames == 0 || steps < options.Frames); steps++)
             host.Step();
         return StartupLaunch.GmFailed ? ExitBadOptions : 0;
     }

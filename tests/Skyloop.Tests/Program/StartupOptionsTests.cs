@@ -54,4 +54,18 @@ public sealed class StartupOptionsTests : IDisposable
         Assert.Contains("Quality now set to: Low (1)", output.Split('\n').Select(l => l.TrimEnd('\r')));
         Skyloop.Services.GraphicsQuality.SetLevel(Skyloop.Services.GraphicsQuality.DefaultLevel);
     }
+
+    [Fact]
+    public void A_headless_run_ends_after_its_frames_even_with_an_ad_nobody_closes()
+    {
+        var settings = Path.Combine(_dir, "gm.json");
+        File.WriteAllText(settings, """{ "enable_gm_tool": true, "ironsrc_android_key": "k-2" }""");
+        var (exit, output, _) = Run("--headless", "--frames", "400", "--data-dir", Path.Combine(_dir, "data"), "--settings", settings,
+            "--ads", "manual", "--gm", "adsfull");
+        Assert.Equal(0, exit);
+        Assert.Contains("Call Open Ads Full", output);
+        var network = File.ReadAllText(Path.Combine(_dir, "data", "ads", "network.jsonl"));
+        Assert.Contains("\"show_interstitial\"", network);
+        Assert.DoesNotContain("\"interstitial_closed\"", network);
+    }
 }
