@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Skyloop.Engine;
 
 namespace Skyloop.Tests.Startup;
@@ -25,7 +26,7 @@ public sealed class AdWindowTests : IDisposable
         File.WriteAllText(settings, """{ "enable_gm_tool": true, "is_intertitial_reward_active": false, "ironsrc_android_key": "w-key" }""");
         var png = Path.Combine(_dir, "ad.png");
 
-        var (exit, output) = GameWindowTests.Run(new List<string>
+        var (exit, output) = Run(new List<string>
         {
             dll, "--frames", "90", "--size", "540x960", "--screenshot", png, "--data-dir", data, "--settings", settings, "--gm", "adsfull",
         });
@@ -36,9 +37,52 @@ public sealed class AdWindowTests : IDisposable
         Assert.DoesNotContain("\"interstitial_closed\"", network); // manual: nobody closed it
 
         var shot = Texture2D.LoadImage(File.ReadAllBytes(png));
-        var card = GameWindowTests.Average(shot, 230, 600, 80, 40);
+        var card = Average(shot, 230, 600, 80, 40);
         Assert.True(MathF.Abs(card.R - 0.13f) < 0.04f && MathF.Abs(card.G - 0.17f) < 0.04f && MathF.Abs(card.B - 0.27f) < 0.04f, $"No ad card in the middle: {card}");
-        var backdrop = GameWindowTests.Average(shot, 5, 200, 35, 60);
+        var backdrop = Average(shot, 5, 200, 35, 60);
         Assert.True(backdrop.R < 0.15f && backdrop.G < 0.15f && backdrop.B < 0.2f, $"The title scene shows through beside the ad: {backdrop}");
+    }
+
+    /// <summary>Runs dotnet with the arguments on the display there is, or on a private Xvfb.</summary>
+    static (int exit, string output) Run(List<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet");
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.RedirectStandardOutput = start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        VirtualDisplay display = null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+                .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+            display = VirtualDisplay.TryStart(xvfb);
+            if (display == null) Assert.Fail("There is no display and Xvfb is not installed; run the tests under xvfb-run -a.");
+            start.Environment["DISPLAY"] = display.Name;
+        }
+        using (display)
+        {
+            using var process = Process.Start(start)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("The game did not quit within two minutes.");
+            }
+            return (process.ExitCode, stdout.Result + stderr.Result);
+        }
+    }
+
+    static Color Average(Texture2D t, int x0, int y0, int w, int h)
+    {
+        float r = 0, g = 0, b = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                var c = t.GetPixel(x, y);
+                (r, g, b) = (r + c.R, g + c.G, b + c.B);
+            }
+        float n = w * h;
+        return new Color(r / n, g / n, b / n);
     }
 }

@@ -50,7 +50,7 @@ public sealed class GameWindowTests : IDisposable
     }
 
     /// <summary>Runs dotnet with the arguments on the display there is, or on a private Xvfb; fails when there is neither.</summary>
-    internal static (int exit, string output) Run(List<string> args)
+    static (int exit, string output) Run(List<string> args)
     {
         var start = new ProcessStartInfo("dotnet");
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -89,7 +89,7 @@ public sealed class GameWindowTests : IDisposable
         return null;
     }
 
-    internal static Color Average(Texture2D t, int x0, int y0, int w, int h)
+    static Color Average(Texture2D t, int x0, int y0, int w, int h)
     {
         double r = 0, g = 0, b = 0;
         for (int y = y0; y < y0 + h; y++)
