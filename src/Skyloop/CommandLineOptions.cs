@@ -36,6 +36,10 @@ public sealed class CommandLineOptions
                              the script runs on simulated frames and the program ends at quit.
           --ui-dump FILE     when the program ends, write the open scene's UI as JSON: the
                              scene, the frame, every page and every visible control
+          --settings FILE    read the settings from FILE instead of assets/BuildGame/BuildSetting.json
+          --ads MODE         the test ad network's mode: manual, watch, close_early, show_fail, no_fill
+          --gm "COMMAND"     run a debug-console command once the services are up and print its answer
+                             (needs enable_gm_tool in the settings; exits with 2 without it)
           --help             show the options
         """;
 
@@ -58,6 +62,16 @@ public sealed class CommandLineOptions
 
     /// <summary>Where to write the UI as JSON when the program ends, or null.</summary>
     public string UiDumpPath { get; private set; }
+    /// <summary>Another settings file; null reads the shipped one.</summary>
+    public string SettingsPath { get; private set; }
+
+    /// <summary>The test ad network's mode; null keeps ads_sim.json's or the host's default.</summary>
+    public string AdsMode { get; private set; }
+
+    /// <summary>A debug-console command to run at start.</summary>
+    public string GmCommand { get; private set; }
+
+    static readonly string[] AdsModes = { "manual", "watch", "close_early", "show_fail", "no_fill" };
 
     /// <summary>Reads the arguments; on a bad one returns false with a message that names it.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
@@ -88,7 +102,7 @@ public sealed class CommandLineOptions
                     if (inlineValue != null) return Fail(out error, "--headless takes no value.");
                     options.Headless = true;
                     continue;
-                case "--data-dir" or "--size" or "--frames" or "--screenshot" or "--input-script" or "--ui-dump":
+                case "--data-dir" or "--size" or "--frames" or "--screenshot" or "--input-script" or "--ui-dump" or "--settings" or "--ads" or "--gm":
                     break;
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");
@@ -115,6 +129,17 @@ public sealed class CommandLineOptions
                     break;
                 case "--ui-dump":
                     options.UiDumpPath = value;
+                    break;
+                case "--settings":
+                    options.SettingsPath = value;
+                    break;
+                case "--ads":
+                    if (!AdsModes.Contains(value))
+                        return Fail(out error, $"--ads expects one of {string.Join(", ", AdsModes)} (got '{value}').");
+                    options.AdsMode = value;
+                    break;
+                case "--gm":
+                    options.GmCommand = value;
                     break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h))

@@ -1,6 +1,7 @@
 using Skyloop.Engine;
 using Skyloop.Engine.Raylib;
 using Skyloop.Scenes;
+using Skyloop.Services;
 
 namespace Skyloop;
 
@@ -33,8 +34,9 @@ public static class Program
     }
 
     /// <summary>The scenes the game can load, and the first one.</summary>
-    static void StartGame()
+    static void StartGame(CommandLineOptions options)
     {
+        GameLaunch.Current = StartupLaunch.From(options);
         SceneManager.Register(TitleScene.Name, TitleScene.Build);
         SceneManager.LoadScene(TitleScene.Name);
     }
@@ -64,11 +66,12 @@ public static class Program
         using (host)
         {
             scripted.Attach(host.Runtime, new WindowMapping(() => new System.Numerics.Vector2(host.Area.X, host.Area.Y)));
-            StartGame();
+            StartGame(options);
             host.Run();
             scripted.End();
         }
         if (scripted.ExitCode != 0) return scripted.ExitCode;
+        if (StartupLaunch.GmFailed) return ExitBadOptions;
         if (options.ScreenshotPath != null && !host.ScreenshotSaved)
         {
             Console.Error.WriteLine($"Skyloop: the screenshot could not be saved to {options.ScreenshotPath}.");
@@ -90,9 +93,10 @@ public static class Program
             ScreenHeight = options.Height,
         });
         scripted.Attach(host.Runtime, new WindowMapping());
-        StartGame();
+        StartGame(options);
         bool scriptDone = false;
-        while (!Application.QuitRequested && (options.Frames == 0 || host.FrameCount < options.Frames))
+        // Host frames, not game frames: the game's frame count stands still while an ad is up.
+        for (int steps = 0; !Application.QuitRequested && (options.Frames == 0 || steps < options.Frames); steps++)
         {
             host.Step();
             // The frame after the last step sees its input; then nothing is left to drive the game.
@@ -100,6 +104,7 @@ public static class Program
             scriptDone = scripted.Finished;
         }
         scripted.End();
-        return scripted.ExitCode;
+        if (scripted.ExitCode != 0) return scripted.ExitCode;
+        return StartupLaunch.GmFailed ? ExitBadOptions : 0;
     }
 }

@@ -60,5 +60,6 @@ internal sealed class WindowInput
             // A key pressed and already let go within the frame is released at once: the frame sees both.
             if (!IsKeyDown(raylibKey) && (_pressedThisPoll[i] || IsKeyReleased(raylibKey) || input.KeyHeld(key))) input.ReleaseKey(key);
         }
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) input.TypeText(char.ConvertFromUtf32(c));
     }
 }

@@ -24,12 +24,18 @@ public sealed class EngineRuntime : IDisposable
     readonly List<EngineSystem> _systems = new();
     readonly Dictionary<Type, object> _services = new();
     readonly List<Exception> _scriptErrors = new();
+    bool _hostAway;
     bool _paused;
     bool _disposed;
+    IInterruption _interruption;
+    readonly List<AudioSource> _silencedByInterruption = new();
 
     public InputState Input { get; } = new();
     public HostOptions Options { get; }
     public bool IsPaused => _paused;
+
+    /// <summary>What has the screen over the game now, or null.</summary>
+    public IInterruption Interruption => _interruption;
 
     /// <summary>Exceptions thrown by scripts and routines (they are logged and the frame goes on).</summary>
     public IReadOnlyList<Exception> ScriptErrors => _scriptErrors;
@@ -111,6 +117,11 @@ public sealed class EngineRuntime : IDisposable
     public void RunFrame(float realDelta, double realTimeSinceStart)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
+        if (_interruption != null)
+        {
+            RunInterruptedFrame(realDelta);
+            return;
+        }
         Clock.BeginFrame(realDelta, realTimeSinceStart);
         Input.LatchFrame();
         Objects.RunStarts();
@@ -146,9 +157,70 @@ public sealed class EngineRuntime : IDisposable
         Objects.CompactLists();
     }
 
-    /// <summary>Tells every behaviour the application went to the background or came back.</summary>
+    /// <summary>
+    /// The host's word that the application went to the background (true) or came back. The game is
+    /// paused while the application is away or an interruption is up.
+    /// </summary>
     public void SetPaused(bool paused)
     {
+        _hostAway = paused;
+        UpdatePause();
+    }
+
+    /// <summary>
+    /// Puts <paramref name="interruption"/> over the game from the next frame on and pauses the game
+    /// now. Only one can be up at a time.
+    /// </summary>
+    public void Interrupt(IInterruption interruption)
+    {
+        ArgumentNullException.ThrowIfNull(interruption);
+        if (_interruption != null) throw new InvalidOperationException("Another interruption is already up.");
+        _interruption = interruption;
+        // The game's sound stops behind it, as an app's does behind a phone's full-screen sheet.
+        foreach (var source in EngineObject.FindObjectsByType<AudioSource>())
+        {
+            if (!source.IsPlaying) continue;
+            source.Pause();
+            _silencedByInterruption.Add(source);
+        }
+        UpdatePause();
+    }
+
+    void ResumeSilencedSound()
+    {
+        foreach (var source in _silencedByInterruption)
+            if (EngineObject.IsAlive(source)) source.UnPause();
+        _silencedByInterruption.Clear();
+    }
+
+    // The game's frame stands still; only the interruption moves, and only its UI is settled again.
+    void RunInterruptedFrame(float realDelta)
+    {
+        // Presses made on the interruption stay with it: neither the frame nor a fixed step after it sees them.
+        Input.LatchFrame();
+        Input.LatchFixedStep();
+        try
+        {
+            _interruption.Step(realDelta, Input);
+        }
+        catch (Exception e)
+        {
+            // A broken interruption must not keep the game frozen for good.
+            Log.Error($"{_interruption.GetType().Name} failed and was taken down: {e.Message}");
+            ReportScriptError(e);
+            _interruption = null;
+        }
+        Objects.FlushDestroys();
+        GetSystem<UiSystem>()?.Settle();
+        if (_interruption is { IsFinished: true }) _interruption = null;
+        if (_interruption != null) return;
+        ResumeSilencedSound();
+        UpdatePause();
+    }
+
+    void UpdatePause()
+    {
+        bool paused = _hostAway || _interruption != null;
         if (_paused == paused) return;
         _paused = paused;
         Objects.NotifyPause(paused);

@@ -17,9 +17,12 @@ public static class Input
     public static Vector2 PointerPosition => State.PointerPosition;
     public static Vector2 PointerDelta => State.PointerDelta;
 
-    public static bool GetKeyDown(Key key) => State.KeyDownFrame[(int)key];
-    public static bool GetKeyUp(Key key) => State.KeyUpFrame[(int)key];
-    public static bool GetKey(Key key) => State.KeyHeld(key);
+    public static bool GetKeyDown(Key key) => !State.KeyboardCaptured && State.KeyDownFrame[(int)key];
+    public static bool GetKeyUp(Key key) => !State.KeyboardCaptured && State.KeyUpFrame[(int)key];
+    public static bool GetKey(Key key) => !State.KeyboardCaptured && State.KeyHeld(key);
+
+    /// <summary>The text typed since the last frame (empty while the keyboard is captured).</summary>
+    public static string InputString => State.KeyboardCaptured ? "" : State.FrameText;
 
     /// <summary>The back key (Escape) was pressed this frame.</summary>
     public static bool BackPressed => GetKeyDown(Key.Escape);

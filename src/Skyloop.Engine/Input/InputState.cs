@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Skyloop.Engine;
 
@@ -15,10 +16,38 @@ public sealed class InputState
     bool _pendingDown, _pendingUp, _pendingFixedDown, _pendingFixedUp;
     internal bool FrameDown, FrameUp, FixedDown, FixedUp;
     Vector2 _position, _lastFramePosition;
+    readonly StringBuilder _pendingText = new();
 
     readonly bool[] _keyHeld = new bool[KeyCount];
     readonly bool[] _pendingKeyDown = new bool[KeyCount], _pendingKeyUp = new bool[KeyCount];
     internal readonly bool[] KeyDownFrame = new bool[KeyCount], KeyUpFrame = new bool[KeyCount];
+
+    /// <summary>
+    /// Set while something outside the game's own pages (a developer console) takes the keyboard: the
+    /// game's <see cref="Input"/> key queries then answer "not pressed". The owner reads keys here.
+    /// </summary>
+    public bool KeyboardCaptured
+    {
+        get => _keyboardCaptured;
+        set
+        {
+            _keyboardCaptured = value;
+            _releaseKeyboardPending = false;
+        }
+    }
+
+    /// <summary>Gives the keyboard back from the next frame on, so the key that ended the capture stays with its owner.</summary>
+    public void ReleaseKeyboardAfterFrame()
+    {
+        if (_keyboardCaptured) _releaseKeyboardPending = true;
+    }
+
+    bool _keyboardCaptured, _releaseKeyboardPending;
+
+    /// <summary>The text typed since the last frame, as this frame sees it.</summary>
+    public string FrameText { get; private set; } = "";
+
+    public bool KeyDownThisFrame(Key key) => KeyDownFrame[(int)key];
 
     public Vector2 PointerPosition => _position;
     public Vector2 PointerDelta { get; private set; }
@@ -59,9 +88,18 @@ public sealed class InputState
         _pendingKeyUp[k] = true;
     }
 
+    /// <summary>Characters typed on the keyboard, in order (the host passes them on as they come).</summary>
+    public void TypeText(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) _pendingText.Append(text);
+    }
+
     /// <summary>Makes what happened since the last frame visible to this frame.</summary>
     internal void LatchFrame()
     {
+        if (_releaseKeyboardPending) KeyboardCaptured = false;
+        FrameText = _pendingText.ToString();
+        _pendingText.Clear();
         FrameDown = _pendingDown;
         FrameUp = _pendingUp;
         _pendingDown = _pendingUp = false;

@@ -15,6 +15,8 @@ public static class StartupObjects
         if (EngineObject.IsAlive(UserDataManager.m_Instance)) return;
         DataBootstrap.AddTo(scene);
         ServiceBootstrap.AddTo(scene);
-        new GameObject(nameof(GameStartup)).AddComponent<GameStartup>();
+        var startup = new GameObject(nameof(GameInitialManager)).AddComponent<GameInitialManager>();
+        startup.settingJson = SettingsFile.ReadText(GameLaunch.Current.ResolvedSettingsPath);
+        startup.gmCommand = DebugConsole.Build();
     }
 }

@@ -1,11 +1,12 @@
 using Skyloop.Engine;
+using Zentavo.CrossPromotion;
 using Zentavo.Utils;
 
 namespace Skyloop.Services;
 
 /// <summary>
 /// Creates the long-lived service objects of the first scene: the Firebase wrapper (with the scene's
-/// values), the analytics fan-out, AppsFlyer and the user-properties tracker, each kept across scene
+/// values), the analytics fan-out, AppsFlyer, the user-properties tracker, the ads mediation and its facade, each kept across scene
 /// changes. The dispatcher is not made here: the start-up creates it with <c>DoOnMainThread.Instance.Initial()</c>
 /// before anything can queue work. Nothing is started: the start-up calls <c>FirebaseManager.Init()</c>
 /// and, later, <c>AppsFlyerService.Instance.Init()</c>.
@@ -28,6 +29,10 @@ public static class ServiceBootstrap
         Kept(nameof(AnalyticService)).AddComponent<AnalyticService>();
         Kept(nameof(AppsFlyerService)).AddComponent<AppsFlyerService>();
         Kept(nameof(UserPropertiesTracker)).AddComponent<UserPropertiesTracker>();
+        Kept(nameof(AdHelper)).AddComponent<AdHelper>();
+        new GameObject(nameof(AdsHandle)).AddComponent<AdsHandle>();
+        // Present but idle: cross-promotion starts only when something calls its Initialize.
+        CrossPromotionSceneDefaults.ApplyTo(new GameObject(nameof(InHouseCrossPromotionHelper)).AddComponent<InHouseCrossPromotionHelper>());
     }
 
     static GameObject Kept(string name)

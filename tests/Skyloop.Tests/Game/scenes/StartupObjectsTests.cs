@@ -51,7 +51,7 @@ public sealed class StartupObjectsTests : IDisposable
         Assert.Single(EngineObject.FindObjectsByType<UserDataManager>());
         Assert.Single(EngineObject.FindObjectsByType<SongDataFactory>());
         Assert.Single(EngineObject.FindObjectsByType<FirebaseManager>());
-        Assert.Single(EngineObject.FindObjectsByType<GameStartup>());
+        Assert.Single(EngineObject.FindObjectsByType<GameInitialManager>());
         Assert.True(host.RunUntil(() => File.Exists(Path.Combine(_data, "analytics", "firebase.jsonl")), 300));
     }
 }

@@ -1,0 +1,7 @@
+namespace Skyloop.Services;
+
+public enum AdsBannerPosition
+{
+    TOP = 1,
+    BOTTOM = 2,
+}

@@ -1,0 +1,82 @@
+using Skyloop.Engine;
+using Zentavo.CrossPromotion;
+using Zentavo.Utils;
+
+namespace Skyloop.Services;
+
+/// <summary>
+/// The debug console's commands: every public method here is one, found by its name in lower case;
+/// each returns the text the console shows.
+/// </summary>
+public sealed class GMCommand
+{
+    [ConsoleHelp("Lists the commands, or tells about one.")]
+    public static string Help() => ConsoleCommands.HelpText();
+
+    [ConsoleHelp("Tells about one command.")]
+    public static string Help(string command) => ConsoleCommands.HelpText(command);
+
+    [ConsoleHelp("Sets the graphics quality level.")]
+    public static string Quality(int value)
+    {
+        GraphicsQuality.SetLevel(value);
+        return "Quality now set to: " + CheckQuality();
+    }
+
+    [ConsoleHelp("Shows the graphics quality level.")]
+    public static string CheckQuality() => GraphicsQuality.Name + " (" + GraphicsQuality.Level + ")";
+
+    [ConsoleHelp("Starts the ads with the settings' key, unless they already run.")]
+    public string InitAds()
+    {
+        string key = ServiceSettings.Current?.ironsrc_android_key ?? "";
+        AdHelper.Instance?.Initialize(key, UserPropertiesTracker.Instance);
+        return "Call Open Ads initialized";
+    }
+
+    [ConsoleHelp("Shows an interstitial.")]
+    public string AdsFull()
+    {
+        AdHelper.Instance?.ShowInterstitial(null, null, ClickShowAdsType.IntertitialAds);
+        return "Call Open Ads Full";
+    }
+
+    [ConsoleHelp("Shows a rewarded video.")]
+    public string AdsReward()
+    {
+        AdHelper.Instance?.ShowRewardVideo(RewardType.Ruby,
+            () => Log.Info("GMTool: on watched ad reward"),
+            () => Log.Info("GMTool: on failed watch video reward"));
+        return "Call Open Ads reward";
+    }
+
+    [ConsoleHelp("Shows a banner at the bottom.")]
+    public string AdsBanner()
+    {
+        AdHelper.Instance?.ShowBannerAds(RewardType.Ruby, AdsBannerPosition.BOTTOM,
+            () => Log.Info("GMTool: on show banner ads success"),
+            () => Log.Info("GMTool: on show banner ads fail"));
+        return "Call Open Ads Banner";
+    }
+
+    [ConsoleHelp("Starts the cross-promotion plugin.")]
+    public string CproInit()
+    {
+        InHouseCrossPromotionHelper.Instance?.Initialize();
+        return "Call Init Cross Promotion";
+    }
+
+    [ConsoleHelp("Shows the cross-promotion plugin's interstitial house ad.")]
+    public string CproFull()
+    {
+        InHouseCrossPromotionHelper.Instance?.ShowIntertitialAds(ok => Log.Info("GMTool: house interstitial done " + ok));
+        return "Call Open Cross Promotion Full";
+    }
+
+    [ConsoleHelp("Shows the cross-promotion plugin's rewarded house ad.")]
+    public string CproReward()
+    {
+        InHouseCrossPromotionHelper.Instance?.ShowRewardVideoAds(ok => Log.Info("GMTool: house video done " + ok));
+        return "Call Open Cross Promotion reward";
+    }
+}

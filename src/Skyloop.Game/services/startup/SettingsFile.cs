@@ -1,0 +1,18 @@
+namespace Skyloop.Services;
+
+/// <summary>Reads the settings file's text for the start-up.</summary>
+public static class SettingsFile
+{
+    /// <summary>The file's text, or null when it does not exist or cannot be read (the start-up's "no settings" path).</summary>
+    public static string ReadText(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}

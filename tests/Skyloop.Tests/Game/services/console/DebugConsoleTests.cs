@@ -1,0 +1,121 @@
+using Skyloop.Engine;
+using Skyloop.Services;
+
+namespace Skyloop.Tests.Services;
+
+/// <summary>The debug console's commands and its window, on the running ads.</summary>
+public sealed class DebugConsoleTests : IDisposable
+{
+    readonly AdsRig _rig = new("""{ "mode": "watch", "load_latency": 0, "show_latency": 0, "video_length": 2 }""");
+    readonly DebugConsole _console;
+
+    public DebugConsoleTests() => _console = DebugConsole.Build().GetComponent<DebugConsole>();
+
+    public void Dispose()
+    {
+        GraphicsQuality.SetLevel(GraphicsQuality.DefaultLevel);
+        _rig.Dispose();
+    }
+
+    [Theory]
+    [InlineData("quality 2", "Quality now set to: Medium (2)")]
+    [InlineData("QUALITY 0", "Quality now set to: Very Low (0)")]
+    [InlineData("checkquality", "High (3)")]
+    [InlineData("quality 3", "Quality now set to: High (3)")]
+    [InlineData("help quality", "quality <int value> - Sets the graphics quality level.")]
+    [InlineData("frobnicate", "Unknown command: frobnicate (type help)")]
+    [InlineData("quality high", "Argument 'high' is not int. Usage: quality <int value>")]
+    [InlineData("quality", "Wrong number of arguments. Usage: quality <int value>")]
+    [InlineData("initads", "Call Open Ads initialized")]
+    public void Commands_answer_with_their_text(string line, string answer) => Assert.Equal(answer, _console.Run(line));
+
+    [Fact]
+    public void Help_lists_every_command_by_its_lower_case_name()
+    {
+        string help = _console.Run("help");
+        foreach (var name in new[] { "help", "quality <int value>", "checkquality", "initads", "adsfull", "adsreward", "adsbanner" })
+            Assert.Contains("\n" + name + " - ", help);
+    }
+
+    [Fact]
+    public void The_ad_commands_show_their_ads()
+    {
+        Assert.Equal("Call Open Ads Full", _console.Run("adsfull"));
+        Assert.True(_rig.RunUntil(() => _rig.FullScreenAdUp, 1f));
+        Assert.True(_rig.RunUntil(() => !_rig.FullScreenAdUp, 5f));
+
+        Assert.Equal("Call Open Ads reward", _console.Run("adsreward"));
+        // A second request while the first is opening is answered but ignored.
+        Assert.Equal("Call Open Ads reward", _console.Run("adsreward"));
+        Assert.True(_rig.RunUntil(() => _rig.Log.Has("GMTool: on watched ad reward"), 6f));
+        Assert.Equal(1, _rig.NetworkLines().Count(l => l == "call show_rewarded_video"));
+
+        Assert.Equal("Call Open Ads Banner", _console.Run("adsbanner"));
+        Assert.True(_rig.RunUntil(() => _rig.Network.Banner is { Visible: true }, 1f));
+        _rig.Host.RunFrames(2);
+        Assert.Contains("bannerads_show", _rig.Events());
+        // The interstitial, banner and video units were started once each by the ads, and not again.
+        Assert.Equal(3, _rig.NetworkLines().Count(l => l == "call init"));
+    }
+
+    [Fact]
+    public void F1_opens_the_window_which_takes_typing_and_Escape_while_it_has_focus()
+    {
+        _rig.Host.PressKey(Key.F1);
+        Assert.True(_console.IsOpen);
+        _rig.Host.Runtime.Input.TypeText("checkquality");
+        _rig.Host.Step();
+        Assert.Equal("checkquality", _console.CommandLine);
+        _rig.Host.PressKey(Key.Enter);
+        Assert.Contains("> checkquality\nHigh (3)", _console.LogText);
+        Assert.Equal("", _console.CommandLine);
+
+        bool gameSawEscape = false;
+        var watcher = new GameObject("EscapeWatcher").AddComponent<EscapeWatcher>();
+        watcher.Seen = () => gameSawEscape = true;
+        _rig.Host.PressKey(Key.Escape);
+        Assert.False(_console.IsOpen);
+        Assert.False(gameSawEscape);
+        _rig.Host.PressKey(Key.Escape);
+        Assert.True(gameSawEscape); // closed, the back key is the game's again
+
+        _rig.Host.PressKey(Key.BackQuote);
+        Assert.True(_console.IsOpen);
+    }
+
+    sealed class EscapeWatcher : Behaviour
+    {
+        public Action Seen;
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Escape)) Seen?.Invoke();
+        }
+    }
+}
+
+public sealed class GlobalCallFuncTests : IDisposable
+{
+    readonly HeadlessHost _host = new(new HostOptions { LogToFile = false });
+    readonly LogCapture _log = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void It_lists_the_test_components_methods_and_calls_them_by_name()
+    {
+        var harness = new GameObject("GlobalCallFunc").AddComponent<GlobalCallFunc>();
+        harness.testFunc = new GameObject("Test").AddComponent<GlobalCallTestComponent>();
+        harness.Test1();
+        harness.Test2();
+        harness.Test3();
+        Assert.Equal(new[]
+        {
+            "2", "\"Test1,0\"", "\"Test2,1\" String text",
+            "GlobalCallTestComponent.Test1 called", "GlobalCallTestComponent.Test2 called with abcd",
+        }, _log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+    }
+}

@@ -1,0 +1,71 @@
+namespace Skyloop.Tests.Startup;
+
+/// <summary>The command line's start-up options: another settings file, the test ads' mode, a console command.</summary>
+public sealed class StartupOptionsTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("skyloop-startup-options-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void The_options_are_read_and_a_mode_the_network_does_not_know_is_refused()
+    {
+        Assert.True(CommandLineOptions.TryParse(new[] { "--settings", "my.json", "--ads=close_early", "--gm", "quality 2" }, out var o, out var error), error);
+        Assert.Equal(("my.json", "close_early", "quality 2"), (o.SettingsPath, o.AdsMode, o.GmCommand));
+        Assert.False(CommandLineOptions.TryParse(new[] { "--ads", "sometimes" }, out _, out error));
+        Assert.Contains("--ads expects one of manual, watch, close_early, show_fail, no_fill (got 'sometimes')", error);
+        Assert.False(CommandLineOptions.TryParse(new[] { "--gm" }, out _, out error));
+        Assert.Contains("--gm needs a value", error);
+    }
+
+    (int exit, string output, string errors) Run(params string[] args)
+    {
+        var (savedOut, savedErr) = (Console.Out, Console.Error);
+        var (output, errors) = (new StringWriter(), new StringWriter());
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            int exit = Program.Main(args);
+            return (exit, output.ToString(), errors.ToString());
+        }
+        finally
+        {
+            Console.SetOut(savedOut);
+            Console.SetError(savedErr);
+        }
+    }
+
+    [Fact]
+    public void The_start_command_prints_its_answer_and_with_the_console_off_ends_the_run_with_status_2()
+    {
+        var data = Path.Combine(_dir, "data");
+        // The shipped settings keep the console off.
+        var (exit, _, errors) = Run("--headless", "--frames", "600", "--data-dir", data, "--gm", "help");
+        Assert.Equal(2, exit);
+        var said = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("debug console is off")).ToArray();
+        Assert.Single(said);
+        Assert.StartsWith("Skyloop: The debug console is off", said[0]);
+
+        var settings = Path.Combine(_dir, "gm.json");
+        File.WriteAllText(settings, """{ "enable_gm_tool": true, "ironsrc_android_key": "k-1" }""");
+        (exit, var output, errors) = Run("--headless", "--frames", "300", "--data-dir", data, "--settings", settings, "--gm", "quality 1");
+        Assert.Equal(0, exit);
+        Assert.Contains("Quality now set to: Low (1)", output.Split('\n').Select(l => l.TrimEnd('\r')));
+        Skyloop.Services.GraphicsQuality.SetLevel(Skyloop.Services.GraphicsQuality.DefaultLevel);
+    }
+
+    [Fact]
+    public void A_headless_run_ends_after_its_frames_even_with_an_ad_nobody_closes()
+    {
+        var settings = Path.Combine(_dir, "gm.json");
+        File.WriteAllText(settings, """{ "enable_gm_tool": true, "ironsrc_android_key": "k-2" }""");
+        var (exit, output, _) = Run("--headless", "--frames", "400", "--data-dir", Path.Combine(_dir, "data"), "--settings", settings,
+            "--ads", "manual", "--gm", "adsfull");
+        Assert.Equal(0, exit);
+        Assert.Contains("Call Open Ads Full", output);
+        var network = File.ReadAllText(Path.Combine(_dir, "data", "ads", "network.jsonl"));
+        Assert.Contains("\"show_interstitial\"", network);
+        Assert.DoesNotContain("\"interstitial_closed\"", network);
+    }
+}
