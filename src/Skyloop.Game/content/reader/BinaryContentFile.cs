@@ -217,7 +217,7 @@ public sealed class BinaryContentFile
             if (length < 0) throw new OverflowException("Negative track length!");
             int start = (int)stream.Position;
             stream.Position += length;
-            read[t] = TrackReader.Read(bytes.AsSpan(start, length));
+            read[t] = TrackReader.Read(bytes.AsSpan(start, length), t);
         }
         tracks = read;
     }

@@ -5,13 +5,15 @@ namespace Zentavo.Synth.BinaryContent;
 
 /// <summary>
 /// Parses one track chunk's event data in a single forward pass. Every step moves forward by at least
-/// one byte, and every read past the buffer raises, so a damaged track ends in an error, never a loop.
+/// one byte, and an event that runs past the end of the track is reported with the track and the
+/// event's offset, so a damaged track ends in an error a person can act on, never a loop.
 /// </summary>
 static class TrackReader
 {
     const int DrumChannel = 9;
 
-    public static BinaryContentTrack Read(ReadOnlySpan<byte> b)
+    /// <summary>Reads the event data of track <paramref name="trackIndex"/> (counted from 0, for the error texts).</summary>
+    public static BinaryContentTrack Read(ReadOnlySpan<byte> b, int trackIndex)
     {
         var track = new BinaryContentTrack();
         // Every event takes at least two bytes (a delta and one more), so this many slots always suffice.
@@ -24,47 +26,56 @@ static class TrackReader
         int previousStatus = 0;
         byte previousChannel = 0;
         int i = 0;
-        while (i < b.Length)
+        try
         {
-            var e = new BinaryContentEvent();
-            uint delta = BinaryContentFile.ReadVarInt(b, i, out ushort deltaBytes);
-            e.sampleTime = delta;
-            e.deltaTime = delta;
-            tick += delta;
-            e.deltaTimeFromStart = tick;
+            while (i < b.Length)
+            {
+                var e = new BinaryContentEvent();
+                uint delta = BinaryContentFile.ReadVarInt(b, i, out ushort deltaBytes);
+                e.sampleTime = delta;
+                e.deltaTime = delta;
+                tick += delta;
+                e.deltaTimeFromStart = tick;
 
-            int at = i + deltaBytes;
-            byte s = b[at];
-            int status;
-            byte channel;
-            int p;
-            if (s >= 0x80)
-            {
-                status = s;
-                channel = (byte)(s & 0x0F);
-                p = at;
-            }
-            else
-            {
-                // Running status: s is the first data byte of an event with the previous status.
-                if (previousStatus == 0) throw new FormatException("Data byte where a status byte was expected!");
-                status = previousStatus;
-                channel = previousChannel;
-                p = at - 1;
-            }
-            if (status != 0xFF) status &= 0xF0;
-            previousStatus = status;
-            previousChannel = channel;
+                int at = i + deltaBytes;
+                byte s = b[at];
+                int status;
+                byte channel;
+                int p;
+                if (s >= 0x80)
+                {
+                    status = s;
+                    channel = (byte)(s & 0x0F);
+                    p = at;
+                }
+                else
+                {
+                    // Running status: s is the first data byte of an event with the previous status.
+                    if (previousStatus == 0) throw new FormatException("Data byte where a status byte was expected!");
+                    status = previousStatus;
+                    channel = previousChannel;
+                    p = at - 1;
+                }
+                if (status != 0xFF) status &= 0xF0;
+                previousStatus = status;
+                previousChannel = channel;
 
-            int next = status switch
-            {
-                0xFF => ReadMeta(b, p, e, track),
-                0xF0 => SkipSystemExclusive(b, p),
-                _ => ReadChannel(b, p, status, channel, e, track, programs, drumPrograms),
-            };
-            events[count++] = e;
-            track.totalTime += e.sampleTime;
-            i = next;
+                int next = status switch
+                {
+                    0xFF => ReadMeta(b, p, e, track),
+                    0xF0 => SkipSystemExclusive(b, p, trackIndex),
+                    _ => ReadChannel(b, p, status, channel, e, track, programs, drumPrograms),
+                };
+                events[count++] = e;
+                track.totalTime += e.sampleTime;
+                i = next;
+            }
+        }
+        catch (IndexOutOfRangeException)
+        {
+            // Every read is bounds-checked by the runtime; the only way out of bounds is an event
+            // whose bytes the track ends before.
+            throw new FormatException($"Track {trackIndex}: the event at byte {i} runs past the end of the track ({b.Length} bytes).");
         }
 
         track.programs = programs.ToArray();
@@ -124,10 +135,10 @@ static class TrackReader
     }
 
     /// <summary>A system-exclusive event runs to the first 0xF7 at or after its status byte.</summary>
-    static int SkipSystemExclusive(ReadOnlySpan<byte> b, int p)
+    static int SkipSystemExclusive(ReadOnlySpan<byte> b, int p, int trackIndex)
     {
         int end = b[p..].IndexOf((byte)0xF7);
-        if (end < 0) throw new IndexOutOfRangeException("System-exclusive event without its closing 0xF7.");
+        if (end < 0) throw new FormatException($"Track {trackIndex}: the system-exclusive event at byte {p} has no closing 0xF7.");
         return p + end + 1;
     }
 
@@ -140,8 +151,7 @@ static class TrackReader
         byte type = b[p + 1];
         uint length = BinaryContentFile.ReadVarInt(b, p + 2, out ushort lengthBytes);
         int start = p + 2 + lengthBytes;
-        if (start + (long)length > b.Length)
-            throw new IndexOutOfRangeException("Meta event data runs past the end of its track.");
+        if (start + (long)length > b.Length) throw new IndexOutOfRangeException();
         int count = (int)length;
         // The one-byte slots keep the length's low byte; every length a well-formed event of these
         // types has fits.

@@ -158,7 +158,7 @@ public sealed class NodeManagerTests : IDisposable
         Assert.Equal(new[]
         {
             "Error:Content file not found: " + SongPath("absent"),
-            "Error:Midi Failed to Load! " + new IndexOutOfRangeException().Message,
+            "Error:Midi Failed to Load! Track 0: the event at byte 0 runs past the end of the track (3 bytes).",
             "Error:MIDI file is empty",
         }, errors);
     }
