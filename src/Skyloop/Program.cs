@@ -23,6 +23,14 @@ public static class Program
             return 0;
         }
 
+        // Before any window or engine: a data folder that is a file or cannot be written is one line.
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        if (DataFolderCheck.Problem(dataFolder) is string folderProblem)
+        {
+            Console.Error.WriteLine($"Skyloop: {DataFolderCheck.Describe(dataFolder, folderProblem)}");
+            return ExitBadOptions;
+        }
+
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
