@@ -18,6 +18,18 @@ public static class CryptoHelper
     public static byte[] DeCryptContentFile(byte[] bytesToBeDecrypted)
         => AES_Decrypt(bytesToBeDecrypted, ContentPasswordDigest());
 
+    /// <summary>
+    /// As <see cref="DeCryptContentFile"/>, into <paramref name="destination"/> (at least as long as the
+    /// file); returns the length of the plain body. Lets a caller decrypt into a pooled buffer.
+    /// </summary>
+    public static int DeCryptContentFile(byte[] bytesToBeDecrypted, Span<byte> destination)
+    {
+        ArgumentNullException.ThrowIfNull(bytesToBeDecrypted);
+        using var aes = CreateCipher(ContentPasswordDigest(), out byte[] iv);
+        if (bytesToBeDecrypted.Length == 0) return 0;
+        return aes.DecryptCbc(bytesToBeDecrypted, iv, destination, PaddingMode.PKCS7);
+    }
+
     /// <summary>Encrypts a plain body into a content file that <see cref="DeCryptContentFile"/> reads back.</summary>
     public static byte[] EnCryptContentFile(byte[] bytesToBeEncrypted)
         => AES_Encrypt(bytesToBeEncrypted, ContentPasswordDigest());

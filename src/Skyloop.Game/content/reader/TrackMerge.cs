@@ -7,7 +7,7 @@ namespace Zentavo.Synth.BinaryContent;
 /// </summary>
 sealed class TrackMerge
 {
-    const int MaxTracks = 16;
+    public const int MaxTracks = 16;
 
     const ulong Exhausted = ulong.MaxValue;
 

@@ -84,6 +84,91 @@ static class TrackReader
         return track;
     }
 
+    /// <summary>
+    /// The same pass as <see cref="Read"/>, keeping only what note generation needs: note-ons and
+    /// note-offs (a velocity-0 note-on is an off) and the track's first tempo. It reads and checks every
+    /// byte <see cref="Read"/> does, so a damaged track fails here with the same error.
+    /// </summary>
+    public static void ScanNotes(ReadOnlySpan<byte> b, int trackIndex, NoteMarks marks, ref uint? firstTempo)
+    {
+        ulong tick = 0;
+        int previousStatus = 0;
+        int i = 0;
+        try
+        {
+            while (i < b.Length)
+            {
+                tick += BinaryContentFile.ReadVarInt(b, i, out ushort deltaBytes);
+                marks.LastTick = tick;
+                int at = i + deltaBytes;
+                byte s = b[at];
+                int status;
+                int p;
+                if (s >= 0x80)
+                {
+                    status = s;
+                    p = at;
+                }
+                else
+                {
+                    if (previousStatus == 0) throw new FormatException("Data byte where a status byte was expected!");
+                    status = previousStatus;
+                    p = at - 1;
+                }
+                if (status != 0xFF) status &= 0xF0;
+                previousStatus = status;
+
+                switch (status)
+                {
+                    case 0xFF:
+                        i = SkipMeta(b, p, ref firstTempo);
+                        break;
+                    case 0xF0:
+                        i = SkipSystemExclusive(b, p, trackIndex);
+                        break;
+                    case 0x80:
+                    case 0x90:
+                        if (p + 2 >= b.Length) throw new IndexOutOfRangeException();
+                        marks.Add(tick, b[p + 1], status == 0x90 && b[p + 2] != 0);
+                        i = p + 3;
+                        break;
+                    case 0xC0:
+                    case 0xD0:
+                        if (p + 1 >= b.Length) throw new IndexOutOfRangeException();
+                        i = p + 2;
+                        break;
+                    default:
+                        if (p + 2 >= b.Length) throw new IndexOutOfRangeException();
+                        i = p + 3;
+                        break;
+                }
+            }
+        }
+        catch (IndexOutOfRangeException)
+        {
+            throw new FormatException($"Track {trackIndex}: the event at byte {i} runs past the end of the track ({b.Length} bytes).");
+        }
+    }
+
+    /// <summary>A meta event read as <see cref="ReadMeta"/> reads it, keeping only a tempo.</summary>
+    static int SkipMeta(ReadOnlySpan<byte> b, int p, ref uint? firstTempo)
+    {
+        byte type = b[p + 1];
+        uint length = BinaryContentFile.ReadVarInt(b, p + 2, out ushort lengthBytes);
+        int start = p + 2 + lengthBytes;
+        if (start + (long)length > b.Length) throw new IndexOutOfRangeException();
+        if (type == 0x51)
+        {
+            uint tempo = (uint)(b[start] << 16 | b[start + 1] << 8 | b[start + 2]);
+            firstTempo ??= tempo;
+        }
+        else if (type == 0x20 && start >= b.Length)
+        {
+            throw new IndexOutOfRangeException();
+        }
+        return start + (int)length;
+    }
+
     static int ReadChannel(ReadOnlySpan<byte> b, int p, int status, byte channel, BinaryContentEvent e, BinaryContentTrack track,
         List<byte> programs, List<byte> drumPrograms)
     {
