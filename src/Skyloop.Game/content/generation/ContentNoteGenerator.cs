@@ -108,24 +108,35 @@ public class ContentNoteGenerator : INoteGenerator
     /// <summary>Feeds the marks by tick; at equal ticks the earlier track first, each track in file order (the combined order).</summary>
     static void Merge(NoteMarks[] marks, ChartBuilder chart)
     {
+        if (marks.Length == 0) return;
+        if (marks.Length == 1)
+        {
+            foreach (var m in marks[0].Items) chart.Add(m.IsOn, m.Key, m.Tick);
+            return;
+        }
+        // Several tracks have ticks within 32 bits (else the whole-file reader runs), so the largest
+        // 64-bit value marks a finished track; the head ticks sit in one array so picking reads no marks.
+        const ulong Exhausted = ulong.MaxValue;
         Span<int> head = stackalloc int[marks.Length];
+        Span<ulong> headTick = stackalloc ulong[marks.Length];
+        for (int t = 0; t < marks.Length; t++) headTick[t] = marks[t].Count > 0 ? marks[t].Items[0].Tick : Exhausted;
         while (true)
         {
-            int best = -1;
-            ulong bestTick = ulong.MaxValue;
-            for (int t = 0; t < marks.Length; t++)
+            int best = 0;
+            ulong bestTick = headTick[0];
+            // Strictly smaller only: at equal ticks the earlier track keeps the turn.
+            for (int t = 1; t < headTick.Length; t++)
             {
-                if (head[t] >= marks[t].Count) continue;
-                ulong tick = marks[t].Items[head[t]].Tick;
-                // Strictly smaller only: at equal ticks the earlier track keeps the turn.
-                if (best < 0 || tick < bestTick)
+                if (headTick[t] < bestTick)
                 {
                     best = t;
-                    bestTick = tick;
+                    bestTick = headTick[t];
                 }
             }
-            if (best < 0) return;
-            var m = marks[best].Items[head[best]++];
+            if (bestTick == Exhausted) return;
+            var items = marks[best].Items;
+            var m = items[head[best]++];
+            headTick[best] = head[best] < items.Length ? items[head[best]].Tick : Exhausted;
             chart.Add(m.IsOn, m.Key, m.Tick);
         }
     }
