@@ -27,7 +27,14 @@ public static class CryptoHelper
         ArgumentNullException.ThrowIfNull(bytesToBeDecrypted);
         using var aes = CreateCipher(ContentPasswordDigest(), out byte[] iv);
         if (bytesToBeDecrypted.Length == 0) return 0;
-        return aes.DecryptCbc(bytesToBeDecrypted, iv, destination, PaddingMode.PKCS7);
+        try
+        {
+            return aes.DecryptCbc(bytesToBeDecrypted, iv, destination, PaddingMode.PKCS7);
+        }
+        catch (CryptographicException)
+        {
+            throw Undecryptable(bytesToBeDecrypted.Length);
+        }
     }
 
     /// <summary>Encrypts a plain body into a content file that <see cref="DeCryptContentFile"/> reads back.</summary>
@@ -45,8 +52,23 @@ public static class CryptoHelper
         // A streamed decryption of nothing finishes with nothing; keep that, so an empty file reaches
         // the reader as an empty body instead of a padding error.
         if (bytesToBeDecrypted.Length == 0) return [];
-        return aes.DecryptCbc(bytesToBeDecrypted, iv, PaddingMode.PKCS7);
+        try
+        {
+            return aes.DecryptCbc(bytesToBeDecrypted, iv, PaddingMode.PKCS7);
+        }
+        catch (CryptographicException)
+        {
+            throw Undecryptable(bytesToBeDecrypted.Length);
+        }
     }
+
+    /// <summary>
+    /// What a content file that does not decrypt is told as: the problem, not the cipher's own words (which
+    /// is why the cipher's exception is not carried along: error lines name every cause).
+    /// </summary>
+    static CryptographicException Undecryptable(int length) => new(length % IvBytes != 0
+        ? $"The content file does not decrypt: {length} bytes is not a whole number of 16-byte blocks (cut short, or not a content file)."
+        : "The content file does not decrypt: bad padding (a wrong key, a damaged file, or not a content file).");
 
     public static byte[] AES_Encrypt(byte[] bytesToBeEncrypted, byte[] passwordBytes)
     {

@@ -22,7 +22,7 @@ public static class ContentFileCheck
         }
         catch (CryptographicException e)
         {
-            return $"the content file does not decrypt ({file.Length} bytes; {e.Message})";
+            return e.Message;
         }
         try
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using static Zentavo.Synth.BinaryContent.BinaryContentHelper;
 
@@ -16,8 +17,9 @@ static class TrackReader
     public static BinaryContentTrack Read(ReadOnlySpan<byte> b, int trackIndex)
     {
         var track = new BinaryContentTrack();
-        // Every event takes at least two bytes (a delta and one more), so this many slots always suffice.
-        var events = new BinaryContentEvent[b.Length / 2 + 1];
+        // Every event takes at least two bytes (a delta and one more), so this many slots always suffice;
+        // they are borrowed, and the track keeps an array of exactly its events.
+        var events = ArrayPool<BinaryContentEvent>.Shared.Rent(b.Length / 2 + 1);
         int count = 0;
         var programs = new List<byte> { 0 };
         var drumPrograms = new List<byte> { 0 };
@@ -70,6 +72,7 @@ static class TrackReader
                 track.totalTime += e.sampleTime;
                 i = next;
             }
+            track.midiEvents = events.AsSpan(0, count).ToArray();
         }
         catch (IndexOutOfRangeException)
         {
@@ -77,10 +80,15 @@ static class TrackReader
             // whose bytes the track ends before.
             throw new FormatException($"Track {trackIndex}: the event at byte {i} runs past the end of the track ({b.Length} bytes).");
         }
+        finally
+        {
+            // The pool must not keep the events alive.
+            events.AsSpan(0, count).Clear();
+            ArrayPool<BinaryContentEvent>.Shared.Return(events);
+        }
 
         track.programs = programs.ToArray();
         track.drumPrograms = drumPrograms.ToArray();
-        track.midiEvents = events.AsSpan(0, count).ToArray();
         return track;
     }
 

@@ -154,9 +154,9 @@ public sealed class SongDownloadTests : IDisposable
 
     public static TheoryData<string, LoopbackResponse, string> BadContent() => new()
     {
-        { "random bytes", LoopbackResponse.Ok(Noise), "does not decrypt" },
-        { "an error page", LoopbackResponse.Ok("<html><body>Service unavailable</body></html>"u8.ToArray()), "does not decrypt" },
-        { "a cut body without a length", LoopbackResponse.LyingLength(Chart[..(Chart.Length / 2 / 16 * 16)], announced: -1), "does not decrypt" },
+        { "random bytes", LoopbackResponse.Ok(Noise), "The content file does not decrypt" },
+        { "an error page", LoopbackResponse.Ok("<html><body>Service unavailable</body></html>"u8.ToArray()), "The content file does not decrypt" },
+        { "a cut body without a length", LoopbackResponse.LyingLength(Chart[..(Chart.Length / 2 / 16 * 16)], announced: -1), "The content file does not decrypt" },
         { "a cut body shorter than announced", LoopbackResponse.ClosedMidBody(Chart, sent: Chart.Length / 2), "closed before the whole body arrived" },
         { "an announced 300 MB", LoopbackResponse.Huge(300L * 1024 * 1024), "more than the limit of 8388608" },
         { "9 MB without a length", LoopbackResponse.Huge(9L * 1024 * 1024, announce: false), "more than the limit of 8388608" },
