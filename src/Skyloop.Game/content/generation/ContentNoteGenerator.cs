@@ -122,18 +122,8 @@ public class ContentNoteGenerator : INoteGenerator
         for (int t = 0; t < marks.Length; t++) headTick[t] = marks[t].Count > 0 ? marks[t].Items[0].Tick : Exhausted;
         while (true)
         {
-            int best = 0;
-            ulong bestTick = headTick[0];
-            // Strictly smaller only: at equal ticks the earlier track keeps the turn.
-            for (int t = 1; t < headTick.Length; t++)
-            {
-                if (headTick[t] < bestTick)
-                {
-                    best = t;
-                    bestTick = headTick[t];
-                }
-            }
-            if (bestTick == Exhausted) return;
+            int best = TrackMerge.Earliest(headTick);
+            if (headTick[best] == Exhausted) return;
             var items = marks[best].Items;
             var m = items[head[best]++];
             headTick[best] = head[best] < items.Length ? items[head[best]].Tick : Exhausted;
