@@ -115,22 +115,25 @@ public sealed class WebRequest : IDisposable
     async Task RunAsync(RequestAddress address, (string Path, long MaxBytes, double StallSeconds) settings, CancellationToken ct)
     {
         FetchResult result;
-        using var stall = new StallWatch(settings.StallSeconds, ct);
-        var transfer = new BodyTransfer(settings.Path, settings.MaxBytes, SetProgress, stall.Alive);
-        try
+        BodyTransfer transfer;
+        using (var stall = new StallWatch(settings.StallSeconds, ct))
         {
-            result = address.Remote != null
-                ? await HttpFetch.GetAsync(address.Remote, transfer, stall.Token).ConfigureAwait(false)
-                : await FileFetch.ReadAsync(address.LocalPath, transfer, stall.Token).ConfigureAwait(false);
-        }
-        catch (OperationCanceledException)
-        {
-            // An abort completes the request itself; what is left is the stall or the total bound.
-            result = FetchResult.Fail(stall.Fired ? $"Request stalled: no data for {settings.StallSeconds:0.###} s" : "Request timeout");
-        }
-        catch (Exception e)
-        {
-            result = FetchResult.Fail("The request failed unexpectedly: " + e.Message);
+            transfer = new BodyTransfer(settings.Path, settings.MaxBytes, SetProgress, stall.Alive);
+            try
+            {
+                result = address.Remote != null
+                    ? await HttpFetch.GetAsync(address.Remote, transfer, stall.Token).ConfigureAwait(false)
+                    : await FileFetch.ReadAsync(address.LocalPath, transfer, stall.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                // An abort completes the request itself; what is left is the stall or the total bound.
+                result = FetchResult.Fail(stall.Fired ? $"Request stalled: no data for {settings.StallSeconds:0.###} s" : "Request timeout");
+            }
+            catch (Exception e)
+            {
+                result = FetchResult.Fail("The request failed unexpectedly: " + e.Message);
+            }
         }
         if (!Complete(result, transfer)) transfer.Discard();
         _cts.Dispose();
