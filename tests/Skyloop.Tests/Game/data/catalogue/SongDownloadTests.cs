@@ -201,4 +201,25 @@ public sealed class SongDownloadTests : IDisposable
         Assert.Empty(Leftovers());
         Assert.True(_world.Logged(LogLevel.Error, "more than the limit of 262144 bytes"));
     }
+
+    [Fact]
+    public void Every_bundled_song_passes_the_checks_and_is_kept_byte_for_byte()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets", "songs");
+        var names = Directory.GetFiles(folder, "*.bin").Select(Path.GetFileNameWithoutExtension).ToArray();
+        Assert.NotEmpty(names);
+        var songs = names.Select((n, i) => Song(i + 1, n, url: new Uri(Path.Combine(folder, n + ".mp3")).AbsoluteUri)).ToArray();
+        var factory = Boot(songs);
+
+        foreach (var song in songs) factory.DownloadSongAndBinByID(song.m_id);
+        Settle(() => songs.All(s => s.m_audioClip != null && File.Exists(Local(s.m_name + ".bin"))));
+
+        foreach (var name in names)
+        {
+            Assert.Equal(File.ReadAllBytes(Path.Combine(folder, name + ".bin")), File.ReadAllBytes(Local(name + ".bin")));
+            Assert.Equal(File.ReadAllBytes(Path.Combine(folder, name + ".mp3")), File.ReadAllBytes(Local(name + ".mp3")));
+        }
+        Assert.Empty(Leftovers());
+        Assert.False(_world.Logged(LogLevel.Error, "The download of"));
+    }
 }
