@@ -22,7 +22,6 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
-
         // Before any window or engine: a data folder that is a file or cannot be written is one line.
         var dataFolder = DataFolder.Resolve(options.DataDir);
         if (DataFolderCheck.Problem(dataFolder) is string folderProblem)
