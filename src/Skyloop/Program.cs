@@ -23,6 +23,13 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
+        // Before any window or engine: a data folder that is a file or cannot be written is one line.
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        if (DataFolderCheck.Problem(dataFolder) is string folderProblem)
+        {
+            Console.Error.WriteLine($"Skyloop: {DataFolderCheck.Describe(dataFolder, folderProblem)}");
+            return ExitBadOptions;
+        }
 
         if (!ScriptedRun.TryLoad(options, out var scripted, out error))
         {

@@ -11,7 +11,7 @@ namespace Skyloop.Benchmarks.Content;
 /// A level's content load on a large chart (20,000 notes over four note tracks and a conductor track):
 /// our whole pipeline (decrypt, parse, combine, generate) and our parse alone, against NAudio.Midi
 /// reading the same plain bytes. NAudio only parses (it also pairs note-offs), so it does less work
-/// than the pipeline; the goal is a pipeline faster than that parse.
+/// than the pipeline; the goal is a pipeline in at most half that parse's time, allocating no more.
 /// </summary>
 [MemoryDiagnoser]
 public class ContentPipelineBenchmark

@@ -1,6 +1,6 @@
 namespace Skyloop.Engine;
 
-/// <summary>GET over http(s) with one shared client; the body is streamed so progress can be shown.</summary>
+/// <summary>GET over http(s) with one shared client; the body is streamed so progress can be shown and bounds kept.</summary>
 internal static class HttpFetch
 {
     static readonly HttpClient Client = CreateClient();
@@ -19,7 +19,7 @@ internal static class HttpFetch
         return client;
     }
 
-    public static async Task<FetchResult> GetAsync(Uri uri, Action<float> progress, CancellationToken ct)
+    public static async Task<FetchResult> GetAsync(Uri uri, BodyTransfer transfer, CancellationToken ct)
     {
         HttpResponseMessage response;
         try
@@ -33,23 +33,20 @@ internal static class HttpFetch
 
         using (response)
         {
+            transfer.Alive();
             long code = (int)response.StatusCode;
             if (code >= 400) return FetchResult.Fail($"HTTP/{response.Version} {code} {response.ReasonPhrase}", code);
 
             long? length = response.Content.Headers.ContentLength;
-            byte[] bytes;
             try
             {
                 await using var body = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
-                bytes = await BodyReader.ReadAllAsync(body, length, progress, ct).ConfigureAwait(false);
+                return await transfer.ReadAsync(body, length, code, ct).ConfigureAwait(false);
             }
             catch (Exception e) when (e is IOException or HttpRequestException)
             {
                 return FetchResult.Fail($"The connection closed before the whole body arrived ({length?.ToString() ?? "unknown"} bytes announced): {e.Message}", code);
             }
-            if (length.HasValue && bytes.Length != length.Value)
-                return FetchResult.Fail($"The connection closed before the whole body arrived: {bytes.Length} of {length} bytes", code);
-            return FetchResult.Ok(bytes, code);
         }
     }
 }

@@ -7,9 +7,11 @@ namespace Skyloop.Engine;
 /// <see cref="SendWebRequest"/> starts it on the thread pool and returns a wait a routine can yield;
 /// the main thread only polls <see cref="IsDone"/>, <see cref="Progress"/> and, once done, the result.
 /// <para>A request fails (<see cref="Error"/> not empty, <see cref="Bytes"/> null) on an HTTP status of
-/// 400 or more, a connection failure, a body shorter than its announced length, a missing file, a
-/// timeout or <see cref="Abort"/>. Dispose it when done: that cancels it if it still runs and lets its
-/// body go (the result getters then give null).</para>
+/// 400 or more, a connection failure, a body shorter than its announced length, a body larger than
+/// <see cref="MaxBodyBytes"/>, a missing file, a timeout, a stall or <see cref="Abort"/>. Dispose it
+/// when done: that cancels it if it still runs and lets its body go (the result getters then give null).</para>
+/// <para>With a <see cref="DownloadPath"/> the body is streamed to a file of its own beside that path and
+/// moved there only once it is whole; a failed or aborted request leaves no file behind.</para>
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
@@ -19,6 +21,7 @@ public sealed class WebRequest : IDisposable
     volatile bool _isDone;
     volatile float _progress;
     byte[] _bytes;
+    long _bodyLength;
     string _error = "";
     long _responseCode;
     bool _disposed;
@@ -26,7 +29,19 @@ public sealed class WebRequest : IDisposable
     public string Url { get; }
 
     /// <summary>Seconds after which a running request fails with "Request timeout"; 0 waits for ever.</summary>
-    public int Timeout { get; set; }
+    public double Timeout { get; set; }
+
+    /// <summary>
+    /// Seconds without any data (the answer's head, then the body's bytes) after which a running request
+    /// fails with "Request stalled"; 0 waits for ever. Measured in time, whatever the frame rate.
+    /// </summary>
+    public double StallTimeout { get; set; }
+
+    /// <summary>The largest body accepted, announced or received; 0 accepts any size. A larger one fails the request.</summary>
+    public long MaxBodyBytes { get; set; }
+
+    /// <summary>When set (before sending), the body goes to this file instead of memory, replacing it once whole; <see cref="Bytes"/> stays null.</summary>
+    public string DownloadPath { get; set; }
 
     WebRequest(string url) => Url = url;
 
@@ -50,7 +65,13 @@ public sealed class WebRequest : IDisposable
         get { lock (_gate) return _responseCode; }
     }
 
-    /// <summary>The body, once done without error; else null.</summary>
+    /// <summary>Bytes of the body received, once done without error (also when they went to <see cref="DownloadPath"/>).</summary>
+    public long BodyLength
+    {
+        get { lock (_gate) return _bodyLength; }
+    }
+
+    /// <summary>The body, once done without error and kept in memory; else null.</summary>
     public byte[] Bytes
     {
         get { lock (_gate) return _bytes; }
@@ -86,29 +107,35 @@ public sealed class WebRequest : IDisposable
         }
         if (Timeout > 0) _cts.CancelAfter(TimeSpan.FromSeconds(Timeout));
         var token = _cts.Token;
-        Task.Run(() => RunAsync(address, token));
+        var settings = (DownloadPath, MaxBodyBytes, StallTimeout);
+        Task.Run(() => RunAsync(address, settings, token));
         return _operation;
     }
 
-    async Task RunAsync(RequestAddress address, CancellationToken ct)
+    async Task RunAsync(RequestAddress address, (string Path, long MaxBytes, double StallSeconds) settings, CancellationToken ct)
     {
         FetchResult result;
-        try
+        BodyTransfer transfer;
+        using (var stall = new StallWatch(settings.StallSeconds, ct))
         {
-            result = address.Remote != null
-                ? await HttpFetch.GetAsync(address.Remote, SetProgress, ct).ConfigureAwait(false)
-                : await FileFetch.ReadAsync(address.LocalPath, SetProgress, ct).ConfigureAwait(false);
+            transfer = new BodyTransfer(settings.Path, settings.MaxBytes, SetProgress, stall.Alive);
+            try
+            {
+                result = address.Remote != null
+                    ? await HttpFetch.GetAsync(address.Remote, transfer, stall.Token).ConfigureAwait(false)
+                    : await FileFetch.ReadAsync(address.LocalPath, transfer, stall.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                // An abort completes the request itself; what is left is the stall or the total bound.
+                result = FetchResult.Fail(stall.Fired ? $"Request stalled: no data for {settings.StallSeconds:0.###} s" : "Request timeout");
+            }
+            catch (Exception e)
+            {
+                result = FetchResult.Fail("The request failed unexpectedly: " + e.Message);
+            }
         }
-        catch (OperationCanceledException)
-        {
-            // An abort completes the request itself; what is left is the timeout.
-            result = FetchResult.Fail("Request timeout");
-        }
-        catch (Exception e)
-        {
-            result = FetchResult.Fail(e.GetType().Name + ": " + e.Message);
-        }
-        Complete(result);
+        if (!Complete(result, transfer)) transfer.Discard();
         _cts.Dispose();
     }
 
@@ -121,17 +148,35 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    /// <summary>Publishes the outcome once; the first outcome wins (an abort beats a late answer).</summary>
-    void Complete(FetchResult result)
+    /// <summary>
+    /// Publishes the outcome once; the first outcome wins (an abort beats a late answer). A body bound for
+    /// a file is moved into place under the same lock, so an abort either comes before the move (and the
+    /// part file is the caller's to discard) or finds the request done. False when the outcome is not a
+    /// success that was published.
+    /// </summary>
+    bool Complete(FetchResult result, BodyTransfer transfer = null)
     {
         lock (_gate)
         {
-            if (_isDone) return;
+            if (_isDone) return false;
+            if (result.Succeeded && transfer != null)
+            {
+                try
+                {
+                    transfer.Publish();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    result = FetchResult.Fail($"Cannot move the body to {transfer.DownloadPath}: {e.Message}", result.ResponseCode);
+                }
+            }
             _bytes = _disposed ? null : result.Bytes;
+            _bodyLength = result.Succeeded ? result.Length : 0;
             _error = result.Error ?? "";
             _responseCode = result.ResponseCode;
             _progress = 1f;
             _isDone = true;
+            return result.Succeeded;
         }
     }
 

@@ -38,7 +38,10 @@ internal static class PreferencesFile
         return s.Contains('.') || s.Contains('E') ? s : s + ".0";
     }
 
-    /// <summary>Reads the file's values; throws <see cref="JsonException"/> when it is not a JSON object.</summary>
+    /// <summary>
+    /// Reads the file's values; throws <see cref="JsonException"/> when it is not a JSON object or a text
+    /// value is not valid UTF-8 (the parser checks string contents only when they are decoded).
+    /// </summary>
     public static Dictionary<string, PreferenceValue> Read(byte[] bytes, string path)
     {
         using var doc = JsonDocument.Parse(bytes);
@@ -46,7 +49,20 @@ internal static class PreferencesFile
             throw new JsonException($"expected a JSON object, found {doc.RootElement.ValueKind}");
 
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        foreach (var p in doc.RootElement.EnumerateObject())
+        try
+        {
+            ReadValues(doc.RootElement, path, values);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new JsonException("a key or a text value is not valid UTF-8: " + e.Message, e);
+        }
+        return values;
+    }
+
+    static void ReadValues(JsonElement root, string path, Dictionary<string, PreferenceValue> values)
+    {
+        foreach (var p in root.EnumerateObject())
         {
             var e = p.Value;
             if (e.ValueKind == JsonValueKind.String) values[p.Name] = PreferenceValue.Of(e.GetString());
@@ -55,7 +71,6 @@ internal static class PreferencesFile
                 values[p.Name] = PreferenceValue.Of((float)d);
             else Log.Warning($"Preference \"{p.Name}\" in {path} has an unusable value ({e.ValueKind}); it is dropped.");
         }
-        return values;
     }
 
     static bool IsInteger(JsonElement number)

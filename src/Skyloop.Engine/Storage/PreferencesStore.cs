@@ -18,6 +18,9 @@ public sealed class PreferencesStore : IDisposable
     readonly Dictionary<string, PreferenceValue> _values;
     bool _dirty;
     bool _disposed;
+    // Set by a failed write until one succeeds: a folder that stays unwritable would otherwise log
+    // every change.
+    bool _failureLogged;
 
     /// <summary>The file this store loads from and saves to.</summary>
     public string FilePath { get; }
@@ -88,8 +91,9 @@ public sealed class PreferencesStore : IDisposable
     }
 
     /// <summary>
-    /// Writes the values to disk if anything changed since the last save. A failed write is logged and
-    /// kept pending (the next save tries again); the previous file stays as it was.
+    /// Writes the values to disk if anything changed since the last save. A failed write is kept pending
+    /// (the next save tries again) and the previous file stays as it was; the first failure after a
+    /// success is logged, the repeats are not.
     /// </summary>
     public bool Save()
     {
@@ -102,11 +106,13 @@ public sealed class PreferencesStore : IDisposable
             {
                 WriteAtomically(bytes);
                 _dirty = false;
+                _failureLogged = false;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Saving preferences to {FilePath} failed: {e.Message}");
+                if (!_failureLogged) Log.Error($"Saving preferences to {FilePath} failed: {e.Message}");
+                _failureLogged = true;
                 TryDelete(TempPath);
                 return false;
             }

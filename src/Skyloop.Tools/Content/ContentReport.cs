@@ -37,7 +37,8 @@ static class ContentReport
         else
         {
             uint mpqn = tempos[0].Parameters[0].AsUInt32;
-            uint bpm = mpqn == 0 ? 0 : 60000000 / mpqn;
+            // Rounded to the nearest: 652174 us per quarter note is 91.99996 BPM, a song of 92.
+            long bpm = mpqn == 0 ? 0 : (long)Math.Round(60_000_000.0 / mpqn, MidpointRounding.AwayFromZero);
             string later = tempos.Count > 1 ? $"; {tempos.Count - 1} later tempo events ignored" : "";
             text.AppendLine($"first tempo: {mpqn} us per quarter note ({bpm} BPM){later}");
         }

@@ -32,6 +32,8 @@ public static class SongImporter
                     break;
             }
         }
+        var data = DataFolder.Resolve(dataDir);
+        if (DataFolderCheck.Problem(data) is string folderProblem) throw new SongToolException(DataFolderCheck.Describe(data, folderProblem));
         if (midiPath == null) throw new SongToolException("import needs a MIDI file");
         if (!File.Exists(midiPath)) throw new SongToolException($"no such file: {midiPath}");
         if (audio != null && !File.Exists(audio)) throw new SongToolException($"no such file: {audio}");
@@ -39,7 +41,6 @@ public static class SongImporter
         var stem = Path.GetFileNameWithoutExtension(midiPath);
         title = string.IsNullOrWhiteSpace(title) ? stem : title.Trim();
         artist = string.IsNullOrWhiteSpace(artist) ? "Unknown" : artist.Trim();
-        var data = DataFolder.Resolve(dataDir);
         var result = Import(File.ReadAllBytes(midiPath), audio == null ? null : File.ReadAllBytes(audio), title, artist, data,
             Path.Combine(AppContext.BaseDirectory, "assets", SongCatalogue.FileName));
         output.WriteLine($"imported '{result.m_songName}' as song {result.m_id} ({result.m_name}) into {data}");

@@ -6,11 +6,35 @@ namespace Skyloop.Tests.Support;
 
 /// <summary>
 /// What the loopback server answers for one path: a status, the body it announces, how much of that
-/// body it really sends, in what pieces, and whether it then keeps the connection open.
+/// body it really sends, in what pieces, and whether it then keeps the connection open. A body can also
+/// be generated as it is sent (<see cref="GeneratedLength"/>), so a huge answer costs no memory, and the
+/// announced length can differ from the truth (<see cref="AnnouncedLength"/>).
 /// </summary>
 public sealed record LoopbackResponse(
     int Status, byte[] Body, int? SendOnly = null, bool HoldOpen = false, bool SendNothing = false, int Chunk = 0, int ChunkDelayMs = 0)
 {
+    /// <summary>The Content-Length sent: null for the true length, a negative value for none (the body then ends when the connection closes).</summary>
+    public long? AnnouncedLength { get; init; }
+
+    /// <summary>When positive, the body is this many bytes of <see cref="GeneratedByte"/>, made piece by piece as it is sent; <see cref="Body"/> is not used.</summary>
+    public long GeneratedLength { get; init; }
+
+    /// <summary>Byte <paramref name="index"/> of a generated body.</summary>
+    public static byte GeneratedByte(long index) => (byte)(index * 7 + (index >> 11));
+
+    /// <summary>A generated body of <paramref name="length"/> bytes, announced truly or (<paramref name="announce"/> false) not at all.</summary>
+    public static LoopbackResponse Huge(long length, bool announce = true) => new(200, Array.Empty<byte>())
+    {
+        GeneratedLength = length,
+        AnnouncedLength = announce ? null : -1,
+    };
+
+    /// <summary>The whole body, sent with a Content-Length of <paramref name="announced"/> (negative: no Content-Length).</summary>
+    public static LoopbackResponse LyingLength(byte[] body, long announced) => new(200, body) { AnnouncedLength = announced };
+
+    /// <summary>One byte at a time, <paramref name="delayMs"/> apart: always flowing, never done soon.</summary>
+    public static LoopbackResponse Trickle(byte[] body, int delayMs) => Slow(body, 1, delayMs);
+
     public static LoopbackResponse Ok(byte[] body) => new(200, body);
 
     /// <summary>The given status with a short text body.</summary>
@@ -37,12 +61,13 @@ public sealed record LoopbackResponse(
 public sealed class LoopbackHttpServer : IDisposable
 {
     const int MaxRequestHead = 64 * 1024;
+    const int GeneratedChunk = 64 * 1024;
     static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
 
     readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     readonly CancellationTokenSource _stop = new();
     readonly Dictionary<string, LoopbackResponse> _routes = new();
-    readonly Dictionary<string, int> _hits = new();
+    readonly Dictionary<string, List<DateTime>> _hits = new();
     readonly Task _acceptLoop;
 
     public LoopbackHttpServer()
@@ -63,14 +88,17 @@ public sealed class LoopbackHttpServer : IDisposable
     }
 
     /// <summary>How many requests reached <paramref name="path"/>, mapped or not.</summary>
-    public int Hits(string path)
+    public int Hits(string path) => HitTimes(path).Count;
+
+    /// <summary>When each request for <paramref name="path"/> arrived (UTC), in order.</summary>
+    public IReadOnlyList<DateTime> HitTimes(string path)
     {
-        lock (_routes) return _hits.GetValueOrDefault(Normalize(path));
+        lock (_routes) return _hits.TryGetValue(Normalize(path), out var times) ? times.ToArray() : Array.Empty<DateTime>();
     }
 
     public int TotalHits
     {
-        get { lock (_routes) return _hits.Values.Sum(); }
+        get { lock (_routes) return _hits.Values.Sum(t => t.Count); }
     }
 
     static string Normalize(string path) => "/" + path.TrimStart('/');
@@ -100,7 +128,11 @@ public sealed class LoopbackHttpServer : IDisposable
                 LoopbackResponse response;
                 lock (_routes)
                 {
-                    if (path != null) _hits[path] = _hits.GetValueOrDefault(path) + 1;
+                    if (path != null)
+                    {
+                        if (!_hits.TryGetValue(path, out var times)) _hits[path] = times = new List<DateTime>();
+                        times.Add(DateTime.UtcNow);
+                    }
                     response = path != null && _routes.TryGetValue(path, out var r) ? r : LoopbackResponse.Error(404);
                 }
                 if (!response.SendNothing) await Answer(stream, response);
@@ -116,14 +148,28 @@ public sealed class LoopbackHttpServer : IDisposable
 
     async Task Answer(NetworkStream stream, LoopbackResponse response)
     {
+        bool generated = response.GeneratedLength > 0;
+        long length = generated ? response.GeneratedLength : response.Body.Length;
+        long announced = response.AnnouncedLength ?? length;
+        string lengthHeader = announced >= 0 ? $"Content-Length: {announced}\r\n" : "";
         var head = Encoding.ASCII.GetBytes(
-            $"HTTP/1.1 {response.Status} {Reason(response.Status)}\r\nContent-Length: {response.Body.Length}\r\nConnection: close\r\n\r\n");
+            $"HTTP/1.1 {response.Status} {Reason(response.Status)}\r\n{lengthHeader}Connection: close\r\n\r\n");
         await stream.WriteAsync(head, _stop.Token);
-        int send = Math.Min(response.SendOnly ?? response.Body.Length, response.Body.Length);
-        int chunk = response.Chunk > 0 ? response.Chunk : Math.Max(send, 1);
-        for (int at = 0; at < send; at += chunk)
+        long send = Math.Min(response.SendOnly ?? length, length);
+        int chunk = response.Chunk > 0 ? response.Chunk : generated ? GeneratedChunk : (int)Math.Max(send, 1);
+        byte[] piece = generated ? new byte[chunk] : null;
+        for (long at = 0; at < send; at += chunk)
         {
-            await stream.WriteAsync(response.Body.AsMemory(at, Math.Min(chunk, send - at)), _stop.Token);
+            int n = (int)Math.Min(chunk, send - at);
+            if (generated)
+            {
+                for (int k = 0; k < n; k++) piece[k] = LoopbackResponse.GeneratedByte(at + k);
+                await stream.WriteAsync(piece.AsMemory(0, n), _stop.Token);
+            }
+            else
+            {
+                await stream.WriteAsync(response.Body.AsMemory((int)at, n), _stop.Token);
+            }
             await stream.FlushAsync(_stop.Token);
             if (response.ChunkDelayMs > 0) await Task.Delay(response.ChunkDelayMs, _stop.Token);
         }
@@ -133,6 +179,8 @@ public sealed class LoopbackHttpServer : IDisposable
     {
         200 => "OK",
         404 => "Not Found",
+        408 => "Request Timeout",
+        429 => "Too Many Requests",
         500 => "Internal Server Error",
         _ => "Status",
     };

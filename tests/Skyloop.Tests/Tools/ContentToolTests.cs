@@ -75,6 +75,20 @@ public sealed class ContentToolTests : IDisposable
         Assert.Contains("notes: SuperEasy 1, Easy 2, Normal 0, Advanced 1, SuperHard 0", output);
     }
 
+    [Theory]
+    [InlineData(652174u, 92)] // 91.99996
+    [InlineData(600000u, 100)]
+    [InlineData(631579u, 95)]  // 94.99999
+    [InlineData(705883u, 85)]  // 84.99986
+    public void Inspect_rounds_the_tempo_to_the_nearest_beat_per_minute(uint mpqn, int bpm)
+    {
+        File.WriteAllBytes(PathOf("song.mid"), ChartFixture.TwoTracks(480, mpqn, new FixtureNote(0, 480, 72)));
+
+        var (_, output, _) = Run("content", "inspect", PathOf("song.mid"), "--plain");
+
+        Assert.Contains($"first tempo: {mpqn} us per quarter note ({bpm} BPM)", output);
+    }
+
     public static TheoryData<string, string[], byte[], string> Failures()
     {
         byte[] encrypted = CryptoHelper.EnCryptContentFile(Chart());

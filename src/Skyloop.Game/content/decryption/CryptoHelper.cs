@@ -18,6 +18,25 @@ public static class CryptoHelper
     public static byte[] DeCryptContentFile(byte[] bytesToBeDecrypted)
         => AES_Decrypt(bytesToBeDecrypted, ContentPasswordDigest());
 
+    /// <summary>
+    /// As <see cref="DeCryptContentFile"/>, into <paramref name="destination"/> (at least as long as the
+    /// file); returns the length of the plain body. Lets a caller decrypt into a pooled buffer.
+    /// </summary>
+    public static int DeCryptContentFile(byte[] bytesToBeDecrypted, Span<byte> destination)
+    {
+        ArgumentNullException.ThrowIfNull(bytesToBeDecrypted);
+        using var aes = CreateCipher(ContentPasswordDigest(), out byte[] iv);
+        if (bytesToBeDecrypted.Length == 0) return 0;
+        try
+        {
+            return aes.DecryptCbc(bytesToBeDecrypted, iv, destination, PaddingMode.PKCS7);
+        }
+        catch (CryptographicException)
+        {
+            throw Undecryptable(bytesToBeDecrypted.Length);
+        }
+    }
+
     /// <summary>Encrypts a plain body into a content file that <see cref="DeCryptContentFile"/> reads back.</summary>
     public static byte[] EnCryptContentFile(byte[] bytesToBeEncrypted)
         => AES_Encrypt(bytesToBeEncrypted, ContentPasswordDigest());
@@ -33,8 +52,23 @@ public static class CryptoHelper
         // A streamed decryption of nothing finishes with nothing; keep that, so an empty file reaches
         // the reader as an empty body instead of a padding error.
         if (bytesToBeDecrypted.Length == 0) return [];
-        return aes.DecryptCbc(bytesToBeDecrypted, iv, PaddingMode.PKCS7);
+        try
+        {
+            return aes.DecryptCbc(bytesToBeDecrypted, iv, PaddingMode.PKCS7);
+        }
+        catch (CryptographicException)
+        {
+            throw Undecryptable(bytesToBeDecrypted.Length);
+        }
     }
+
+    /// <summary>
+    /// What a content file that does not decrypt is told as: the problem, not the cipher's own words (which
+    /// is why the cipher's exception is not carried along: error lines name every cause).
+    /// </summary>
+    static CryptographicException Undecryptable(int length) => new(length % IvBytes != 0
+        ? $"The content file does not decrypt: {length} bytes is not a whole number of 16-byte blocks (cut short, or not a content file)."
+        : "The content file does not decrypt: bad padding (a wrong key, a damaged file, or not a content file).");
 
     public static byte[] AES_Encrypt(byte[] bytesToBeEncrypted, byte[] passwordBytes)
     {

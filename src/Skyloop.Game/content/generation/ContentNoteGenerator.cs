@@ -36,29 +36,112 @@ public class ContentNoteGenerator : INoteGenerator
 
     public virtual void GenerateNotes(object source, Difficulty difficulty, Action<float, List<NoteData>> OnProgress,
         Action<List<NoteData>> OnComplete, Action<string> OnError)
+        => Generate((byte[])source, difficulty, OnProgress, OnComplete, OnError);
+
+    /// <summary>As <see cref="GenerateNotes"/> for a body held in (part of) a buffer.</summary>
+    internal static void Generate(ReadOnlySpan<byte> body, Difficulty difficulty, Action<float, List<NoteData>> OnProgress,
+        Action<List<NoteData>> OnComplete, Action<string> OnError)
     {
-        if (source == null || source is byte[] { Length: 0 })
+        if (body.IsEmpty)
         {
             Log.Warning(EmptyContentWarning);
             OnError?.Invoke(EmptyContentError);
             return;
         }
-        var file = new BinaryContentFile((byte[])source);
+        var notes = ScanNotes(body, difficulty) ?? ReadNotes(new BinaryContentFile(body.ToArray()), difficulty);
+        OnProgress?.Invoke(1.0f, notes);
+        OnComplete?.Invoke(notes);
+    }
 
-        // One tempo holds for the whole song: the first one found, track by track.
+    /// <summary>
+    /// The notes read straight from the bytes, with no event objects: note marks per track, merged in
+    /// combined order. Null when the file needs the full reader's combined order (more tracks than the
+    /// merge takes, or ticks past 32 bits). Errors are those of <see cref="BinaryContentFile"/>.
+    /// </summary>
+    static List<NoteData> ScanNotes(ReadOnlySpan<byte> body, Difficulty difficulty)
+    {
+        var header = new BinaryContentHeader();
+        NoteMarks[] marks = [];
+        try
+        {
+            uint? tempo = null;
+            try
+            {
+                var chunks = new ContentChunks(body, header);
+                if (chunks.TrackCount > TrackMerge.MaxTracks) return null;
+                marks = new NoteMarks[Math.Max(chunks.TrackCount, 0)];
+                for (int t = 0; t < marks.Length; t++)
+                {
+                    var track = chunks.NextTrack();
+                    marks[t] = new NoteMarks(track.Length / 3);
+                    TrackReader.ScanNotes(track, t, marks[t], ref tempo);
+                }
+            }
+            catch (Exception e)
+            {
+                throw new BinaryContentException(e);
+            }
+            if (marks.Length > 1 && marks.Any(m => m.LastTick > uint.MaxValue)) return null;
+
+            // One tempo holds for the whole song: the first one found, track by track.
+            uint mpqn = tempo ?? 500000;
+            var chart = new ChartBuilder(difficulty, SecondsPerTick(mpqn, header.deltaTicksPerQuarterNote), CountCandidates(marks, difficulty));
+            Merge(marks, chart);
+            return chart.Notes;
+        }
+        finally
+        {
+            foreach (var m in marks) m?.Dispose();
+        }
+    }
+
+    /// <summary>Note-ons in the difficulty's range: no more notes than this can come out, so the list is made that size once.</summary>
+    static int CountCandidates(NoteMarks[] marks, Difficulty difficulty)
+    {
+        int count = 0;
+        foreach (var track in marks)
+            foreach (var m in track.Items)
+                if (m.IsOn && DifficultyOfKey[m.Key] == difficulty) count++;
+        return count;
+    }
+
+    /// <summary>Feeds the marks by tick; at equal ticks the earlier track first, each track in file order (the combined order).</summary>
+    static void Merge(NoteMarks[] marks, ChartBuilder chart)
+    {
+        if (marks.Length == 0) return;
+        if (marks.Length == 1)
+        {
+            foreach (var m in marks[0].Items) chart.Add(m.IsOn, m.Key, m.Tick);
+            return;
+        }
+        // Several tracks have ticks within 32 bits (else the whole-file reader runs), so the largest
+        // 64-bit value marks a finished track; the head ticks sit in one array so picking reads no marks.
+        const ulong Exhausted = ulong.MaxValue;
+        Span<int> head = stackalloc int[marks.Length];
+        Span<ulong> headTick = stackalloc ulong[marks.Length];
+        for (int t = 0; t < marks.Length; t++) headTick[t] = marks[t].Count > 0 ? marks[t].Items[0].Tick : Exhausted;
+        while (true)
+        {
+            int best = TrackMerge.Earliest(headTick);
+            if (headTick[best] == Exhausted) return;
+            var items = marks[best].Items;
+            var m = items[head[best]++];
+            headTick[best] = head[best] < items.Length ? items[head[best]].Tick : Exhausted;
+            chart.Add(m.IsOn, m.Key, m.Tick);
+        }
+    }
+
+    static float SecondsPerTick(uint mpqn, int ticksPerQuarter) => ((float)mpqn / 1000000f) / (float)ticksPerQuarter;
+
+    /// <summary>The notes of a file read whole: its events in combined order.</summary>
+    internal static List<NoteData> ReadNotes(BinaryContentFile file, Difficulty difficulty)
+    {
         var tempos = file.getAllMidiEventsofType(MidiChannelEvent.None, MidiMetaEvent.Tempo, false);
         if (tempos.Count > 0) file.MicroSecondsPerQuarterNote = tempos[0].Parameters[0].AsUInt32;
 
-        uint mpqn = file.MicroSecondsPerQuarterNote;
-        int ticksPerQuarter = file.MidiHeader.deltaTicksPerQuarterNote;
-        float secondsPerTick = ((float)mpqn / 1000000f) / (float)ticksPerQuarter;
-
-        var chart = new ChartBuilder(difficulty, secondsPerTick);
+        var chart = new ChartBuilder(difficulty, SecondsPerTick(file.MicroSecondsPerQuarterNote, file.MidiHeader.deltaTicksPerQuarterNote), 0);
         WalkInTimeOrder(file, chart);
-        var notes = chart.Notes;
-
-        OnProgress?.Invoke(1.0f, notes);
-        OnComplete?.Invoke(notes);
+        return chart.Notes;
     }
 
     /// <summary>
@@ -86,33 +169,37 @@ public class ContentNoteGenerator : INoteGenerator
     }
 
     /// <summary>Pairs note-ons with note-offs, newest pending note-on of the key first, and lists the difficulty's notes.</summary>
-    sealed class ChartBuilder(Difficulty difficulty, float secondsPerTick)
+    sealed class ChartBuilder(Difficulty difficulty, float secondsPerTick, int capacity)
     {
         // Data bytes of damaged files can exceed 127, so all 256 key values have a slot.
-        readonly Stack<BinaryContentEvent>[] _pending = new Stack<BinaryContentEvent>[256];
+        readonly Stack<ulong>[] _pending = new Stack<ulong>[256];
 
-        public readonly List<NoteData> Notes = new();
+        public readonly List<NoteData> Notes = new(capacity);
 
         public void Add(BinaryContentEvent e)
         {
             if (e.midiMetaEvent != MidiMetaEvent.None) return;
-            byte key = e.parameter1;
-            if (e.midiChannelEvent == MidiChannelEvent.Note_On)
+            if (e.midiChannelEvent == MidiChannelEvent.Note_On) Add(true, e.parameter1, e.deltaTimeFromStart);
+            else if (e.midiChannelEvent == MidiChannelEvent.Note_Off) Add(false, e.parameter1, e.deltaTimeFromStart);
+        }
+
+        public void Add(bool isOn, byte key, ulong tick)
+        {
+            if (isOn)
             {
-                (_pending[key] ??= new Stack<BinaryContentEvent>()).Push(e);
+                (_pending[key] ??= new Stack<ulong>()).Push(tick);
                 return;
             }
-            if (e.midiChannelEvent != MidiChannelEvent.Note_Off) return;
 
             // A note-off with nothing pending on its key closes nothing.
             var stack = _pending[key];
-            if (stack == null || !stack.TryPop(out var on)) return;
+            if (stack == null || !stack.TryPop(out ulong on)) return;
             if (DifficultyOfKey[key] != difficulty) return;
-            ulong ticks = e.deltaTimeFromStart - on.deltaTimeFromStart;
+            ulong ticks = tick - on;
             var note = new NoteData
             {
                 nodeID = key,
-                timeAppear = secondsPerTick * (float)on.deltaTimeFromStart,
+                timeAppear = secondsPerTick * (float)on,
                 duration = ticks > ShortNoteTicks ? secondsPerTick * (float)ticks : 0f,
                 stringIndex = key % 12,
                 noteOrder = Notes.Count,

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Zentavo.Content;
 
 namespace Zentavo.Data;
@@ -10,10 +11,20 @@ public static class NoteGeneration
 {
     public static void LoadFileContent(byte[] data, Difficulty difficulty, Action<List<NoteData>> callbackNoteData, Action<string> errorLog)
     {
-        byte[] plain = CryptoHelper.DeCryptContentFile(data);
-        new ContentNoteGenerator().GenerateNotes(plain, difficulty,
-            static (_, _) => { },
-            notes => callbackNoteData?.Invoke(notes),
-            text => errorLog?.Invoke(text));
+        ArgumentNullException.ThrowIfNull(data);
+        // The plain body lives only while the notes are made: a pooled buffer, not a new array per load.
+        byte[] plain = ArrayPool<byte>.Shared.Rent(Math.Max(data.Length, 1));
+        try
+        {
+            int length = CryptoHelper.DeCryptContentFile(data, plain);
+            ContentNoteGenerator.Generate(plain.AsSpan(0, length), difficulty,
+                static (_, _) => { },
+                notes => callbackNoteData?.Invoke(notes),
+                text => errorLog?.Invoke(text));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(plain);
+        }
     }
 }

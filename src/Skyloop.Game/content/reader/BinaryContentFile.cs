@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Text;
 using static Zentavo.Synth.BinaryContent.BinaryContentHelper;
 
@@ -29,8 +28,8 @@ public sealed class BinaryContentFile
     {
         try
         {
-            using var stream = new MemoryStream(byteArray, writable: false);
-            loadStream(stream, byteArray);
+            ArgumentNullException.ThrowIfNull(byteArray);
+            load(byteArray);
         }
         catch (Exception e)
         {
@@ -186,46 +185,13 @@ public sealed class BinaryContentFile
             if (!into.Contains(v)) into.Add(v);
     }
 
-    /// <summary>Reads the chunks from <paramref name="stream"/>; track data is parsed in place in <paramref name="bytes"/>, the stream's array.</summary>
-    void loadStream(MemoryStream stream, byte[] bytes)
+    /// <summary>Reads the chunks of <paramref name="bytes"/>; track data is parsed in place.</summary>
+    void load(byte[] bytes)
     {
-        Span<byte> header = stackalloc byte[14];
-        ReadOrZero(stream, header);
-        if (!header[..4].SequenceEqual("MThd"u8)) throw new FormatException("Not a valid midi file!");
-        // Bytes 4..7 hold the header length; the header body is always read as 6 bytes.
-        short format = BinaryPrimitives.ReadInt16BigEndian(header[8..]);
-        short trackCount = BinaryPrimitives.ReadInt16BigEndian(header[10..]);
-        ushort division = BinaryPrimitives.ReadUInt16BigEndian(header[12..]);
-
-        mheader.setMidiFormat(format);
-        mheader.deltaTicksPerQuarterNote = division & 0x7FFF;
-        mheader.TimeFormat = (division & 0x8000) != 0 ? MidiTimeFormat.FamesPerSecond : MidiTimeFormat.TicksPerBeat;
-        // Note times are ticks divided by this; zero would turn every time into infinity or NaN.
-        if (mheader.deltaTicksPerQuarterNote == 0) throw new FormatException("Invalid time division!");
-
-        if (trackCount < 1) return;
-        var read = new BinaryContentTrack[trackCount];
-        Span<byte> chunk = stackalloc byte[8];
-        for (int t = 0; t < trackCount; t++)
-        {
-            ReadOrZero(stream, chunk);
-            if (!chunk[..4].SequenceEqual("MTrk"u8)) throw new FormatException("Invalid track!");
-            int length = BinaryPrimitives.ReadInt32BigEndian(chunk[4..]);
-            // A length beyond the file is a damaged file; believing it would allocate (and then parse)
-            // whatever a corrupt length field says.
-            if (length > stream.Length - stream.Position) throw new FormatException("Track data runs past the end of the file!");
-            if (length < 0) throw new OverflowException("Negative track length!");
-            int start = (int)stream.Position;
-            stream.Position += length;
-            read[t] = TrackReader.Read(bytes.AsSpan(start, length));
-        }
+        var chunks = new ContentChunks(bytes, mheader);
+        if (chunks.TrackCount < 1) return;
+        var read = new BinaryContentTrack[chunks.TrackCount];
+        for (int t = 0; t < read.Length; t++) read[t] = TrackReader.Read(chunks.NextTrack(), t);
         tracks = read;
-    }
-
-    /// <summary>Fills <paramref name="into"/> from the stream; bytes past its end stay zero.</summary>
-    static void ReadOrZero(Stream stream, Span<byte> into)
-    {
-        into.Clear();
-        stream.ReadAtLeast(into, into.Length, throwOnEndOfStream: false);
     }
 }

@@ -7,7 +7,7 @@ namespace Zentavo.Synth.BinaryContent;
 /// </summary>
 sealed class TrackMerge
 {
-    const int MaxTracks = 16;
+    public const int MaxTracks = 16;
 
     const ulong Exhausted = ulong.MaxValue;
 
@@ -45,20 +45,30 @@ sealed class TrackMerge
     {
         var ticks = _headTick;
         if (ticks.Length == 0) return null;
-        int best = 0;
-        ulong bestTick = ticks[0];
-        // Strictly smaller only: at equal ticks the earlier track keeps the turn.
-        for (int t = 1; t < ticks.Length; t++)
-        {
-            if (ticks[t] < bestTick)
-            {
-                best = t;
-                bestTick = ticks[t];
-            }
-        }
-        if (bestTick == Exhausted) return null;
+        int best = Earliest(ticks);
+        if (ticks[best] == Exhausted) return null;
         int index = _head[best]++;
         ticks[best] = TickAt(best, index + 1);
         return _tracks[best].midiEvents[index];
+    }
+
+    /// <summary>
+    /// The track whose head comes first: the smallest tick, and at equal ticks the earlier track (a used-up
+    /// track holds the largest value). At least one track.
+    /// </summary>
+    public static int Earliest(ReadOnlySpan<ulong> headTicks)
+    {
+        int best = 0;
+        ulong bestTick = headTicks[0];
+        // Strictly smaller only: at equal ticks the earlier track keeps the turn.
+        for (int t = 1; t < headTicks.Length; t++)
+        {
+            if (headTicks[t] < bestTick)
+            {
+                best = t;
+                bestTick = headTicks[t];
+            }
+        }
+        return best;
     }
 }

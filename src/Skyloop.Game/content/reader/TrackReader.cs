@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using static Zentavo.Synth.BinaryContent.BinaryContentHelper;
 
@@ -5,17 +6,20 @@ namespace Zentavo.Synth.BinaryContent;
 
 /// <summary>
 /// Parses one track chunk's event data in a single forward pass. Every step moves forward by at least
-/// one byte, and every read past the buffer raises, so a damaged track ends in an error, never a loop.
+/// one byte, and an event that runs past the end of the track is reported with the track and the
+/// event's offset, so a damaged track ends in an error a person can act on, never a loop.
 /// </summary>
 static class TrackReader
 {
     const int DrumChannel = 9;
 
-    public static BinaryContentTrack Read(ReadOnlySpan<byte> b)
+    /// <summary>Reads the event data of track <paramref name="trackIndex"/> (counted from 0, for the error texts).</summary>
+    public static BinaryContentTrack Read(ReadOnlySpan<byte> b, int trackIndex)
     {
         var track = new BinaryContentTrack();
-        // Every event takes at least two bytes (a delta and one more), so this many slots always suffice.
-        var events = new BinaryContentEvent[b.Length / 2 + 1];
+        // Every event takes at least two bytes (a delta and one more), so this many slots always suffice;
+        // they are borrowed, and the track keeps an array of exactly its events.
+        var events = ArrayPool<BinaryContentEvent>.Shared.Rent(b.Length / 2 + 1);
         int count = 0;
         var programs = new List<byte> { 0 };
         var drumPrograms = new List<byte> { 0 };
@@ -24,53 +28,153 @@ static class TrackReader
         int previousStatus = 0;
         byte previousChannel = 0;
         int i = 0;
-        while (i < b.Length)
+        try
         {
-            var e = new BinaryContentEvent();
-            uint delta = BinaryContentFile.ReadVarInt(b, i, out ushort deltaBytes);
-            e.sampleTime = delta;
-            e.deltaTime = delta;
-            tick += delta;
-            e.deltaTimeFromStart = tick;
+            while (i < b.Length)
+            {
+                var e = new BinaryContentEvent();
+                uint delta = BinaryContentFile.ReadVarInt(b, i, out ushort deltaBytes);
+                e.sampleTime = delta;
+                e.deltaTime = delta;
+                tick += delta;
+                e.deltaTimeFromStart = tick;
 
-            int at = i + deltaBytes;
-            byte s = b[at];
-            int status;
-            byte channel;
-            int p;
-            if (s >= 0x80)
-            {
-                status = s;
-                channel = (byte)(s & 0x0F);
-                p = at;
-            }
-            else
-            {
-                // Running status: s is the first data byte of an event with the previous status.
-                if (previousStatus == 0) throw new FormatException("Data byte where a status byte was expected!");
-                status = previousStatus;
-                channel = previousChannel;
-                p = at - 1;
-            }
-            if (status != 0xFF) status &= 0xF0;
-            previousStatus = status;
-            previousChannel = channel;
+                int at = i + deltaBytes;
+                byte s = b[at];
+                int status;
+                byte channel;
+                int p;
+                if (s >= 0x80)
+                {
+                    status = s;
+                    channel = (byte)(s & 0x0F);
+                    p = at;
+                }
+                else
+                {
+                    // Running status: s is the first data byte of an event with the previous status.
+                    if (previousStatus == 0) throw new FormatException("Data byte where a status byte was expected!");
+                    status = previousStatus;
+                    channel = previousChannel;
+                    p = at - 1;
+                }
+                if (status != 0xFF) status &= 0xF0;
+                previousStatus = status;
+                previousChannel = channel;
 
-            int next = status switch
-            {
-                0xFF => ReadMeta(b, p, e, track),
-                0xF0 => SkipSystemExclusive(b, p),
-                _ => ReadChannel(b, p, status, channel, e, track, programs, drumPrograms),
-            };
-            events[count++] = e;
-            track.totalTime += e.sampleTime;
-            i = next;
+                int next = status switch
+                {
+                    0xFF => ReadMeta(b, p, e, track),
+                    0xF0 => SkipSystemExclusive(b, p, trackIndex),
+                    _ => ReadChannel(b, p, status, channel, e, track, programs, drumPrograms),
+                };
+                events[count++] = e;
+                track.totalTime += e.sampleTime;
+                i = next;
+            }
+            track.midiEvents = events.AsSpan(0, count).ToArray();
+        }
+        catch (IndexOutOfRangeException)
+        {
+            // Every read is bounds-checked by the runtime; the only way out of bounds is an event
+            // whose bytes the track ends before.
+            throw new FormatException($"Track {trackIndex}: the event at byte {i} runs past the end of the track ({b.Length} bytes).");
+        }
+        finally
+        {
+            // The pool must not keep the events alive.
+            events.AsSpan(0, count).Clear();
+            ArrayPool<BinaryContentEvent>.Shared.Return(events);
         }
 
         track.programs = programs.ToArray();
         track.drumPrograms = drumPrograms.ToArray();
-        track.midiEvents = events.AsSpan(0, count).ToArray();
         return track;
+    }
+
+    /// <summary>
+    /// The same pass as <see cref="Read"/>, keeping only what note generation needs: note-ons and
+    /// note-offs (a velocity-0 note-on is an off) and the track's first tempo. It reads and checks every
+    /// byte <see cref="Read"/> does, so a damaged track fails here with the same error.
+    /// </summary>
+    public static void ScanNotes(ReadOnlySpan<byte> b, int trackIndex, NoteMarks marks, ref uint? firstTempo)
+    {
+        ulong tick = 0;
+        int previousStatus = 0;
+        int i = 0;
+        try
+        {
+            while (i < b.Length)
+            {
+                tick += BinaryContentFile.ReadVarInt(b, i, out ushort deltaBytes);
+                marks.LastTick = tick;
+                int at = i + deltaBytes;
+                byte s = b[at];
+                int status;
+                int p;
+                if (s >= 0x80)
+                {
+                    status = s;
+                    p = at;
+                }
+                else
+                {
+                    if (previousStatus == 0) throw new FormatException("Data byte where a status byte was expected!");
+                    status = previousStatus;
+                    p = at - 1;
+                }
+                if (status != 0xFF) status &= 0xF0;
+                previousStatus = status;
+
+                switch (status)
+                {
+                    case 0xFF:
+                        i = SkipMeta(b, p, ref firstTempo);
+                        break;
+                    case 0xF0:
+                        i = SkipSystemExclusive(b, p, trackIndex);
+                        break;
+                    case 0x80:
+                    case 0x90:
+                        if (p + 2 >= b.Length) throw new IndexOutOfRangeException();
+                        marks.Add(tick, b[p + 1], status == 0x90 && b[p + 2] != 0);
+                        i = p + 3;
+                        break;
+                    case 0xC0:
+                    case 0xD0:
+                        if (p + 1 >= b.Length) throw new IndexOutOfRangeException();
+                        i = p + 2;
+                        break;
+                    default:
+                        if (p + 2 >= b.Length) throw new IndexOutOfRangeException();
+                        i = p + 3;
+                        break;
+                }
+            }
+        }
+        catch (IndexOutOfRangeException)
+        {
+            throw new FormatException($"Track {trackIndex}: the event at byte {i} runs past the end of the track ({b.Length} bytes).");
+        }
+    }
+
+    /// <summary>A meta event read as <see cref="ReadMeta"/> reads it, keeping only a tempo.</summary>
+    static int SkipMeta(ReadOnlySpan<byte> b, int p, ref uint? firstTempo)
+    {
+        byte type = b[p + 1];
+        uint length = BinaryContentFile.ReadVarInt(b, p + 2, out ushort lengthBytes);
+        int start = p + 2 + lengthBytes;
+        if (start + (long)length > b.Length) throw new IndexOutOfRangeException();
+        if (type == 0x51)
+        {
+            uint tempo = (uint)(b[start] << 16 | b[start + 1] << 8 | b[start + 2]);
+            firstTempo ??= tempo;
+        }
+        else if (type == 0x20 && start >= b.Length)
+        {
+            throw new IndexOutOfRangeException();
+        }
+        return start + (int)length;
     }
 
     static int ReadChannel(ReadOnlySpan<byte> b, int p, int status, byte channel, BinaryContentEvent e, BinaryContentTrack track,
@@ -124,10 +228,10 @@ static class TrackReader
     }
 
     /// <summary>A system-exclusive event runs to the first 0xF7 at or after its status byte.</summary>
-    static int SkipSystemExclusive(ReadOnlySpan<byte> b, int p)
+    static int SkipSystemExclusive(ReadOnlySpan<byte> b, int p, int trackIndex)
     {
         int end = b[p..].IndexOf((byte)0xF7);
-        if (end < 0) throw new IndexOutOfRangeException("System-exclusive event without its closing 0xF7.");
+        if (end < 0) throw new FormatException($"Track {trackIndex}: the system-exclusive event at byte {p} has no closing 0xF7.");
         return p + end + 1;
     }
 
@@ -140,8 +244,7 @@ static class TrackReader
         byte type = b[p + 1];
         uint length = BinaryContentFile.ReadVarInt(b, p + 2, out ushort lengthBytes);
         int start = p + 2 + lengthBytes;
-        if (start + (long)length > b.Length)
-            throw new IndexOutOfRangeException("Meta event data runs past the end of its track.");
+        if (start + (long)length > b.Length) throw new IndexOutOfRangeException();
         int count = (int)length;
         // The one-byte slots keep the length's low byte; every length a well-formed event of these
         // types has fits.

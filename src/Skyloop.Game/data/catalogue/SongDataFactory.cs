@@ -10,10 +10,6 @@ namespace Skyloop;
 /// </summary>
 public sealed class SongDataFactory : TSingleton<SongDataFactory>
 {
-    /// <summary>Settings of every song file download.</summary>
-    const float SongTimeoutFactor = 30f;
-    const int SongMaxRetry = 3;
-
     public List<SongData> m_listSongData = new();
 
     /// <summary>False until the start-up restore has visited every song.</summary>
@@ -60,52 +56,38 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
         if (song.m_audioClip == null) DownloadSong(song);
     }
 
-    /// <summary>Downloads the content file (the audio address with ".bin") to writable folder + "/" + m_name + ".bin".</summary>
+    /// <summary>
+    /// Downloads the content file (the audio address with ".bin") to writable folder + "/" + m_name + ".bin".
+    /// It is kept only when it decrypts and reads as a content file, and is at most
+    /// <see cref="DataSettings.MaxContentBytes"/> long.
+    /// </summary>
     public void DownloadBin(SongData song)
     {
         var url = song.BinUrl;
         // A plain local path that already exists needs no copy; addresses (http://, file://) never match.
         if (File.Exists(url)) return;
         if (!SongFiles.TryGetPath(song.m_name, SongFiles.ContentExtension, out var path)) return;
-        DownloadFileUtil.Instance.OnDownloadFile(url, request =>
-        {
-            if (request == null) return;
-            try
-            {
-                Store(request.Bytes, path);
-            }
-            finally
-            {
-                request.Dispose();
-            }
-        }, null, SongTimeoutFactor, false, SongMaxRetry, 0f);
+        SongFileDownload.Start(song, url, path, DataSettings.MaxContentBytes,
+            temp => ContentFileCheck.Problem(File.ReadAllBytes(temp)));
     }
 
-    /// <summary>Downloads the audio: the clip becomes the song's, the bytes go to writable folder + "/" + m_name + ".mp3".</summary>
+    /// <summary>
+    /// Downloads the audio (at most <see cref="DataSettings.MaxMusicBytes"/>): once it decodes, the bytes
+    /// go to writable folder + "/" + m_name + ".mp3" and the clip becomes the song's.
+    /// </summary>
     public void DownloadSong(SongData song)
     {
         if (!SongFiles.TryGetPath(song.m_name, SongFiles.AudioExtension, out var path)) return;
-        DownloadFileUtil.Instance.OnDownloadFile(song.m_urlDownload, request =>
+        AudioClip clip = null;
+        SongFileDownload.Start(song, song.m_urlDownload, path, DataSettings.MaxMusicBytes, temp =>
         {
-            if (request == null) return;
-            try
-            {
-                var clip = request.GetAudioClip();
-                if (clip == null)
-                {
-                    Log.Error($"The audio of \"{song.m_name}\" from {song.m_urlDownload} does not decode; it was not kept.");
-                    return;
-                }
-                clip.Name = song.m_name;
-                song.m_audioClip = clip;
-                Store(request.Bytes, path);
-            }
-            finally
-            {
-                request.Dispose();
-            }
+            clip = AudioClip.TryLoad(File.ReadAllBytes(temp), song.m_name, out string problem);
+            return clip == null ? "the audio does not decode: " + problem : null;
+        }, () =>
+        {
+            song.m_audioClip = clip;
             AudioDownloaded?.Invoke(song);
-        }, null, SongTimeoutFactor, false, SongMaxRetry, 0f);
+        });
     }
 
     /// <summary>Downloads the current song when it is unlocked, then waits one frame.</summary>
@@ -136,18 +118,6 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
             song.m_SongDataConfig.m_id = song.m_id;
             song.m_SongDataConfig.m_songName = song.m_songName;
             song.m_SongDataConfig.m_artistName = song.m_artistName;
-        }
-    }
-
-    static void Store(byte[] bytes, string path)
-    {
-        try
-        {
-            FileUtilities.SaveFile(bytes, path, isAbsolutePath: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not write {path}: {e.Message}");
         }
     }
 }

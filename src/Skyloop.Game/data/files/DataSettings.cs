@@ -3,15 +3,33 @@ using Skyloop.Engine;
 namespace Skyloop;
 
 /// <summary>
-/// Settings of the player-data layer: the password of the text codec and the address songs are
-/// fetched from. Set them before the first scene is built; the defaults need no configuration.
+/// Settings of the player-data layer: the password of the text codec, the address songs are fetched
+/// from and the bounds of a download. Set them before the first scene is built; the defaults need no
+/// configuration.
 /// </summary>
 public static class DataSettings
 {
     /// <summary>The codec password the game shipped with.</summary>
     public const string DefaultCodecKey = "Tq83Kd";
 
+    public const long DefaultMaxContentBytes = 8L * 1024 * 1024;
+    public const long DefaultMaxMusicBytes = 64L * 1024 * 1024;
+    public const double DefaultDownloadTimeoutSeconds = 60;
+    public const double DefaultRetryWaitSeconds = 1;
+
     static string _contentBaseAddress;
+
+    /// <summary>The largest content file (".bin") a download accepts, announced or received.</summary>
+    public static long MaxContentBytes { get; set; } = DefaultMaxContentBytes;
+
+    /// <summary>The largest music file (".mp3") a download accepts; also the bound of a download kept in memory.</summary>
+    public static long MaxMusicBytes { get; set; } = DefaultMaxMusicBytes;
+
+    /// <summary>Seconds one download attempt may take in all, however steadily its data flows.</summary>
+    public static double DownloadTimeoutSeconds { get; set; } = DefaultDownloadTimeoutSeconds;
+
+    /// <summary>Wait before the first retry of a failed download; each later retry waits twice as long as the one before.</summary>
+    public static double RetryWaitSeconds { get; set; } = DefaultRetryWaitSeconds;
 
     /// <summary>Password of <see cref="Zentavo.Utils.FileUtilities.EncodeData"/>. Never logged.</summary>
     public static string CodecKey { get; set; } = DefaultCodecKey;
@@ -31,6 +49,10 @@ public static class DataSettings
     {
         CodecKey = DefaultCodecKey;
         _contentBaseAddress = null;
+        MaxContentBytes = DefaultMaxContentBytes;
+        MaxMusicBytes = DefaultMaxMusicBytes;
+        DownloadTimeoutSeconds = DefaultDownloadTimeoutSeconds;
+        RetryWaitSeconds = DefaultRetryWaitSeconds;
     }
 
     /// <summary>

@@ -15,6 +15,9 @@ public sealed class UserDataManager : TSingleton<UserDataManager>
     /// <summary>The current record; null until <see cref="LoadData"/> has run.</summary>
     public UserData m_userData;
 
+    /// <summary>Set once a save failed, so that a storage that stays unwritable is reported once per start.</summary>
+    bool m_saveFailureLogged;
+
     protected override void Start() => LoadData();
 
     /// <summary>Loads or creates the record, then merges new songs and backgrounds.</summary>
@@ -149,7 +152,9 @@ public sealed class UserDataManager : TSingleton<UserDataManager>
     {
         if (m_userData == null) return;
         Preferences.SetString(KEY_SAVE, RecordJson.Serialize(m_userData));
-        if (!Preferences.Save()) Log.Error("The player record could not be written to storage.");
+        if (Preferences.Save() || m_saveFailureLogged) return;
+        m_saveFailureLogged = true;
+        Log.Error("The player record could not be written to storage; the game goes on, and changes from now on may be lost when it ends.");
     }
 
     public bool CheckExistData(int id) => GetSongDataSaveByID(id) != null;

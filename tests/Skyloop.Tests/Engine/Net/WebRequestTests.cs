@@ -15,10 +15,13 @@ public sealed class WebRequestTests : IDisposable
         _host.Dispose();
     }
 
-    RequestPoller Fetch(string url, int timeout = 0)
+    RequestPoller Fetch(string url, double timeout = 0, long maxBytes = 0, double stall = 0, string downloadPath = null)
     {
         var request = WebRequest.Get(url);
         request.Timeout = timeout;
+        request.MaxBodyBytes = maxBytes;
+        request.StallTimeout = stall;
+        request.DownloadPath = downloadPath;
         var poller = RequestPoller.Send(request);
         RequestPoller.RunUntilResumed(_host, poller);
         return poller;
@@ -157,5 +160,85 @@ public sealed class WebRequestTests : IDisposable
         Assert.True(op.IsDone);
         Assert.NotEqual("", request.Error);
         Assert.Null(request.Bytes);
+    }
+
+    [Fact]
+    public void A_body_streamed_to_a_file_lands_whole_under_its_name_and_is_not_kept_in_memory()
+    {
+        const long size = 24L * 1024 * 1024;
+        _server.Map("/big.mp3", LoopbackResponse.Huge(size));
+        string path = Path.Combine(Application.PersistentDataPath, "big.mp3");
+
+        var request = Fetch(_server.Url("/big.mp3"), downloadPath: path).Request;
+
+        Assert.Equal(("", size), (request.Error, request.BodyLength));
+        Assert.Null(request.Bytes);
+        using (var file = File.OpenRead(path))
+        {
+            Assert.Equal(size, file.Length);
+            var buffer = new byte[64 * 1024];
+            for (long at = 0; at < size; at += buffer.Length)
+            {
+                file.ReadExactly(buffer);
+                for (int k = 0; k < buffer.Length; k += 4093) Assert.Equal(LoopbackResponse.GeneratedByte(at + k), buffer[k]);
+            }
+        }
+        Assert.Equal(new[] { path }, Directory.GetFiles(Application.PersistentDataPath, "big.mp3*"));
+    }
+
+    public static TheoryData<string, LoopbackResponse, string> OverTheBound => new()
+    {
+        { "announced 1.5 GB", LoopbackResponse.Huge(1536L * 1024 * 1024), "announces 1610612736 bytes, more than the limit of 1048576" },
+        { "no length, 100 MB sent", LoopbackResponse.Huge(100L * 1024 * 1024, announce: false), "more than the limit of 1048576 bytes" },
+        { "one byte over, announced", LoopbackResponse.Ok(new byte[1024 * 1024 + 1]), "announces 1048577 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverTheBound))]
+    public void A_body_over_the_bound_fails_without_being_read_whole_and_leaves_no_file(string label, LoopbackResponse response, string errorMentions)
+    {
+        _server.Map("/huge", response);
+        string path = Path.Combine(Application.PersistentDataPath, "huge.bin");
+
+        var request = Fetch(_server.Url("/huge"), maxBytes: 1024 * 1024, downloadPath: path).Request;
+
+        Assert.True(request.Error.Contains(errorMentions), label + ": " + request.Error);
+        Assert.Null(request.Bytes);
+        Assert.Empty(Directory.GetFiles(Application.PersistentDataPath, "huge.bin*"));
+        var inMemory = Fetch(_server.Url("/huge"), maxBytes: 1024 * 1024).Request;
+        Assert.Contains("limit of 1048576", inMemory.Error);
+    }
+
+    [Fact]
+    public void A_request_without_data_for_its_stall_bound_fails_in_time_and_leaves_no_file()
+    {
+        _server.Map("/stuck", LoopbackResponse.Stalled(new byte[100_000], sent: 20_000));
+        string path = Path.Combine(Application.PersistentDataPath, "stuck.bin");
+
+        var started = DateTime.UtcNow;
+        var request = Fetch(_server.Url("/stuck"), stall: 0.3, downloadPath: path).Request;
+
+        Assert.Equal("Request stalled: no data for 0.3 s", request.Error);
+        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0.25, 5);
+        Assert.Empty(Directory.GetFiles(Application.PersistentDataPath, "stuck.bin*"));
+    }
+
+    [Fact]
+    public void An_aborted_download_to_a_file_leaves_no_file_behind()
+    {
+        _server.Map("/slow.mp3", LoopbackResponse.Slow(new byte[400_000], chunk: 1000, delayMs: 5));
+        string path = Path.Combine(Application.PersistentDataPath, "slow.mp3");
+        var request = WebRequest.Get(_server.Url("/slow.mp3"));
+        request.DownloadPath = path;
+        request.SendWebRequest();
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (request.Progress == 0 && DateTime.UtcNow < deadline) Thread.Sleep(5);
+
+        request.Abort();
+        deadline = DateTime.UtcNow.AddSeconds(5);
+        while (Directory.GetFiles(Application.PersistentDataPath, "slow.mp3*").Length > 0 && DateTime.UtcNow < deadline) Thread.Sleep(5);
+
+        Assert.Equal("Request aborted", request.Error);
+        Assert.Empty(Directory.GetFiles(Application.PersistentDataPath, "slow.mp3*"));
     }
 }

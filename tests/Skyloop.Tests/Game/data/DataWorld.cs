@@ -19,6 +19,8 @@ public sealed class DataWorld : IDisposable
     public DataWorld()
     {
         DataSettings.Reset();
+        // Retries follow at once-ish: the growing wait is a test of its own.
+        DataSettings.RetryWaitSeconds = 0.01;
         ResourceLoaderManager.Instance.FreeMemory();
         Log.ConsoleEnabled = false;
         Log.Logged += OnLog;

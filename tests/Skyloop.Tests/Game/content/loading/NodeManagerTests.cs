@@ -154,12 +154,16 @@ public sealed class NodeManagerTests : IDisposable
         _loader.LoadNodeData("absent");
         _loader.LoadContent(CryptoHelper.EnCryptContentFile(SmfWriter.Build(1, 480, new TrackWriter().Raw(0x00, 0x90, 0x3C))));
         _loader.LoadContent([]);
+        _loader.LoadContent(new byte[33]);
+        _loader.LoadContent(CryptoHelper.EnCryptContentFile(new byte[40])[..32]); // the last block, with the padding, cut off
         var errors = _log.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
         Assert.Equal(new[]
         {
             "Error:Content file not found: " + SongPath("absent"),
-            "Error:Midi Failed to Load! " + new IndexOutOfRangeException().Message,
+            "Error:Midi Failed to Load! Track 0: the event at byte 0 runs past the end of the track (3 bytes).",
             "Error:MIDI file is empty",
+            "Error:The content file does not decrypt: 33 bytes is not a whole number of 16-byte blocks (cut short, or not a content file).",
+            "Error:The content file does not decrypt: bad padding (a wrong key, a damaged file, or not a content file).",
         }, errors);
     }
 

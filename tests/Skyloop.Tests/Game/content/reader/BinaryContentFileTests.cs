@@ -184,6 +184,8 @@ public sealed class BinaryContentFileTests
         Assert.Equal("Invalid Var Int", cause.Message);
     }
 
+    static string Cut(int offset, int trackBytes) => $"Track 0: the event at byte {offset} runs past the end of the track ({trackBytes} bytes).";
+
     public static TheoryData<string, byte[], Type, string> Damaged()
     {
         byte[] good = SmfWriter.Build(1, 480, new TrackWriter().EndOfTrack(), new TrackWriter().NoteOn(0, 0, 60, 1).EndOfTrack());
@@ -206,11 +208,14 @@ public sealed class BinaryContentFileTests
             { "negative track length", negativeLength, typeof(OverflowException), null },
             { "track length past the end of the file", lengthPastEnd, typeof(FormatException), "Track data runs past the end of the file!" },
             { "zero ticks per quarter note", divisionZero, typeof(FormatException), "Invalid time division!" },
-            { "note cut short", ChartFixture.RawTrack(0x00, 0x90, 0x3C), typeof(IndexOutOfRangeException), null },
-            { "delta time at the end", ChartFixture.RawTrack(0x00, 0xC0, 0x01, 0x81), typeof(IndexOutOfRangeException), null },
-            { "system exclusive without its end", ChartFixture.RawTrack(0x00, 0xF0, 0x01, 0x02), typeof(IndexOutOfRangeException), null },
-            { "meta length past the track", ChartFixture.RawTrack(0x00, 0xFF, 0x21, 0x05, 0x01), typeof(IndexOutOfRangeException), null },
-            { "long meta length past the track", ChartFixture.RawTrack(0x00, 0xFF, 0x01, 0x81, 0x00, 0x41), typeof(IndexOutOfRangeException), null },
+            { "note cut short", ChartFixture.RawTrack(0x00, 0x90, 0x3C), typeof(FormatException), Cut(0, 3) },
+            { "delta time at the end", ChartFixture.RawTrack(0x00, 0xC0, 0x01, 0x81), typeof(FormatException), Cut(3, 4) },
+            { "system exclusive without its end", ChartFixture.RawTrack(0x00, 0xF0, 0x01, 0x02), typeof(FormatException),
+                "Track 0: the system-exclusive event at byte 1 has no closing 0xF7." },
+            { "note cut short in the second track", SmfWriter.Build(1, 480, new TrackWriter().EndOfTrack(), new TrackWriter().NoteOn(0, 0, 60, 1).Raw(0x10, 0x80)),
+                typeof(FormatException), "Track 1: the event at byte 4 runs past the end of the track (6 bytes)." },
+            { "meta length past the track", ChartFixture.RawTrack(0x00, 0xFF, 0x21, 0x05, 0x01), typeof(FormatException), Cut(0, 5) },
+            { "long meta length past the track", ChartFixture.RawTrack(0x00, 0xFF, 0x01, 0x81, 0x00, 0x41), typeof(FormatException), Cut(0, 6) },
             { "data byte first", ChartFixture.RawTrack(0x00, 0x3C, 0x40, 0x00, 0x90, 0x3C, 0x40), typeof(FormatException), "Data byte where a status byte was expected!" },
             { "no bytes at all", [], typeof(FormatException), "Not a valid midi file!" },
             { "no array", null, typeof(ArgumentNullException), null },

@@ -96,12 +96,37 @@ public sealed class DamagedContentTests
         Assert.InRange(failures, 1, Cases - 1);
     }
 
-    static (List<NoteData> Notes, Exception Error) Outcome(byte[] body)
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Advanced)]
+    public void Notes_read_straight_from_the_bytes_match_those_of_the_whole_file_reader_intact_or_damaged(Difficulty difficulty)
+    {
+        byte[] body = ValidBody();
+        var random = new Random(7 + (int)difficulty);
+        for (int c = 0; c < 3000; c++)
+        {
+            byte[] file = c == 0 ? body : Damage(body, random);
+            var scanned = Outcome(file, difficulty);
+            (List<NoteData> Notes, Exception Error) whole;
+            try { whole = (ContentNoteGenerator.ReadNotes(new BinaryContentFile(file), difficulty), null); }
+            catch (Exception e) { whole = (null, e); }
+
+            Assert.True(ContentErrors(scanned.Error) == ContentErrors(whole.Error), $"case {c}: {scanned.Error?.InnerException?.Message} vs {whole.Error?.InnerException?.Message}");
+            if (whole.Notes == null) continue;
+            Assert.Equal(whole.Notes.Select(Fields), scanned.Notes.Select(Fields));
+        }
+    }
+
+    static string ContentErrors(Exception e) => e == null ? null : Zentavo.Content.ContentErrors.Describe(e);
+
+    static (float, int, float, int, int, NoteDataType) Fields(NoteData n) => (n.timeAppear, n.nodeID, n.duration, n.stringIndex, n.noteOrder, n.type);
+
+    static (List<NoteData> Notes, Exception Error) Outcome(byte[] body, Difficulty difficulty = Difficulty.Easy)
     {
         try
         {
             List<NoteData> notes = null;
-            new ContentNoteGenerator().GenerateNotes(body, Difficulty.Easy, null, list => notes = list,
+            new ContentNoteGenerator().GenerateNotes(body, difficulty, null, list => notes = list,
                 text => throw new InvalidOperationException("unexpected error callback: " + text));
             return (notes, null);
         }

@@ -1,5 +1,7 @@
 using Skyloop.Engine;
+using Skyloop.Tests.Content;
 using Skyloop.Tests.Support;
+using Zentavo.Content;
 using static Skyloop.Tests.Data.DataWorld;
 
 namespace Skyloop.Tests.Data;
@@ -16,7 +18,9 @@ public sealed class SongDownloadTests : IDisposable
     }
 
     static readonly byte[] Tone = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "sine-440-660hz-1s-stereo.mp3"));
-    static readonly byte[] Chart = Enumerable.Range(0, 4096).Select(i => (byte)(i * 31)).ToArray();
+    static readonly byte[] Chart = CryptoHelper.EnCryptContentFile(ChartFixture.TwoTracks(480, 500000,
+        Enumerable.Range(0, 200).Select(i => new FixtureNote((ulong)i * 240, (ulong)i * 240 + 120, 72 + i % 5)).ToArray()));
+    static readonly byte[] Noise = Enumerable.Range(0, 4096).Select(i => (byte)(i * 31)).ToArray();
 
     string Local(string file) => Path.Combine(_world.DataPath, file);
 
@@ -94,7 +98,7 @@ public sealed class SongDownloadTests : IDisposable
     [Fact]
     public void Audio_that_does_not_decode_is_not_kept()
     {
-        _server.Map("Noise.mp3", LoopbackResponse.Ok(Chart));
+        _server.Map("Noise.mp3", LoopbackResponse.Ok(Noise));
         _server.Map("Noise.bin", LoopbackResponse.Ok(Chart));
         var song = Song(4, "Noise", url: _server.Url("Noise.mp3"));
         var factory = Boot(song);
@@ -144,5 +148,78 @@ public sealed class SongDownloadTests : IDisposable
         Settle(() => open.m_audioClip != null && File.Exists(Local("Open.bin")));
         Assert.Equal((1, 1), (_server.Hits("Open.mp3"), _server.Hits("Open.bin")));
         Assert.Null(locked.m_audioClip);
+    }
+
+    string[] Leftovers() => Directory.GetFiles(_world.DataPath, "*.tmp").Concat(Directory.GetFiles(_world.DataPath, "*.part")).ToArray();
+
+    public static TheoryData<string, LoopbackResponse, string> BadContent() => new()
+    {
+        { "random bytes", LoopbackResponse.Ok(Noise), "The content file does not decrypt" },
+        { "an error page", LoopbackResponse.Ok("<html><body>Service unavailable</body></html>"u8.ToArray()), "The content file does not decrypt" },
+        { "a cut body without a length", LoopbackResponse.LyingLength(Chart[..(Chart.Length / 2 / 16 * 16)], announced: -1), "The content file does not decrypt" },
+        { "a cut body shorter than announced", LoopbackResponse.ClosedMidBody(Chart, sent: Chart.Length / 2), "closed before the whole body arrived" },
+        { "an announced 300 MB", LoopbackResponse.Huge(300L * 1024 * 1024), "more than the limit of 8388608" },
+        { "9 MB without a length", LoopbackResponse.Huge(9L * 1024 * 1024, announce: false), "more than the limit of 8388608" },
+        { "not found", LoopbackResponse.Error(404), "404" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadContent))]
+    public void A_content_file_that_cannot_load_is_not_kept_and_the_failure_names_song_address_and_reason(string why, LoopbackResponse answer, string reason)
+    {
+        _server.Map("Bad.bin", answer);
+        File.WriteAllBytes(Local("Kept.bin"), Chart);
+        var song = Song(6, "Kept", url: _server.Url("Bad.mp3"));
+        var factory = Boot(song);
+
+        factory.DownloadBin(song);
+        Settle(() => _world.Logged(LogLevel.Error, "The download of \"Kept\""));
+        _world.Pump(() => false, limitSeconds: 0.2);
+
+        Assert.Equal(Chart, File.ReadAllBytes(Local("Kept.bin")));
+        Assert.Empty(Leftovers());
+        lock (_world.LogLines)
+        {
+            var line = Assert.Single(_world.LogLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("The download of"));
+            Assert.True(line.Text.Contains(_server.Url("Bad.bin")) && line.Text.Contains(reason), why + ": " + line.Text);
+        }
+    }
+
+    [Fact]
+    public void Music_larger_than_its_bound_is_refused_and_nothing_is_left()
+    {
+        DataSettings.MaxMusicBytes = 256 * 1024;
+        _server.Map("Big.mp3", LoopbackResponse.Huge(2L * 1024 * 1024, announce: false));
+        var song = Song(7, "Big", url: _server.Url("Big.mp3"));
+        var factory = Boot(song);
+
+        factory.DownloadSong(song);
+        Settle(() => _world.Logged(LogLevel.Error, "The download of \"Big\""));
+
+        Assert.Null(song.m_audioClip);
+        Assert.False(File.Exists(Local("Big.mp3")));
+        Assert.Empty(Leftovers());
+        Assert.True(_world.Logged(LogLevel.Error, "more than the limit of 262144 bytes"));
+    }
+
+    [Fact]
+    public void Every_bundled_song_passes_the_checks_and_is_kept_byte_for_byte()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets", "songs");
+        var names = Directory.GetFiles(folder, "*.bin").Select(Path.GetFileNameWithoutExtension).ToArray();
+        Assert.NotEmpty(names);
+        var songs = names.Select((n, i) => Song(i + 1, n, url: new Uri(Path.Combine(folder, n + ".mp3")).AbsoluteUri)).ToArray();
+        var factory = Boot(songs);
+
+        foreach (var song in songs) factory.DownloadSongAndBinByID(song.m_id);
+        Settle(() => songs.All(s => s.m_audioClip != null && File.Exists(Local(s.m_name + ".bin"))));
+
+        foreach (var name in names)
+        {
+            Assert.Equal(File.ReadAllBytes(Path.Combine(folder, name + ".bin")), File.ReadAllBytes(Local(name + ".bin")));
+            Assert.Equal(File.ReadAllBytes(Path.Combine(folder, name + ".mp3")), File.ReadAllBytes(Local(name + ".mp3")));
+        }
+        Assert.Empty(Leftovers());
+        Assert.False(_world.Logged(LogLevel.Error, "The download of"));
     }
 }

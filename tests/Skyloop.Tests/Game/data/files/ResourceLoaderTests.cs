@@ -85,7 +85,7 @@ public sealed class ResourceLoaderTests : IDisposable
 
         Loader.DownLoadTexture(_server.Url("missing.png"), _ => Assert.Fail("no texture exists"), () => errors++, needRetry: true, maxRetry: 1);
         Settle(() => errors == 2);
-        Assert.Equal(8, _server.Hits("missing.png")); // two rounds of four attempts
+        Assert.Equal(2, _server.Hits("missing.png")); // two rounds of one attempt each: a 404 is final
         Assert.True(_world.Logged(LogLevel.Error, "retry: 0"));
     }
 

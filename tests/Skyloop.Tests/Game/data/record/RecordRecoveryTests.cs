@@ -89,4 +89,44 @@ public sealed class RecordRecoveryTests : IDisposable
         Assert.Empty(KeptFiles());
         Assert.False(_world.Logged(LogLevel.Error, "could not be read"));
     }
+
+    [Fact]
+    public void A_preferences_file_whose_record_is_not_valid_utf8_is_moved_aside_and_a_fresh_record_saves()
+    {
+        var prefsPath = Path.Combine(_world.DataPath, PreferencesStore.FileName);
+        // A stored record whose text holds bytes that are not UTF-8 (a lone 0xFF, a cut three-byte sequence).
+        var bytes = "{\"SkyloopData\":\"{\\\"m_gem\\\":7 "u8.ToArray().Concat(new byte[] { 0xFF, 0xE2, 0x82 }).Concat("\"}"u8.ToArray()).ToList();
+        File.WriteAllBytes(prefsPath, bytes.ToArray());
+        _world.Restart();
+
+        var manager = _world.Boot(Songs());
+
+        Assert.Equal(1000, manager.m_userData.m_gem);
+        Assert.Single(Directory.GetFiles(_world.DataPath, PreferencesStore.FileName + ".corrupt-*"));
+        manager.ToggleMusic();
+        _world.Restart();
+        Assert.Contains("\"m_music\":false", StoredText);
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_saved_is_logged_once_and_the_game_keeps_going()
+    {
+        var manager = _world.Boot(Songs());
+        var prefsPath = Preferences.Store.FilePath;
+        File.Delete(prefsPath);
+        Directory.CreateDirectory(prefsPath); // a folder where the file should be
+
+        manager.ToggleMusic();
+        manager.ToggleSound();
+        manager.ChangeSongIndex(2);
+        _world.Host.Step();
+
+        Assert.Equal(2, manager.m_userData.m_songIndex);
+        Assert.False(manager.m_userData.m_music);
+        lock (_world.LogLines)
+        {
+            Assert.Single(_world.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("record could not be written"));
+            Assert.Single(_world.LogLines, l => l.Text.Contains("Saving preferences to " + prefsPath));
+        }
+    }
 }
