@@ -26,11 +26,12 @@ public static class Program
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
-    /// <summary>The scenes the game can load, and the first one.</summary>
-    static void StartGame()
+    /// <summary>The scenes the game can load, and the first one: the title, or the level of <c>--play</c>.</summary>
+    static void StartGame(CommandLineOptions options)
     {
         SceneManager.Register(TitleScene.Name, TitleScene.Build);
-        SceneManager.LoadScene(TitleScene.Name);
+        SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
+        SceneManager.LoadScene(LevelRunSetup.Begin(options) != null ? GamePlayScene.Name : TitleScene.Name);
     }
 
     static int RunWindow(CommandLineOptions options)
@@ -56,9 +57,10 @@ public static class Program
 
         using (host)
         {
-            StartGame();
+            StartGame(options);
             host.Run();
         }
+        if (LevelRunSetup.Failed(out int code)) return code;
         if (options.ScreenshotPath != null && !host.ScreenshotSaved)
         {
             Console.Error.WriteLine($"Skyloop: the screenshot could not be saved to {options.ScreenshotPath}.");
@@ -79,9 +81,10 @@ public static class Program
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
-        StartGame();
-        while (!Application.QuitRequested && (options.Frames == 0 || host.FrameCount < options.Frames))
+        StartGame(options);
+        var run = LevelRun.Current;
+        while (!Application.QuitRequested && (options.Frames == 0 || host.FrameCount < options.Frames) && run?.IsFinished != true)
             host.Step();
-        return 0;
+        return LevelRunSetup.Failed(out int code) ? code : 0;
     }
 }
