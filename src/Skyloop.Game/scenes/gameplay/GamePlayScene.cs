@@ -25,6 +25,12 @@ public static class GamePlayScene
     public static void Build(Scene scene)
     {
         StartupObjects.AddTo(scene);
+        BuildLevel(scene);
+    }
+
+    /// <summary>The level's own objects, for a scene whose long-lived objects exist already; returns the controller.</summary>
+    public static GamePlayManager BuildLevel(Scene scene)
+    {
         Lighting.Ambient = new Color(0.55f, 0.6f, 0.7f);
         Fog.Enabled = false;
 
@@ -53,6 +59,7 @@ public static class GamePlayScene
         level.m_hud = board;
         level.m_pages = board;
         level.m_seed = LevelRun.Current?.Seed ?? NextSeed;
+        return level;
     }
 
     static void BuildCamera()
