@@ -40,10 +40,13 @@ public sealed class CannonAnimManager : TSingleton<CannonAnimManager>
         particle?.GameObject.SetActive(false);
     }
 
-    /// <summary>Arms one throw started now; its ball lands at <paramref name="landClock"/> on the level clock, or as soon as it can.</summary>
-    public void Arm(double? landClock)
+    /// <summary>
+    /// Arms one throw started at <paramref name="throwClock"/> (now when not given); its ball lands at
+    /// <paramref name="landClock"/> on the level clock, or as soon as the shot and the flight allow.
+    /// </summary>
+    public void Arm(double? landClock, double? throwClock = null)
     {
-        double now = Level?.LevelTime ?? 0;
+        double now = throwClock ?? Level?.LevelTime ?? 0;
         double fire = now + FireDelay;
         if (landClock.HasValue) fire = Math.Max(fire, landClock.Value - BallScript.FlightTime);
         double land = Math.Max(landClock ?? 0, fire + BallScript.FlightTime);

@@ -17,14 +17,17 @@ public sealed class PlayerScript : Behaviour
     public Transform m_playControll;
 
     /// <summary>Starts a throw; its ball lands <see cref="CannonAnimManager.FireDelay"/> + the flight later.</summary>
-    public void Throwing() => Throwing(null);
+    public void Throwing() => Throwing(null, null);
 
-    /// <summary>Starts the throw whose ball must land when the level clock reaches <paramref name="landClock"/>.</summary>
-    public void Throwing(double? landClock)
+    /// <summary>
+    /// Starts the throw whose ball must land when the level clock reaches <paramref name="landClock"/>;
+    /// <paramref name="throwClock"/> is when the throw was due (now when not given).
+    /// </summary>
+    public void Throwing(double? landClock, double? throwClock)
     {
         Trigger(m_humanAnim);
         Trigger(m_cannonAnim);
-        CannonAnimManager.Instance?.Arm(landClock);
+        CannonAnimManager.Instance?.Arm(landClock, throwClock);
     }
 
     public void WinAnim() => SetWin(true);

@@ -145,7 +145,7 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
     {
         if (m_gameState != GameState.PLAYING || m_player == null) return;
         double clock = LevelTime;
-        while (Throws.TryTakeDue(clock, out double landClock)) m_player.Throwing(landClock);
+        while (Throws.TryTakeDue(clock, out double landClock, out double dueClock)) m_player.Throwing(landClock, dueClock);
     }
 
     /// <summary>Whether the level can start; resets the level counters on every call and asks for what is missing.</summary>
@@ -258,7 +258,7 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
         if (indexNode == m_nodeData.Count) StartRoutine(EndSong());
         if (enemy == null) return;
         // The ball lands when the note sounds: OFFSET_SONG after its time on the level clock.
-        Throws.Add(m_nodeData[note].m_timeAppear + GameConfig.OFFSET_SONG);
+        Throws.Add(m_nodeData[note].m_timeAppear + GameConfig.OFFSET_SONG, m_timePlay);
         Spawned?.Invoke(new SpawnEvent(note, m_timePlay, currentPos, laneDrawn, kind));
     }
 

@@ -26,13 +26,12 @@ public sealed class LevelControllerTests
         Assert.Equal(world.Spawns[4].Lane, world.Spawns[5].Lane);
 
         Assert.Equal(notes.Length, world.Throws.Count);
-        foreach (var t in world.Throws)
-        {
-            Assert.Equal("PERFECT", ThrowGrades.Text(t.Grade));
-            // On the music clock: at or after the note, less than one frame late; the late-listed note too.
-            double late = t.LandMusicTime - notes[t.Note];
-            Assert.InRange(late, 0.0, LevelWorld.Frame + 1e-4);
-        }
+        Assert.All(world.Throws, t => Assert.Equal("PERFECT", ThrowGrades.Text(t.Grade)));
+        // Each ball lands on the music clock at or after its note, less than one frame late; the ball of
+        // the late-listed note lands first (and is judged against the enemy ahead of it in the list).
+        var landings = world.Throws.Select(t => t.LandMusicTime).ToArray();
+        var sounded = notes.OrderBy(t => t).ToArray();
+        for (int i = 0; i < notes.Length; i++) Assert.InRange(landings[i] - sounded[i], 0.0, LevelWorld.Frame + 1e-4);
         Assert.Equal(notes.Length * 5, world.Level.m_score);
         Assert.Equal(3, world.Level.m_starRate);
         Assert.True(world.Level.finalshot);

@@ -76,8 +76,9 @@ public sealed class LevelWorld : IDisposable
     /// <summary>Keeps the pointer where it aims at world x <paramref name="aimX"/>.</summary>
     public void AimAt(float aimX) => Host.PointerMove(new Vector2(Level.PointerXFor(aimX), 800));
 
+    /// <summary>Runs until the state is reached (for GAMEOVER: until its one-time work is done).</summary>
     public bool RunUntilState(GamePlayManager.GameState state, int maxFrames = 20_000)
-        => Host.RunUntil(() => State == state, maxFrames);
+        => Host.RunUntil(() => State == state && (state != GamePlayManager.GameState.GAMEOVER || Ends > 0), maxFrames);
 
     public void Dispose()
     {
