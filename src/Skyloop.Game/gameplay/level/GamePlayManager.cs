@@ -143,7 +143,10 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
 
     protected override void Update()
     {
-        if (m_gameState != GameState.PLAYING || m_player == null) return;
+        if (m_gameState != GameState.PLAYING) return;
+        // A frame with no fixed step still moves the level clock with the music.
+        if (IsMusicRunning) m_timePlay = (float)(Music.Clock.Time + GameConfig.OFFSET_SONG);
+        if (m_player == null) return;
         double clock = LevelTime;
         while (Throws.TryTakeDue(clock, out double landClock, out double dueClock)) m_player.Throwing(landClock, dueClock);
     }
