@@ -7,7 +7,9 @@ namespace Skyloop.Benchmarks.Gameplay;
 /// <summary>
 /// One frame of steady play: a long chart of notes every 0.3 s in changing lanes, the bot hitting
 /// every one, so each stretch of frames spawns enemies, fires balls, judges and scores. Enemies,
-/// balls and effects come from the pool; the target is 0 bytes allocated per frame.
+/// balls and effects come from the pool; the target is 0 bytes allocated per frame. With
+/// <see cref="TextHud"/> the stand-in HUD's texts are drawn too: a text whose content changes (the
+/// score counting up) is laid out again by the engine's UI, which allocates its lines.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 5, invocationCount: 6000)]
@@ -15,6 +17,9 @@ public class SteadyPlayBenchmark
 {
     const float ChartSeconds = 1200f;
     HeadlessHost _host;
+
+    [Params(false, true)]
+    public bool TextHud;
 
     [GlobalSetup]
     public void Setup()
@@ -39,6 +44,11 @@ public class SteadyPlayBenchmark
             GameObject.Find(nameof(MusicManager)).GetComponent<AudioSource>().Clip = song.m_audioClip;
         });
         _host.LoadScene(GamePlayScene.Name);
+        if (!TextHud)
+        {
+            var board = (LevelStatusBoard)GamePlayManager.Instance.m_hud;
+            board.m_scoreText = board.m_livesText = board.m_gradeText = board.m_pageText = null;
+        }
         // Well into play: every pooled object has been used and every list has its size.
         _host.RunSeconds(60f);
         if (GamePlayManager.Instance.m_gameState != GamePlayManager.GameState.PLAYING) throw new InvalidOperationException("not playing");
@@ -48,7 +58,7 @@ public class SteadyPlayBenchmark
     public void Cleanup()
     {
         var level = GamePlayManager.Instance;
-        Console.WriteLine($"// after the run: state {level.m_gameState}, {level.indexNode} notes spawned, score {level.m_score} of {level.indexNode * 5}");
+        Console.WriteLine($"// after the run: state {level.m_gameState}, {level.indexNode} notes spawned, score {level.m_score} (the enemies still running are not judged yet)");
         _host.Dispose();
         LevelRun.Current = null;
     }

@@ -69,6 +69,5 @@ public sealed class LevelRecorder : Behaviour
                 Run.ReportFailed = true;
             }
         }
-        if (Run != null) Run.IsFinished = true;
     }
 }

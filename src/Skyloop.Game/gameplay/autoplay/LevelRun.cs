@@ -33,13 +33,16 @@ public sealed class LevelRun
 
     public LevelRecorder Recorder { get; private set; }
 
-    /// <summary>Adds the launcher, the recorder and (with autoplay) the bot; call before the level controller is made.</summary>
+    /// <summary>Adds the launcher, the recorder (with a report) and the bot (with autoplay); call before the level controller is made.</summary>
     public void AddTo(Scene scene)
     {
         var go = new GameObject("LevelRun");
         go.AddComponent<PlayLauncher>().Run = this;
-        Recorder = go.AddComponent<LevelRecorder>();
-        Recorder.Run = this;
+        if (ReportPath != null)
+        {
+            Recorder = go.AddComponent<LevelRecorder>();
+            Recorder.Run = this;
+        }
         if (Autoplay) go.AddComponent<AutoplayBot>().Run = this;
         else if (Revive != ReviveChoice.None) go.AddComponent<ReviveResponder>().Run = this;
     }

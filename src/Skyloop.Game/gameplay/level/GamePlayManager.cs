@@ -31,7 +31,7 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
     public List<NodeData> m_nodeData = new();
     public int indexNode;
     public float m_timePlay;
-    public List<EnemyScript> m_enemys = new(32);
+    public List<EnemyScript> m_enemys = new(64);
     public EnemyScript m_currentEnemy;
     public int m_currentNode;
     public int currentPos;

@@ -10,7 +10,11 @@ namespace Skyloop.Scenes;
 /// </summary>
 public static class GamePlayPool
 {
-    public const int EnemiesPerKind = 6;
+    /// <summary>
+    /// Enemies live about 4 s running in and up to 5 s knocked away: at a note every 0.25 s that is
+    /// some 36 at once, shared by the kinds (with room for runs of one kind) as they are drawn (5 % each, "Ene10" 30 %, "Ene11" 25 %).
+    /// </summary>
+    public const int EnemiesAtOnce = 48;
     public const int Balls = 10;
     public const int Effects = 10;
 
@@ -26,7 +30,7 @@ public static class GamePlayPool
 
         var enemies = new PrefabParticles[SpawnDraw.EnemyKeys.Length];
         for (int i = 0; i < enemies.Length; i++)
-            enemies[i] = Entry(Enemy(holder.Transform, SpawnDraw.EnemyKeys[i], i), EnemiesPerKind);
+            enemies[i] = Entry(Enemy(holder.Transform, SpawnDraw.EnemyKeys[i], i), (int)MathF.Ceiling(EnemiesAtOnce * KindShare(i)) + 4);
 
         var effects = new PrefabParticles[EffectKeys.Length + 1];
         effects[0] = Entry(Ball(holder.Transform), Balls);
@@ -41,6 +45,9 @@ public static class GamePlayPool
         };
         return pool;
     }
+
+    /// <summary>How often the kind of index <paramref name="kind"/> ("Ene1" is 0) is drawn.</summary>
+    static float KindShare(int kind) => kind switch { 9 => 0.30f, 10 => 0.25f, _ => 0.05f };
 
     static PrefabParticles Entry(GameObject prefab, int total) => new() { Name = prefab.Name, Total = total, Prefab = prefab };
 
