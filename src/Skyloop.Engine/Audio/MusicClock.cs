@@ -4,8 +4,8 @@ namespace Skyloop.Engine;
 /// Seconds on the song's own time line (its first audible sample is 0), following what a source
 /// plays. A sound device reports its position in mixer-sized steps; between them the clock runs on
 /// real time and leans gently towards each new report, so it moves smoothly and never backwards.
-/// When the gap to the report grows past <see cref="SnapThreshold"/> (a seek, a stall, a restart)
-/// it jumps to the report. <see cref="Offset"/> is the listener's audio latency: the clock reads
+/// When the report runs more than <see cref="SnapThreshold"/> ahead it jumps to it; when it lags that
+/// far (a device refilling its buffers) the clock holds; a report that goes back is a seek, followed at once. <see cref="Offset"/> is the listener's audio latency: the clock reads
 /// that much behind the source. The clock settles once per frame; every read in a frame (and every
 /// fixed step in it) sees the same time.
 /// </summary>
@@ -100,18 +100,21 @@ public sealed class MusicClock
             return;
         }
 
-        if (!_running)
+        if (!_running || reported < _lastReported)
         {
+            // A start, or a report that went back: a seek (a stale report never goes back).
             _time = reported;
         }
         else
         {
             double predicted = _time + Math.Max(0.0, now - _lastReal);
             double gap = reported - predicted;
-            if (Math.Abs(gap) > SnapThreshold) predicted = reported;
+            if (gap > SnapThreshold) predicted = reported;
+            // A stale report (a device refilling its buffers) holds the clock rather than pulling it back.
+            else if (gap < -SnapThreshold) predicted = reported + SnapThreshold;
             // A new report pulls the clock a little towards it; between reports it runs freely.
             else if (reported != _lastReported) predicted += gap * Lean;
-            _time = Math.Abs(gap) > SnapThreshold ? predicted : Math.Max(_time, predicted);
+            _time = Math.Max(_time, predicted);
         }
         _running = true;
         _lastReported = reported;
