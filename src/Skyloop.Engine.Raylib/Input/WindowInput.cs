@@ -6,29 +6,19 @@ namespace Skyloop.Engine.Raylib;
 /// <summary>
 /// Feeds the window's mouse and keyboard into the engine's input state once a frame. The left mouse
 /// button is the finger: a press counts only inside the game area (a phone has no black bars), while
-/// moves and the release are always passed on so a drag that leaves the area still ends. A pointer
-/// held by the game itself (the autoplay bot) is left alone while the mouse button is up.
+/// moves and the release are always passed on so a drag that leaves the area still ends.
 /// </summary>
 internal sealed class WindowInput
 {
-    bool _mouseHolds;
-
     public void Poll(InputState input, GameArea area)
     {
         var mouse = GetMousePosition();
         var screen = area.WindowToScreen(mouse);
 
-        if (IsMouseButtonPressed(MouseButton.Left) && area.Contains(mouse))
-        {
-            input.PressPointer(screen);
-            _mouseHolds = true;
-        }
-        else if (_mouseHolds && (IsMouseButtonReleased(MouseButton.Left) || !IsMouseButtonDown(MouseButton.Left)))
-        {
+        if (IsMouseButtonPressed(MouseButton.Left) && area.Contains(mouse)) input.PressPointer(screen);
+        else if (IsMouseButtonReleased(MouseButton.Left) || (input.PointerHeld && !IsMouseButtonDown(MouseButton.Left)))
             input.ReleasePointer(screen);
-            _mouseHolds = false;
-        }
-        else if (_mouseHolds || !input.PointerHeld) input.MovePointer(screen);
+        else input.MovePointer(screen);
 
         foreach (var (key, raylibKey) in KeyMap.Pairs)
         {
