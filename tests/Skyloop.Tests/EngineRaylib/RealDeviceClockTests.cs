@@ -1,19 +1,27 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Skyloop.Engine;
 using Skyloop.Engine.Raylib;
 
 namespace Skyloop.Tests.EngineRaylib;
 
 /// <summary>The music clock on a real sound device (a PulseAudio null sink, paced at real speed).</summary>
-public sealed class RealDeviceClockTests
+public sealed partial class RealDeviceClockTests
 {
+    // The sound library reads the process's native environment, which Environment.SetEnvironmentVariable leaves alone.
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetNativeEnvironment(string name);
+
     [Fact]
     public void On_a_real_device_the_music_clock_follows_the_frames_the_device_consumed()
     {
         using var server = PrivateSoundServer.TryStart(out var problem);
         Assert.True(server != null, "no sound server could be started: " + problem);
         var saved = Environment.GetEnvironmentVariable("PULSE_SERVER");
-        Environment.SetEnvironmentVariable("PULSE_SERVER", server.Address);
+        SetNativeEnvironment("PULSE_SERVER", server.Address, 1);
         try
         {
             using var host = new HeadlessHost(new HostOptions { LogToFile = false });
@@ -53,7 +61,8 @@ public sealed class RealDeviceClockTests
         }
         finally
         {
-            Environment.SetEnvironmentVariable("PULSE_SERVER", saved);
+            if (saved == null) UnsetNativeEnvironment("PULSE_SERVER");
+            else SetNativeEnvironment("PULSE_SERVER", saved, 1);
         }
     }
 }
