@@ -18,7 +18,8 @@ public sealed class CommandLineOptions
           --frames N         run N frames, then quit
           --screenshot FILE  save the last frame as PNG before quitting
           --headless         no window and no sound device: simulated frames of 1/60 s,
-                             as fast as the machine allows
+                             as fast as the machine allows; with --play, exits when the
+                             result is reached
           --input-script FILE  feed input from FILE and run its steps in order, one a line:
                                [+N] down X Y | move X Y | up X Y | click X Y
                                [+N] tap PATH       click the centre of the visible control at PATH
@@ -40,6 +41,15 @@ public sealed class CommandLineOptions
           --ads MODE         the test ad network's mode: manual, watch, close_early, show_fail, no_fill
           --gm "COMMAND"     run a debug-console command once the services are up and print its answer
                              (needs enable_gm_tool in the settings; exits with 2 without it)
+          --play SONG_ID     skip the menu: make the song current, make sure its files are
+                             in the data folder, and start its level
+          --autoplay         a bot steers the pointer to the current enemy's lane
+          --aim-offset X     the bot aims X world units to the right of the enemy (default 0)
+          --miss N           the bot aims 9 units off for the first N throws
+          --revive watch|decline
+                             on the revive page, take the revive or let the countdown run out
+          --seed N           seed of the level's random draws
+          --report FILE      write the level report (JSON) when the result is reached
           --help             show the options
         """;
 
@@ -73,6 +83,15 @@ public sealed class CommandLineOptions
 
     static readonly string[] AdsModes = { "manual", "watch", "close_early", "show_fail", "no_fill" };
 
+    /// <summary>The song whose level <c>--play</c> starts; null opens the title.</summary>
+    public int? PlaySongId { get; private set; }
+    public bool Autoplay { get; private set; }
+    public float AimOffset { get; private set; }
+    public int Miss { get; private set; }
+    public ReviveChoice Revive { get; private set; }
+    public int? Seed { get; private set; }
+    public string ReportPath { get; private set; }
+
     /// <summary>Reads the arguments; on a bad one returns false with a message that names it.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
     {
@@ -102,7 +121,12 @@ public sealed class CommandLineOptions
                     if (inlineValue != null) return Fail(out error, "--headless takes no value.");
                     options.Headless = true;
                     continue;
+                case "--autoplay":
+                    if (inlineValue != null) return Fail(out error, "--autoplay takes no value.");
+                    options.Autoplay = true;
+                    continue;
                 case "--data-dir" or "--size" or "--frames" or "--screenshot" or "--input-script" or "--ui-dump" or "--settings" or "--ads" or "--gm":
+                case "--play" or "--aim-offset" or "--miss" or "--revive" or "--seed" or "--report":
                     break;
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");
@@ -152,7 +176,45 @@ public sealed class CommandLineOptions
                         return Fail(out error, $"--frames expects a whole number of frames, at least 1 (got '{value}').");
                     options.Frames = frames;
                     break;
+                case "--play":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int song))
+                        return Fail(out error, $"--play expects a song id, a whole number (got '{value}').");
+                    options.PlaySongId = song;
+                    break;
+                case "--aim-offset":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float offset) || !float.IsFinite(offset))
+                        return Fail(out error, $"--aim-offset expects a number of world units, like 1.5 or -2 (got '{value}').");
+                    options.AimOffset = offset;
+                    break;
+                case "--miss":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int miss))
+                        return Fail(out error, $"--miss expects a whole number of throws, 0 or more (got '{value}').");
+                    options.Miss = miss;
+                    break;
+                case "--revive":
+                    options.Revive = value switch
+                    {
+                        "watch" => ReviveChoice.Watch,
+                        "decline" => ReviveChoice.Decline,
+                        _ => ReviveChoice.None,
+                    };
+                    if (options.Revive == ReviveChoice.None) return Fail(out error, $"--revive expects watch or decline (got '{value}').");
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        return Fail(out error, $"--seed expects a whole number (got '{value}').");
+                    options.Seed = seed;
+                    break;
+                case "--report":
+                    options.ReportPath = value;
+                    break;
             }
+        }
+        if (options.PlaySongId == null)
+        {
+            foreach (var (given, name) in new[] { (options.Autoplay, "--autoplay"), (options.AimOffset != 0, "--aim-offset"), (options.Miss != 0, "--miss"),
+                (options.Revive != ReviveChoice.None, "--revive"), (options.Seed != null, "--seed"), (options.ReportPath != null, "--report") })
+                if (given) return Fail(out error, $"{name} plays a level: it needs --play SONG_ID.");
         }
         if (options.Headless && options.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window; it cannot be used with --headless.");

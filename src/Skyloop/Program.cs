@@ -40,12 +40,13 @@ public static class Program
         return options.Headless ? RunHeadless(options, scripted) : RunWindow(options, scripted);
     }
 
-    /// <summary>The scenes the game can load, and the first one.</summary>
+    /// <summary>The scenes the game can load, and the first one: the title, or the level of <c>--play</c>.</summary>
     static void StartGame(CommandLineOptions options)
     {
         GameLaunch.Current = StartupLaunch.From(options);
         SceneManager.Register(TitleScene.Name, TitleScene.Build);
-        SceneManager.LoadScene(TitleScene.Name);
+        SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
+        SceneManager.LoadScene(LevelRunSetup.Begin(options) != null ? GamePlayScene.Name : TitleScene.Name);
     }
 
     static int RunWindow(CommandLineOptions options, ScriptedRun scripted)
@@ -79,6 +80,7 @@ public static class Program
         }
         if (scripted.ExitCode != 0) return scripted.ExitCode;
         if (StartupLaunch.GmFailed) return ExitBadOptions;
+        if (LevelRunSetup.Failed(out int code)) return code;
         if (options.ScreenshotPath != null && !host.ScreenshotSaved)
         {
             Console.Error.WriteLine($"Skyloop: the screenshot could not be saved to {options.ScreenshotPath}.");
@@ -101,9 +103,10 @@ public static class Program
         });
         scripted.Attach(host.Runtime, new WindowMapping());
         StartGame(options);
+        var run = LevelRun.Current;
         bool scriptDone = false;
         // Host frames, not game frames: the game's frame count stands still while an ad is up.
-        for (int steps = 0; !Application.QuitRequested && (options.Frames == 0 || steps < options.Frames); steps++)
+        for (int steps = 0; !Application.QuitRequested && (options.Frames == 0 || steps < options.Frames) && run?.IsFinished != true; steps++)
         {
             host.Step();
             // The frame after the last step sees its input; then nothing is left to drive the game.
@@ -112,6 +115,7 @@ public static class Program
         }
         scripted.End();
         if (scripted.ExitCode != 0) return scripted.ExitCode;
+        if (LevelRunSetup.Failed(out int code)) return code;
         return StartupLaunch.GmFailed ? ExitBadOptions : 0;
     }
 }

@@ -11,7 +11,7 @@ namespace Skyloop.Engine.Raylib;
 /// looping are handled here (Raylib would loop through that silence too). Only made on a device that
 /// is ready, so seeking is safe.
 /// </summary>
-internal sealed unsafe class RaylibVoice : IAudioVoice
+internal sealed unsafe class RaylibVoice : IAudioVoice, IPlayedPosition
 {
     /// <summary>Right after a start or a seek Raylib reports stale positions until it refills its buffers.</summary>
     const float SettleSlack = 0.5f;
@@ -143,6 +143,21 @@ internal sealed unsafe class RaylibVoice : IAudioVoice
             // Never backwards between seeks; never past the end.
             _last = Math.Clamp(MathF.Max(reported, _last), 0f, _length);
             return _last;
+        }
+    }
+
+    /// <summary>
+    /// How far into the clip the device has consumed the stream, unsmoothed: Raylib counts the frames
+    /// its mixer has taken from the stream for the device (measured on a PulseAudio sink: the same
+    /// count, frame for frame, as the device's own mixed output), less the lead.
+    /// </summary>
+    public double PlayedSeconds
+    {
+        get
+        {
+            if (_state == State.Stopped || _disposed) return 0;
+            if (_state == State.Paused) return _last;
+            return Math.Clamp(GetMusicTimePlayed(_music) - _lead, 0f, _length);
         }
     }
 

@@ -97,6 +97,20 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>
+    /// Where the sound device stands in the clip by the frames it has consumed, when the device can
+    /// tell (a real sound card); else <see cref="Time"/>. Used to check clocks against what is heard.
+    /// </summary>
+    public double PlayedTime
+    {
+        get
+        {
+            Settle();
+            if (_state == State.Stopped) return _stoppedTime;
+            return _voice is IPlayedPosition played ? played.PlayedSeconds : _voice.Time;
+        }
+    }
+
     public void Play()
     {
         if (_clip == null || !CanPlay()) return;

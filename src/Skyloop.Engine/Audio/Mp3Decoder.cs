@@ -25,12 +25,23 @@ internal static class Mp3Decoder
         }
     }
 
-    /// <summary>Decodes every sample, interleaved; a stream that decodes short is padded with silence.</summary>
+    /// <summary>
+    /// NLayer trims the encoder's delay but not its own: its output starts this many sample frames
+    /// before the first sample of the sound. Measured on the bundled songs against Raylib's decoder.
+    /// </summary>
+    public const int DecoderDelay = 529;
+
+    /// <summary>
+    /// Decodes every sample, interleaved, on the sound's own time line (the decoder's delay is
+    /// dropped); a stream that decodes short is padded with silence.
+    /// </summary>
     public static float[] Decode(byte[] bytes, Shape shape)
     {
         var samples = new float[(long)shape.Frames * shape.Channels];
         using var mpeg = new MpegFile(new MemoryStream(bytes, writable: false));
-        int filled = 0, n;
+        var lead = new float[DecoderDelay * shape.Channels];
+        int skipped = 0, filled = 0, n;
+        while (skipped < lead.Length && (n = mpeg.ReadSamples(lead, skipped, lead.Length - skipped)) > 0) skipped += n;
         while (filled < samples.Length && (n = mpeg.ReadSamples(samples, filled, samples.Length - filled)) > 0) filled += n;
         return samples;
     }

@@ -16,6 +16,12 @@ public sealed class Camera : Behaviour
     public float FarClip { get; set; } = 1000f;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>
+    /// Half the height of view an orthographic projection of this camera shows, in world units. The
+    /// cameras draw in perspective; game code that reasons about the view's area reads this.
+    /// </summary>
+    public float OrthographicSize { get; set; } = 5f;
+
     /// <summary>Cameras draw in increasing depth order.</summary>
     public float Depth { get; set; }
 

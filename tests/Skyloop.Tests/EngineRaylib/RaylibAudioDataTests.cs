@@ -47,6 +47,40 @@ public sealed class RaylibAudioDataTests
     }
 
     [Fact]
+    public void Both_decoders_put_a_bundled_song_on_the_same_time_line()
+    {
+        // Raylib plays from the voice's lead on; the engine's own decoding drops NLayer's decoder delay.
+        // Both must then give the same samples from the same time 0, the time line the chart was made on.
+        var file = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "songs", "JingleBells_Sleigh.mp3"));
+        var raylib = DecodeLeft(file, ".mp3", out int rate);
+        int lead = Mp3Lead.Frames(file);
+        Assert.Equal(2257, lead);
+        var clip = AudioClip.FromMp3(file, "song");
+        Assert.Equal(rate, clip.Frequency);
+        var engine = new float[clip.Samples * clip.Channels];
+        Assert.True(clip.GetData(engine, 0));
+
+        // Over ten seconds of music from the start, the two agree sample for sample (decoder rounding aside).
+        double error = 0, energy = 0;
+        for (int i = 0; i < rate * 10; i++)
+        {
+            double e = engine[i * clip.Channels], r = raylib[i + lead];
+            error += (e - r) * (e - r);
+            energy += r * r;
+        }
+        Assert.True(energy > 1, "the start of the song is silent");
+        Assert.True(error < energy * 1e-3, $"the decoders disagree: error {error:F4} against energy {energy:F1}");
+        // A shift by NLayer's 529-sample delay would not pass.
+        double shifted = 0;
+        for (int i = 0; i < rate * 10; i++)
+        {
+            double e = engine[i * clip.Channels], r = raylib[i + lead - 529];
+            shifted += (e - r) * (e - r);
+        }
+        Assert.True(shifted > energy * 0.1);
+    }
+
+    [Fact]
     public void The_lead_is_found_behind_an_id3_tag_and_is_the_usual_one_without_an_encoder_tag()
     {
         var file = Fixtures.Bytes(Fixtures.ToneMp3);

@@ -53,6 +53,17 @@ public sealed class CommandLineOptionsTests
     [InlineData("--fullscreen --headless", "--fullscreen needs a window")]
     [InlineData("--input-script", "--input-script needs a value")]
     [InlineData("--ui-dump --headless", "--ui-dump needs a value")]
+    [InlineData("--play one", "--play expects a song id")]
+    [InlineData("--play -1", "--play expects a song id")]
+    [InlineData("--play 1 --aim-offset left", "--aim-offset expects a number")]
+    [InlineData("--play 1 --aim-offset NaN", "--aim-offset expects a number")]
+    [InlineData("--play 1 --miss -2", "--miss expects a whole number")]
+    [InlineData("--play 1 --revive maybe", "--revive expects watch or decline")]
+    [InlineData("--play 1 --seed 1.5", "--seed expects a whole number")]
+    [InlineData("--play 1 --report", "--report needs a value")]
+    [InlineData("--play 1 --autoplay=yes", "--autoplay takes no value")]
+    [InlineData("--autoplay", "--autoplay plays a level: it needs --play")]
+    [InlineData("--seed 3", "--seed plays a level: it needs --play")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(CommandLineOptions.TryParse(Split(line), out _, out var error));
@@ -114,6 +125,23 @@ public sealed class CommandLineOptionsTests
         {
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_level_options_are_read()
+    {
+        var line = "--play 3 --autoplay --aim-offset=-1.25 --miss 2 --revive watch --seed -7 --report out/r.json --headless";
+        Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(3, o.PlaySongId);
+        Assert.True(o.Autoplay);
+        Assert.Equal(-1.25f, o.AimOffset);
+        Assert.Equal(2, o.Miss);
+        Assert.Equal(ReviveChoice.Watch, o.Revive);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("out/r.json", o.ReportPath);
+        Assert.True(CommandLineOptions.TryParse(Split("--play 1 --revive decline"), out o, out _));
+        Assert.Equal(ReviveChoice.Decline, o.Revive);
+        Assert.False(o.Autoplay);
     }
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

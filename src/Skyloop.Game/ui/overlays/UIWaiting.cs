@@ -36,7 +36,17 @@ public sealed class UIWaiting : UIPage
 
     static bool InGamePlay() => SceneManager.GetActiveScene()?.Name == GamePlaySceneName;
 
-    // The level's own pause and resume: game time stops, and runs again at normal speed.
-    static void PauseGame() => Time.TimeScale = 0f;
-    static void ContinueGame() => Time.TimeScale = 1f;
+    // The level's own pause and resume, so its cannon keeps the pause and the music holds with it;
+    // a game scene with no level still stops game time.
+    static void PauseGame()
+    {
+        if (GamePlayManager.Instance is { } level) level.PauseGame();
+        else Time.TimeScale = 0f;
+    }
+
+    static void ContinueGame()
+    {
+        if (GamePlayManager.Instance is { } level) level.ContinueGame();
+        else Time.TimeScale = 1f;
+    }
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Skyloop.Engine;
+
+namespace Skyloop;
+
+/// <summary>
+/// Plays a level through the real pointer: once the level is ready it presses the pointer (the first
+/// touch) and holds it, and each fixed step, before the level reads the pointer, moves it sideways so
+/// that the aim falls on the current enemy's x (plus the run's aim offset; 9 units off for the run's
+/// first misses). On the revive page it takes the revive or lets the countdown run out.
+/// </summary>
+public sealed class AutoplayBot : Behaviour
+{
+    /// <summary>How far off a throw meant to miss is aimed: past the last hit grade.</summary>
+    public const float MissBy = 9f;
+
+    public LevelRun Run;
+    int _throwsAimed;
+    bool _subscribed;
+
+    protected override void FixedUpdate()
+    {
+        var level = GamePlayManager.Instance;
+        if (level == null) return;
+        if (!_subscribed)
+        {
+            level.Judged += _ => _throwsAimed++;
+            _subscribed = true;
+        }
+        var input = EngineRuntime.Current.Input;
+        var camera = Camera.Main;
+        float y = camera != null && level.m_player != null ? camera.WorldToScreenPoint(level.m_player.Transform.Position).Y : Screen.Height / 2f;
+
+        switch (level.m_gameState)
+        {
+            case GamePlayManager.GameState.LOADING:
+                if (level.timeWaiting <= 0f && !input.PointerHeld) input.PressPointer(new Vector2(level.PointerXFor(0f), y));
+                break;
+            case GamePlayManager.GameState.PLAYING:
+                var pos = new Vector2(level.PointerXFor(AimX(level)), y);
+                if (!input.PointerHeld) input.PressPointer(pos);
+                else input.MovePointer(pos);
+                break;
+            case GamePlayManager.GameState.WAITINGREVIVE:
+                ReviveResponder.Respond(Run, level);
+                break;
+        }
+    }
+
+    float AimX(GamePlayManager level)
+    {
+        var enemy = level.m_currentEnemy;
+        if (enemy == null || !enemy.GameObject.ActiveSelf) return 0f;
+        float x = enemy.Transform.Position.X;
+        if (_throwsAimed >= Run.Miss) return x + Run.AimOffset;
+        // Off towards the side with room on the aim line.
+        return x + MissBy <= GamePlayManager.AimHalfWidth ? x + MissBy : x - MissBy;
+    }
+}

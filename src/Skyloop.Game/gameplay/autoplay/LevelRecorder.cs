@@ -1,0 +1,73 @@
+using Skyloop.Engine;
+
+namespace Skyloop;
+
+/// <summary>
+/// Records what happens in a level run (spawns, throws, losses and resumptions, the end) and how far
+/// the level clock strays from the music the device plays, and writes the report when the result is reached.
+/// </summary>
+public sealed class LevelRecorder : Behaviour
+{
+    public LevelRun Run;
+
+    public readonly List<SpawnEvent> Spawns = new();
+    public readonly List<ThrowEvent> Throws = new();
+    public readonly List<LossRecord> Losses = new();
+    public readonly List<double> DriftMs = new();
+
+    /// <summary>A loss and how it ended: revived (with the resume point) or timed out.</summary>
+    public sealed class LossRecord
+    {
+        public LossEvent Loss;
+        public string Outcome;
+        public ResumeEvent? Resume;
+    }
+
+    GamePlayManager _level;
+
+    protected override void LateUpdate()
+    {
+        var level = GamePlayManager.Instance;
+        if (level != _level && level != null) Attach(level);
+        if (level == null || level.m_gameState != GamePlayManager.GameState.PLAYING) return;
+        var music = GamePlayManager.Music;
+        if (music?.audio == null || !music.audio.IsPlaying) return;
+        // The level clock against the music the device has actually consumed, plus the lead.
+        double heard = music.audio.PlayedTime + GameConfig.OFFSET_SONG;
+        DriftMs.Add(Math.Abs(level.m_timePlay - heard) * 1000.0);
+    }
+
+    void Attach(GamePlayManager level)
+    {
+        _level = level;
+        level.Spawned += e => Spawns.Add(e);
+        level.Judged += e => Throws.Add(e);
+        level.Lost += e => Losses.Add(new LossRecord { Loss = e });
+        level.Resumed += e =>
+        {
+            if (Losses.Count == 0) return;
+            var last = Losses[^1];
+            last.Outcome = "revived";
+            last.Resume = e;
+        };
+        level.Ended += Finish;
+    }
+
+    void Finish(GamePlayManager level)
+    {
+        foreach (var loss in Losses) loss.Outcome ??= "timeout";
+        if (Run?.ReportPath != null)
+        {
+            try
+            {
+                LevelReport.Write(Run.ReportPath, Run, level, this);
+                Log.Info("Level report written to " + Run.ReportPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("The level report could not be written to " + Run.ReportPath + ": " + e.Message);
+                Run.ReportFailed = true;
+            }
+        }
+    }
+}

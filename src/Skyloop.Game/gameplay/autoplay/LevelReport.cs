@@ -1,0 +1,113 @@
+using System.Text.Json;
+
+namespace Skyloop;
+
+/// <summary>The level report: the run's settings, the notes, every spawn, throw and loss, the end, and the clock's drift.</summary>
+public static class LevelReport
+{
+    public static void Write(string path, LevelRun run, GamePlayManager level, LevelRecorder recorder)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        using var stream = File.Create(full);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+
+        w.WriteStartObject("song");
+        w.WriteNumber("id", level.m_songData?.m_id ?? run.SongId);
+        w.WriteString("name", level.m_songData?.m_songName);
+        w.WriteString("file", level.m_songData?.m_name);
+        w.WriteEndObject();
+        w.WriteNumber("seed", level.Random.Seed);
+        w.WriteNumber("fixedStep", Skyloop.Engine.Time.FixedDeltaTime);
+        if (run.FrameTime.HasValue) w.WriteNumber("frameTime", run.FrameTime.Value);
+        else w.WriteNull("frameTime");
+        w.WriteNumber("screenWidth", Skyloop.Engine.Screen.Width);
+        w.WriteNumber("cannonFireDelay", CannonAnimManager.FireDelay);
+        w.WriteNumber("aimOffset", run.AimOffset);
+        w.WriteNumber("miss", run.Miss);
+
+        w.WriteStartArray("notes");
+        for (int i = 0; i < level.m_nodeData.Count; i++)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("note", i);
+            w.WriteNumber("timeAppear", level.m_nodeData[i].m_timeAppear);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+
+        w.WriteStartArray("spawns");
+        foreach (var s in recorder.Spawns)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("note", s.Note);
+            w.WriteNumber("clock", s.Clock);
+            w.WriteNumber("lane", s.Lane);
+            w.WriteBoolean("laneDrawn", s.LaneDrawn);
+            w.WriteString("kind", s.Kind);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+
+        w.WriteStartArray("throws");
+        foreach (var t in recorder.Throws)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("note", t.Note);
+            w.WriteNumber("landClock", t.LandClock);
+            w.WriteNumber("landMusicTime", t.LandMusicTime);
+            w.WriteNumber("aimX", t.AimX);
+            w.WriteNumber("enemyX", t.EnemyX);
+            w.WriteString("grade", ThrowGrades.Text(t.Grade));
+            w.WriteNumber("points", t.Points);
+            w.WriteNumber("score", t.Score);
+            w.WriteNumber("lives", t.Lives);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+
+        w.WriteStartArray("losses");
+        foreach (var l in recorder.Losses)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("clock", l.Loss.Clock);
+            w.WriteNumber("timeRevive", l.Loss.TimeRevive);
+            w.WriteNumber("nodeRevive", l.Loss.NodeRevive);
+            w.WriteString("outcome", l.Outcome);
+            if (l.Resume is { } r)
+            {
+                w.WriteNumber("resumeClock", r.Clock);
+                if (r.MusicTime.HasValue) w.WriteNumber("resumeMusicTime", r.MusicTime.Value);
+                else w.WriteNull("resumeMusicTime");
+            }
+            else
+            {
+                w.WriteNull("resumeClock");
+                w.WriteNull("resumeMusicTime");
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+
+        w.WriteStartObject("end");
+        w.WriteString("state", level.m_gameState.ToString());
+        w.WriteNumber("score", level.m_score);
+        w.WriteNumber("maxScore", level.maxScore);
+        w.WriteNumber("stars", level.m_starRate);
+        w.WriteNumber("lives", level.m_lives);
+        w.WriteBoolean("completed", !level.m_levelLost);
+        w.WriteBoolean("finalShot", level.finalshot);
+        w.WriteEndObject();
+
+        w.WriteStartObject("clockDrift");
+        var drift = recorder.DriftMs.ToArray();
+        Array.Sort(drift);
+        w.WriteNumber("samples", drift.Length);
+        w.WriteNumber("p95Ms", drift.Length == 0 ? 0 : Math.Round(drift[(int)Math.Min(drift.Length - 1, Math.Ceiling(drift.Length * 0.95) - 1)], 3));
+        w.WriteNumber("maxMs", drift.Length == 0 ? 0 : Math.Round(drift[^1], 3));
+        w.WriteEndObject();
+
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,56 @@
+using Skyloop.Engine;
+
+namespace Skyloop;
+
+/// <summary>
+/// A level played from the command line: which song, whether a bot plays it and how, the seed, and
+/// where the report goes. The level scene reads <see cref="Current"/> when it is built and adds the
+/// run's objects; the program watches <see cref="IsFinished"/> and <see cref="Failure"/>.
+/// </summary>
+public sealed class LevelRun
+{
+    public static LevelRun Current { get; set; }
+
+    public int SongId { get; init; }
+    public bool Autoplay { get; init; }
+    public float AimOffset { get; init; }
+    public int Miss { get; init; }
+    public ReviveChoice Revive { get; init; }
+    public int? Seed { get; init; }
+    public string ReportPath { get; init; }
+
+    /// <summary>Seconds per simulated frame on a headless host; null in a window.</summary>
+    public float? FrameTime { get; init; }
+
+    /// <summary>The result was reached (and the report written, when asked for).</summary>
+    public bool IsFinished { get; internal set; }
+
+    /// <summary>Why the run could not start (an unknown song); null when it could.</summary>
+    public string Failure { get; internal set; }
+
+    /// <summary>The report was asked for but could not be written.</summary>
+    public bool ReportFailed { get; internal set; }
+
+    public LevelRecorder Recorder { get; private set; }
+
+    /// <summary>Adds the launcher, the recorder (with a report) and the bot (with autoplay); call before the level controller is made.</summary>
+    public void AddTo(Scene scene)
+    {
+        var go = new GameObject("LevelRun");
+        go.AddComponent<PlayLauncher>().Run = this;
+        if (ReportPath != null)
+        {
+            Recorder = go.AddComponent<LevelRecorder>();
+            Recorder.Run = this;
+        }
+        if (Autoplay) go.AddComponent<AutoplayBot>().Run = this;
+        else if (Revive != ReviveChoice.None) go.AddComponent<ReviveResponder>().Run = this;
+    }
+
+    internal void Fail(string message)
+    {
+        Failure = message;
+        Log.Error(message);
+        Application.Quit();
+    }
+}

@@ -1,0 +1,39 @@
+using Skyloop.Engine;
+
+namespace Skyloop;
+
+/// <summary>
+/// Skips the menu for a level run: makes the run's song current and, when its files are not in the
+/// data folder yet, fetches them as the catalogue does. The level then loads it as usual; the run is
+/// finished when the level has done its game-over work.
+/// </summary>
+public sealed class PlayLauncher : Behaviour
+{
+    public LevelRun Run;
+
+    protected override void Start()
+    {
+        var catalogue = SongDataFactory.Instance;
+        var song = catalogue?.GetSongDataByID(Run.SongId);
+        if (song == null)
+        {
+            Run.Fail("--play: there is no song with id " + Run.SongId + " in the catalogue.");
+            return;
+        }
+        UserDataManager.Instance?.ChangeSongIndex(song.m_id);
+        bool haveAudio = song.m_audioClip != null || HasFile(song, SongFiles.AudioExtension);
+        bool haveContent = HasFile(song, SongFiles.ContentExtension);
+        if (!haveContent) catalogue.DownloadBin(song);
+        if (!haveAudio) catalogue.DownloadSong(song);
+    }
+
+    /// <summary>The run is over once the level's game-over work (saving, the report) is done.</summary>
+    protected override void Update()
+    {
+        var level = GamePlayManager.Instance;
+        if (level != null && level.tempOver && level.m_gameState == GamePlayManager.GameState.GAMEOVER) Run.IsFinished = true;
+    }
+
+    static bool HasFile(SongData song, string extension)
+        => SongFiles.TryGetPath(song.m_name, extension, out var path) && File.Exists(path);
+}

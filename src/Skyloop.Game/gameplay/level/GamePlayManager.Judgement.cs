@@ -1,0 +1,111 @@
+using System.Numerics;
+using Skyloop.Engine;
+
+namespace Skyloop;
+
+/// <summary>The rules of play: the aim, the throw, the judgement of a landed throw, lives and misses.</summary>
+public partial class GamePlayManager
+{
+    /// <summary>The aim line: the marker moves on y -22, z 20, up to 18 units to either side.</summary>
+    public const float AimHalfWidth = 18f;
+    public const float AimY = -22f;
+    public const float AimZ = 20f;
+
+    static readonly string[] LivesLines = { "m_lives : 0", "m_lives : 1", "m_lives : 2", "m_lives : 3", "m_lives : 4", "m_lives : 5" };
+
+    /// <summary>Pixels of drag that reach the edge of the aim line: 200 on screens up to 720 wide, else 400.</summary>
+    public static float DragRange(int screenWidth) => screenWidth < 721 ? 200f : 400f;
+
+    /// <summary>The aim point for this step: sideways from the player by the pointer's distance from it.</summary>
+    public Vector3 ThrowPosition()
+    {
+        var camera = Camera.Main;
+        float range = DragRange(camera != null ? camera.PixelWidth : Screen.Width);
+        float x;
+        if (Auto)
+        {
+            x = m_currentEnemy != null ? m_currentEnemy.Transform.Position.X : 0f;
+        }
+        else
+        {
+            float delta = touchEnd.X - PlayerScreenPosition().X;
+            x = MathF.Abs(delta) >= range ? (delta >= 0 ? AimHalfWidth : -AimHalfWidth) : delta / range * AimHalfWidth;
+        }
+        return new Vector3(x, AimY, AimZ);
+    }
+
+    /// <summary>
+    /// The screen x of the pointer that aims at world x <paramref name="aimX"/>: the inverse of
+    /// <see cref="ThrowPosition"/> (used by the autoplay bot, which steers the real pointer).
+    /// </summary>
+    public float PointerXFor(float aimX)
+    {
+        var camera = Camera.Main;
+        float range = DragRange(camera != null ? camera.PixelWidth : Screen.Width);
+        float clamped = Math.Clamp(aimX, -AimHalfWidth, AimHalfWidth);
+        return PlayerScreenPosition().X + clamped / AimHalfWidth * range;
+    }
+
+    /// <summary>A ball from the pool at <paramref name="startPos"/>, flying along the throw curve to <paramref name="endPos"/>.</summary>
+    public void CreateBall(bool player, Vector3 startPos, Vector3 endPos) => CreateBall(player, startPos, endPos, null);
+
+    /// <summary>As <see cref="CreateBall(bool, Vector3, Vector3)"/>, landing on the first frame the level clock reaches <paramref name="landClock"/>.</summary>
+    public BallScript CreateBall(bool player, Vector3 startPos, Vector3 endPos, double? landClock)
+    {
+        var obj = PoolManager.Instance?.GetFreeObjectPool(BallScript.PoolKey, startPos, true);
+        var ball = obj != null ? obj.GetComponent<BallScript>() : null;
+        if (ball == null) return null;
+        ball.m_endPos = endPos;
+        ball.SetPath(CurvedPath.Instance?.m_path);
+        ball.Move(landClock);
+        return ball;
+    }
+
+    /// <summary>Judges a landed throw by its sideways distance from the current enemy.</summary>
+    public void CheckHit(Vector3 endPos)
+    {
+        var enemy = m_currentEnemy;
+        if (enemy == null)
+        {
+            Log.Warning("A throw landed with no enemy to judge.");
+            return;
+        }
+        float enemyX = enemy.Transform.Position.X;
+        var grade = ThrowGrades.Of(MathF.Abs(endPos.X - enemyX));
+        int points = ThrowGrades.Points(grade);
+        var music = MusicTime;
+        Judged?.Invoke(new ThrowEvent(enemy.m_indexNode, LevelTime, music ?? LevelTime - GameConfig.OFFSET_SONG,
+            endPos.X, enemyX, grade, points, m_score + points, grade == ThrowGrade.Miss ? m_lives - 1 : m_lives));
+        if (grade != ThrowGrade.Miss)
+        {
+            enemy.m_hasDie = true;
+            m_score += points;
+            fevercount = grade == ThrowGrade.Perfect ? fevercount + 1 : 0;
+            Log.Info("Hit");
+            m_hud?.ShowText(ThrowGrades.Text(grade));
+            enemy.Action(grade != ThrowGrade.NotBad);
+        }
+        else
+        {
+            fevercount = 0;
+            enemy.m_hasDie = false;
+            Log.Info("Evade");
+            PlayerHit();
+        }
+
+        if (enemy.m_hasDie && UserDataManager.Instance?.m_userData?.m_vibration == true) Haptics.MediumPulse();
+        m_hud?.ScoreCounter(m_score, "");
+        if (fevercount != 0 && fevercount % 5 == 0) m_hud?.ShowEmoji();
+    }
+
+    /// <summary>A miss: the hit flash and one life less; the last life lost ends play until a revive.</summary>
+    public void PlayerHit()
+    {
+        m_hud?.HitEff();
+        m_lives -= 1;
+        Log.Info(m_lives >= 0 && m_lives < LivesLines.Length ? LivesLines[m_lives] : "m_lives : " + m_lives);
+        m_hud?.ShowLives(m_lives);
+        if (m_lives > 0) return;
+        LoseLevel();
+    }
+}

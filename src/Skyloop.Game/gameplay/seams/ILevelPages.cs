@@ -1,0 +1,16 @@
+namespace Skyloop;
+
+/// <summary>The pages of the level scene the controller shows and hides: loading, result and revive.</summary>
+public interface ILevelPages
+{
+    bool IsLoadingShown { get; }
+    void ShowLoading(bool show);
+
+    bool IsResultShown { get; }
+    void ShowResult(bool show);
+
+    bool IsReviveShown { get; }
+
+    /// <summary>Shows the revive offer with its countdown, or hides it.</summary>
+    void ShowRevive(bool show);
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Skyloop.Engine;
+
+namespace Skyloop.Scenes;
+
+/// <summary>
+/// The level's pool and its templates, kept in an inactive holder: the eleven enemy kinds, the
+/// snowball, the impact and muzzle effects and the floating bonus text, each made enough times at the
+/// start that play needs no new ones.
+/// </summary>
+public static class GamePlayPool
+{
+    /// <summary>
+    /// Enemies live about 4 s running in and up to 5 s knocked away: at a note every 0.25 s that is
+    /// some 36 at once, shared by the kinds (with room for runs of one kind) as they are drawn (5 % each, "Ene10" 30 %, "Ene11" 25 %).
+    /// </summary>
+    public const int EnemiesAtOnce = 48;
+    public const int Balls = 10;
+    public const int Effects = 10;
+
+    /// <summary>How long an effect shows before it returns to the pool.</summary>
+    public const float EffectTime = 1f;
+
+    static readonly string[] EffectKeys = { BallScript.HitEffectKey, BallScript.MissEffectKey, CannonAnimManager.MuzzleFlashKey, "BonusText" };
+
+    public static PoolManager Build()
+    {
+        var holder = new GameObject("PoolTemplates");
+        holder.SetActive(false);
+
+        var enemies = new PrefabParticles[SpawnDraw.EnemyKeys.Length];
+        for (int i = 0; i < enemies.Length; i++)
+            enemies[i] = Entry(Enemy(holder.Transform, SpawnDraw.EnemyKeys[i], i), (int)MathF.Ceiling(EnemiesAtOnce * KindShare(i)) + 4);
+
+        var effects = new PrefabParticles[EffectKeys.Length + 1];
+        effects[0] = Entry(Ball(holder.Transform), Balls);
+        for (int i = 0; i < EffectKeys.Length; i++) effects[i + 1] = Entry(Effect(holder.Transform, EffectKeys[i]), Effects);
+
+        var go = new GameObject(nameof(PoolManager));
+        var pool = go.AddComponent<PoolManager>();
+        pool.typesOfPool = new[]
+        {
+            new TypePool { Name = "Enemies", ListObject = enemies },
+            new TypePool { Name = "Effects", ListObject = effects },
+        };
+        return pool;
+    }
+
+    /// <summary>How often the kind of index <paramref name="kind"/> ("Ene1" is 0) is drawn.</summary>
+    static float KindShare(int kind) => kind switch { 9 => 0.30f, 10 => 0.25f, _ => 0.05f };
+
+    static PrefabParticles Entry(GameObject prefab, int total) => new() { Name = prefab.Name, Total = total, Prefab = prefab };
+
+    static GameObject Enemy(Transform holder, string key, int kind)
+    {
+        var go = new GameObject(key) { Tag = EnemyScript.EnemyTag };
+        go.Transform.SetParent(holder, false);
+        // One colour per kind, round the colour wheel.
+        var color = Color.Lerp(new Color(0.85f, 0.2f, 0.25f), new Color(0.3f, 0.25f, 0.8f), kind / 10f);
+        ScenePart.Add(go.Transform, "Body", PrimitiveShape.Capsule, color, new Vector3(0, 1.2f, 0), new Vector3(1.2f, 1.2f, 1.2f));
+        ScenePart.Add(go.Transform, "Head", PrimitiveShape.Sphere, new Color(0.98f, 0.85f, 0.7f), new Vector3(0, 3.2f, 0), new Vector3(1f, 1f, 1f));
+        go.AddComponent<EnemyScript>();
+        return go;
+    }
+
+    static GameObject Ball(Transform holder)
+    {
+        var go = MeshRenderer.CreatePrimitive(BallScript.PoolKey, PrimitiveShape.Sphere, Color.White, holder);
+        go.Tag = BallScript.BallTag;
+        go.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
+        go.AddComponent<BallScript>();
+        return go;
+    }
+
+    static GameObject Effect(Transform holder, string key)
+    {
+        var go = MeshRenderer.CreatePrimitive(key, PrimitiveShape.Sphere, new Color(0.9f, 0.95f, 1f, 0.8f), holder);
+        go.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        go.AddComponent<TimeToLive>().timeLive = EffectTime;
+        return go;
+    }
+}

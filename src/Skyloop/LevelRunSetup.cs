@@ -1,0 +1,42 @@
+using Skyloop.Engine;
+
+namespace Skyloop;
+
+/// <summary>Turns the level options of the command line into the game's <see cref="LevelRun"/>, and its outcome into an exit code.</summary>
+static class LevelRunSetup
+{
+    public static LevelRun Begin(CommandLineOptions options)
+    {
+        if (options.PlaySongId == null) return LevelRun.Current = null;
+        return LevelRun.Current = new LevelRun
+        {
+            SongId = options.PlaySongId.Value,
+            Autoplay = options.Autoplay,
+            AimOffset = options.AimOffset,
+            Miss = options.Miss,
+            Revive = options.Revive,
+            Seed = options.Seed,
+            ReportPath = options.ReportPath,
+            FrameTime = options.Headless ? 1f / 60f : null,
+        };
+    }
+
+    /// <summary>An unknown song exits 2 with its line; a report that could not be written exits 1.</summary>
+    public static bool Failed(out int code)
+    {
+        code = 0;
+        var run = LevelRun.Current;
+        if (run == null) return false;
+        if (run.Failure != null)
+        {
+            Console.Error.WriteLine($"Skyloop: {run.Failure}");
+            code = Program.ExitBadOptions;
+        }
+        else if (run.ReportFailed)
+        {
+            Console.Error.WriteLine($"Skyloop: the level report could not be written to {run.ReportPath}.");
+            code = Program.ExitFailed;
+        }
+        return code != 0;
+    }
+}

@@ -1,0 +1,101 @@
+using Skyloop.Engine;
+
+namespace Skyloop.Tests.Engine;
+
+public sealed class MusicClockTests : IDisposable
+{
+    readonly HeadlessHost _host = new(new HostOptions { LogToFile = false });
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>A device like a real one: its voices report their position only in mixer-sized steps.</summary>
+    sealed class SteppingDevice : IAudioDevice
+    {
+        public double Step = 0.04;
+        readonly SilentAudioDevice _inner = new();
+        public bool IsAudible => true;
+        public IAudioVoice CreateVoice(AudioClip clip) => new Voice(_inner.CreateVoice(clip), this);
+        public void Update() { }
+        public void Dispose() { }
+
+        sealed class Voice : IAudioVoice
+        {
+            readonly IAudioVoice _exact;
+            readonly SteppingDevice _device;
+            public Voice(IAudioVoice exact, SteppingDevice device) { _exact = exact; _device = device; }
+            public AudioClip Clip => _exact.Clip;
+            public void Play() => _exact.Play();
+            public void Pause() => _exact.Pause();
+            public void Stop() => _exact.Stop();
+            public void Seek(float seconds) => _exact.Seek(seconds);
+            public float Time => (float)(Math.Floor(_exact.Time / _device.Step) * _device.Step);
+            public float Exact => _exact.Time;
+            public bool IsPlaying => _exact.IsPlaying;
+            public float Volume { get => _exact.Volume; set => _exact.Volume = value; }
+            public bool Loop { get => _exact.Loop; set => _exact.Loop = value; }
+            public void Dispose() => _exact.Dispose();
+        }
+    }
+
+    AudioSource Source(float seconds)
+    {
+        var source = new GameObject("music").AddComponent<AudioSource>();
+        source.Clip = AudioClip.Create("song", (int)(seconds * 8000), 1, 8000);
+        return source;
+    }
+
+    [Fact]
+    public void On_the_silent_device_the_clock_is_the_source_position()
+    {
+        var source = Source(30f);
+        var clock = new MusicClock { Source = source };
+        source.Play();
+        for (int i = 0; i < 300; i++)
+        {
+            _host.Step();
+            Assert.Equal(source.Time, clock.Time, 4);
+        }
+        Assert.True(clock.IsRunning);
+        source.Pause();
+        _host.Step();
+        Assert.False(clock.IsRunning);
+        Assert.Equal(source.Time, clock.Time, 4);
+    }
+
+    [Theory]
+    [InlineData(0.04)]
+    [InlineData(0.02)]
+    public void Between_stepped_reports_the_clock_runs_smoothly_forward_and_close_to_the_true_position(double step)
+    {
+        AudioDevice.Install(new SteppingDevice { Step = step });
+        var source = Source(60f);
+        var clock = new MusicClock { Source = source };
+        source.Play();
+        double started = _host.Runtime.Clock.UnscaledTime;
+        double last = -1, worst = 0;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            _host.Step();
+            double t = clock.Time;
+            Assert.True(t >= last, $"frame {i}: {t} after {last}");
+            last = t;
+            if (i > 60) worst = Math.Max(worst, Math.Abs(t - (_host.Runtime.Clock.UnscaledTime - started)));
+        }
+        Assert.InRange(worst, 0, 0.02);
+    }
+
+    [Fact]
+    public void A_seek_snaps_the_clock_and_the_offset_reads_behind_the_source()
+    {
+        AudioDevice.Install(new SteppingDevice());
+        var source = Source(60f);
+        var clock = new MusicClock { Source = source, Offset = 0.1 };
+        source.Play();
+        _host.RunFrames(60);
+        source.Time = 20f;
+        _host.Step();
+        Assert.InRange(clock.Time, 19.9 - 0.05, 19.9 + 0.05);
+        source.Time = 5f; // backwards too: a seek is a new position, not a step back
+        _host.Step();
+        Assert.InRange(clock.Time, 4.9 - 0.05, 4.9 + 0.05);
+    }
+}

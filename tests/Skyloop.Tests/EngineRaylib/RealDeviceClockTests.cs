@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Skyloop.Engine;
+using Skyloop.Engine.Raylib;
+
+namespace Skyloop.Tests.EngineRaylib;
+
+/// <summary>The music clock on a real sound device (a PulseAudio null sink, paced at real speed).</summary>
+public sealed partial class RealDeviceClockTests
+{
+    // The sound library reads the process's native environment, which Environment.SetEnvironmentVariable leaves alone.
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetNativeEnvironment(string name);
+
+    [Fact]
+    public void On_a_real_device_the_music_clock_follows_the_frames_the_device_consumed()
+    {
+        using var server = PrivateSoundServer.TryStart(out var problem);
+        Assert.True(server != null, "no sound server could be started: " + problem);
+        var saved = Environment.GetEnvironmentVariable("PULSE_SERVER");
+        SetNativeEnvironment("PULSE_SERVER", server.Address, 1);
+        try
+        {
+            using var host = new HeadlessHost(new HostOptions { LogToFile = false });
+            var device = RaylibAudioDevice.TryOpen();
+            Assert.True(device != null, "the sound device did not open on the PulseAudio null sink");
+            AudioDevice.Install(device);
+            Thread.Sleep(1500); // the sink's warm-up
+
+            var file = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "songs", "JingleBells_Sleigh.mp3"));
+            var source = new GameObject("music").AddComponent<AudioSource>();
+            source.Clip = AudioClip.FromMp3(file, "song");
+            var clock = new MusicClock { Source = source };
+            source.Play();
+
+            var wall = Stopwatch.StartNew();
+            double last = wall.Elapsed.TotalSeconds, previous = -1;
+            var gaps = new List<double>();
+            double playedAt1 = double.NaN;
+            while (wall.Elapsed.TotalSeconds < 8)
+            {
+                Thread.Sleep(16);
+                double now = wall.Elapsed.TotalSeconds;
+                host.Runtime.RunFrame((float)(now - last), now);
+                last = now;
+                double t = clock.Time;
+                Assert.True(t >= previous, $"the clock stepped back from {previous} to {t}");
+                previous = t;
+                if (now > 0.5) gaps.Add(Math.Abs(t - source.PlayedTime) * 1000);
+                if (double.IsNaN(playedAt1) && now >= 1) playedAt1 = source.PlayedTime - (now - 1);
+            }
+            // Once started, the device is paced at real speed: what it consumed is the time that passed.
+            Assert.InRange(source.PlayedTime - playedAt1, 7 - 0.05, 7 + 0.05);
+            gaps.Sort();
+            double p95 = gaps[(int)(gaps.Count * 0.95)], max = gaps[^1];
+            // The device takes the stream in chunks of some 19 ms; the clock keeps within one fixed step of them.
+            Assert.True(p95 <= 20, $"p95 {p95:F1} ms, max {max:F1} ms over {gaps.Count} frames");
+        }
+        finally
+        {
+            if (saved == null) UnsetNativeEnvironment("PULSE_SERVER");
+            else SetNativeEnvironment("PULSE_SERVER", saved, 1);
+        }
+    }
+}
