@@ -6,7 +6,8 @@ namespace Skyloop.Scenes;
 /// <summary>
 /// The camera, light and fog an environment is meant to be seen with. Scenes apply it to their own
 /// camera and sun: the lights and fog are scene-wide, so they are not part of the environment's objects.
-/// The camera pose is relative to the environment's root (a preview copy placed elsewhere adds its position).
+/// The camera pose and the fog distances are in the environment's own space: a copy placed, turned or
+/// scaled elsewhere (a small preview away from the menu's own scene) is seen the same way.
 /// </summary>
 public sealed record EnvironmentLook
 {
@@ -29,20 +30,24 @@ public sealed record EnvironmentLook
     public Vector3 CameraTarget { get; init; } = TrackCameraTarget;
     public float FieldOfView { get; init; } = 60f;
 
-    /// <summary>Sets the scene's lighting and fog, and (when given) the camera and the sun, for the environment at <paramref name="origin"/>.</summary>
-    public void Apply(Camera camera, Light sun, Vector3 origin = default)
+    /// <summary>
+    /// Sets the scene's lighting and fog, and (when given) the camera and the sun, for the environment
+    /// whose root is <paramref name="root"/> (one at the world's origin when null).
+    /// </summary>
+    public void Apply(Camera camera, Light sun, Transform root = null)
     {
+        float scale = root?.LossyScale.X ?? 1f;
         Lighting.Ambient = Ambient;
         Fog.Enabled = true;
         Fog.Color = HorizonColor;
-        Fog.Start = FogStart;
-        Fog.End = FogEnd;
+        Fog.Start = FogStart * scale;
+        Fog.End = FogEnd * scale;
         if (camera != null)
         {
             camera.BackgroundColor = SkyColor;
             camera.FieldOfView = FieldOfView;
-            camera.Transform.Position = origin + CameraPosition;
-            camera.Transform.LookAt(origin + CameraTarget);
+            camera.Transform.Position = root?.TransformPoint(CameraPosition) ?? CameraPosition;
+            camera.Transform.LookAt(root?.TransformPoint(CameraTarget) ?? CameraTarget);
         }
         if (sun != null)
         {

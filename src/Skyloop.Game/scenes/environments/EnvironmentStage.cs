@@ -14,7 +14,7 @@ public sealed record EnvironmentStage(GameObject Root, Camera Camera, Light Sun)
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.FarClip = 1000f;
         var sun = new GameObject("Sun").AddComponent<Light>();
-        EnvironmentBuilder.Look(name).Apply(camera, sun, root.Transform.Position);
+        EnvironmentBuilder.Look(name).Apply(camera, sun, root.Transform);
         return new EnvironmentStage(root, camera, sun);
     }
 }

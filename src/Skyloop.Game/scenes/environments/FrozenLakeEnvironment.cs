@@ -42,7 +42,10 @@ internal static class FrozenLakeEnvironment
         BuildHuts(root);
         BuildShores(root, scatter);
         BuildFarShore(root, scatter);
-        BuildMountains(root);
+        SceneryParts.Mountains(root, new (float, float, float, float)[]
+        {
+            (-170, 420, 95, 42), (-80, 430, 110, 58), (15, 440, 85, 46), (100, 425, 100, 54), (195, 430, 95, 40),
+        }, new Color(0.62f, 0.56f, 0.78f), new Color(0.67f, 0.61f, 0.83f), new Color(0.98f, 0.86f, 0.88f));
         SceneryParts.Sky(root, Horizon, SkyTop, curve: 0.65f);
         BuildSun(root);
     }
@@ -143,21 +146,6 @@ internal static class FrozenLakeEnvironment
         {
             float h = scatter.Range(8f, 15f);
             SceneryParts.Unlit(SceneryParts.Diamond(far, $"FarFir{n}", firs, new Vector3(x, 2f, 308f + scatter.Range(-4f, 4f)), h * 0.3f, h, 4f));
-        }
-    }
-
-    static void BuildMountains(Transform root)
-    {
-        var range = SceneryParts.Group(root, "Mountains");
-        (float x, float z, float halfWidth, float height)[] peaks =
-        {
-            (-170, 420, 95, 42), (-80, 430, 110, 58), (15, 440, 85, 46), (100, 425, 100, 54), (195, 430, 95, 40),
-        };
-        for (int i = 0; i < peaks.Length; i++)
-        {
-            var (x, z, w, h) = peaks[i];
-            float shade = i % 2 == 0 ? 0f : 0.05f;
-            SceneryParts.Peak(range, i, new Vector3(x, 0f, z), w, h, new Color(0.62f + shade, 0.56f + shade, 0.78f + shade), new Color(0.98f, 0.86f, 0.88f), unlit: true);
         }
     }
 

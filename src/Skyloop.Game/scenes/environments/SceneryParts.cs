@@ -102,15 +102,26 @@ internal static class SceneryParts
         return ScenePart.Add(holder, name, PrimitiveShape.Cube, color, Vector3.Zero, Vector3.One, new Vector3(0, 0, 45f));
     }
 
-    /// <summary>A mountain: a diamond whose lower half is below the ground, and a snow cap on its peak.</summary>
-    public static void Peak(Transform parent, int index, Vector3 foot, float halfWidth, float height, Color rock, Color cap, bool unlit)
+    /// <summary>
+    /// A range of snow-capped mountains far beyond the track, unlit so they keep their colours through
+    /// the fog; every other peak is a shade lighter, so neighbours stand apart.
+    /// </summary>
+    public static void Mountains(Transform root, (float x, float z, float halfWidth, float height)[] peaks, Color rock, Color lighter, Color cap)
     {
-        var body = Diamond(parent, $"Peak{index}", rock, foot, halfWidth, height, 12f);
-        if (unlit) Unlit(body);
-        if (cap.A <= 0f) return;
+        var range = Group(root, "Mountains");
+        for (int i = 0; i < peaks.Length; i++)
+        {
+            var (x, z, w, h) = peaks[i];
+            Peak(range, i, new Vector3(x, 0f, z), w, h, i % 2 == 0 ? rock : lighter, cap);
+        }
+    }
+
+    /// <summary>A mountain: a diamond whose lower half is below the ground, and a snow cap on its peak.</summary>
+    static void Peak(Transform parent, int index, Vector3 foot, float halfWidth, float height, Color rock, Color cap)
+    {
+        Unlit(Diamond(parent, $"Peak{index}", rock, foot, halfWidth, height, 12f));
         float capHeight = height * 0.32f;
-        var top = Diamond(parent, $"PeakSnow{index}", cap, foot + new Vector3(0, height - capHeight, -6.5f), halfWidth * 0.32f, capHeight, 0.5f);
-        if (unlit) Unlit(top);
+        Unlit(Diamond(parent, $"PeakSnow{index}", cap, foot + new Vector3(0, height - capHeight, -6.5f), halfWidth * 0.32f, capHeight, 0.5f));
     }
 
     /// <summary>A wide low hill: a flattened sphere half under the ground.</summary>

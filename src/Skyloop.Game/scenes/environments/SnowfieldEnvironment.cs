@@ -40,7 +40,10 @@ internal static class SnowfieldEnvironment
         BuildPines(root, scatter);
         BuildSnowmen(root);
         BuildHills(root, scatter);
-        BuildMountains(root);
+        SceneryParts.Mountains(root, new (float, float, float, float)[]
+        {
+            (-170, 400, 100, 58), (-70, 420, 120, 82), (35, 410, 95, 66), (130, 395, 105, 54), (215, 410, 90, 70),
+        }, new Color(0.56f, 0.68f, 0.88f), new Color(0.62f, 0.74f, 0.91f), new Color(0.95f, 0.97f, 1f));
         SceneryParts.Sky(root, Horizon, SkyTop);
         BuildSunAndClouds(root);
     }
@@ -109,21 +112,6 @@ internal static class SnowfieldEnvironment
             }
         // A long low rise behind the spawn line closes the field.
         SceneryParts.Hill(hills, "FarRise", SnowShade, new Vector3(0f, -2f, 300f), new Vector3(260f, 26f, 40f));
-    }
-
-    static void BuildMountains(Transform root)
-    {
-        var range = SceneryParts.Group(root, "Mountains");
-        (float x, float z, float halfWidth, float height)[] peaks =
-        {
-            (-170, 400, 100, 58), (-70, 420, 120, 82), (35, 410, 95, 66), (130, 395, 105, 54), (215, 410, 90, 70),
-        };
-        for (int i = 0; i < peaks.Length; i++)
-        {
-            var (x, z, w, h) = peaks[i];
-            float shade = i % 2 == 0 ? 0f : 0.06f;
-            SceneryParts.Peak(range, i, new Vector3(x, 0f, z), w, h, new Color(0.56f + shade, 0.68f + shade, 0.88f + shade * 0.5f), new Color(0.95f, 0.97f, 1f), unlit: true);
-        }
     }
 
     static void BuildSunAndClouds(Transform root)

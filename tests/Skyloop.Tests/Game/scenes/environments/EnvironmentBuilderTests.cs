@@ -1,10 +1,11 @@
 using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Scenes;
+using Xunit.Abstractions;
 
 namespace Skyloop.Tests.Scenes;
 
-public sealed class EnvironmentBuilderTests : IDisposable
+public sealed class EnvironmentBuilderTests(ITestOutputHelper output) : IDisposable
 {
     /// <summary>Shapes one environment may draw, so a full level on top still runs at 60 frames a second on a software renderer.</summary>
     const int ShapeBudget = 400;
@@ -53,6 +54,7 @@ public sealed class EnvironmentBuilderTests : IDisposable
         Assert.Equal(name, root.Name);
         Assert.Same(parent, root.Transform.Parent);
         int shapes = Shapes(root).Length;
+        output.WriteLine($"{name}: {shapes} shapes");
         Assert.InRange(shapes, 100, ShapeBudget);
         Assert.Empty(_host.Runtime.ScriptErrors);
     }
@@ -75,19 +77,23 @@ public sealed class EnvironmentBuilderTests : IDisposable
     [MemberData(nameof(Names))]
     public void The_camera_sees_every_lane_from_the_player_to_the_spawn_line_unblocked(string name)
     {
-        // Placed away from the origin, as the menu's preview places a copy.
+        // Placed away from the origin and made small, as a preview beside the menu's own scene may be.
         var origin = new Vector3(150f, 5f, 80f);
+        const float scale = 0.1f;
         var holder = new GameObject("Preview").Transform;
         holder.Position = origin;
+        holder.LocalScale = new Vector3(scale);
         var stage = EnvironmentStage.Build(name, holder);
         var boxes = Shapes(stage.Root).Select(WorldBox).ToList();
         var eye = stage.Camera.Transform.Position;
-        Assert.Equal(origin + EnvironmentBuilder.Look(name).CameraPosition, eye);
+        var look = EnvironmentBuilder.Look(name);
+        Assert.True(Vector3.Distance(origin + look.CameraPosition * scale, eye) < 1e-3f, $"the camera is at {eye}");
+        Assert.Equal(look.FogEnd * scale, Fog.End, 3);
 
         foreach (float z in new[] { 10f, SnowTrack.AimLineZ, 100f, SnowTrack.SpawnZ })
             for (int lane = 0; lane < SnowTrack.LaneCount; lane++)
             {
-                var target = origin + new Vector3(SnowTrack.LaneX(lane), 0.05f, z);
+                var target = origin + new Vector3(SnowTrack.LaneX(lane), 0.05f, z) * scale;
                 var screen = stage.Camera.WorldToScreenPoint(target);
                 Assert.True(screen.Z > 0 && screen.X > 0 && screen.X < Screen.Width && screen.Y > 0 && screen.Y < Screen.Height,
                     $"{name}: lane {lane} at z {z} is off screen ({screen})");
@@ -115,7 +121,7 @@ public sealed class EnvironmentBuilderTests : IDisposable
             leave = MathF.Min(leave, t1);
             if (enter >= leave) return false;
         }
-        return leave - enter > 1e-4f && max.Y > b.Y;
+        return leave - enter > 1e-6f && max.Y > b.Y;
     }
 
     [Fact]

@@ -14,9 +14,11 @@ public sealed class EnvironmentPictureTests : IDisposable
 {
     const string KeepFolderVariable = "SKYLOOP_ENVIRONMENT_PICTURES";
     readonly string _dir = Path.Combine(Path.GetTempPath(), "skyloop-environments-" + Guid.NewGuid().ToString("N"));
+    readonly DisplayHold _display = new();
 
     public void Dispose()
     {
+        _display.Dispose();
         Fog.Enabled = false;
         try { Directory.Delete(_dir, recursive: true); }
         catch (DirectoryNotFoundException) { }
@@ -34,7 +36,6 @@ public sealed class EnvironmentPictureTests : IDisposable
 
     static Texture2D Draw(string name, string path)
     {
-        System.Threading.Thread.Sleep(1500);
         using (var host = new RaylibHost(new RaylibHostOptions
         {
             Audio = false, MaxFrames = 3, ScreenshotPath = path,
@@ -60,10 +61,10 @@ public sealed class EnvironmentPictureTests : IDisposable
             var shot = Draw(name, Path.Combine(folder, name + ".png"));
             Assert.Equal((540, 960), (shot.Width, shot.Height));
             var look = EnvironmentBuilder.Look(name);
-            var top = Average(shot, 0, 0, shot.Width, 40);
+            var top = PictureStats.Average(shot, 0, 0, shot.Width, 40);
             Assert.True(Near(top, look.SkyColor, 0.12f) || Near(top, look.HorizonColor, 0.12f) || Near(top, Color.Lerp(look.HorizonColor, look.SkyColor, 0.5f), 0.12f),
                 $"{name}: the top of the picture is {top}, not its sky");
-            averages[name] = Average(shot, 0, 0, shot.Width, shot.Height);
+            averages[name] = PictureStats.Average(shot, 0, 0, shot.Width, shot.Height);
         }
         foreach (var a in EnvironmentBuilder.Names)
             foreach (var b in EnvironmentBuilder.Names)
@@ -73,17 +74,4 @@ public sealed class EnvironmentPictureTests : IDisposable
 
     static bool Near(Color a, Color b, float tolerance)
         => MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance && MathF.Abs(a.B - b.B) <= tolerance;
-
-    static Color Average(Texture2D t, int x0, int y0, int w, int h)
-    {
-        double r = 0, g = 0, b = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-            {
-                var c = t.GetPixel(x, y);
-                r += c.R; g += c.G; b += c.B;
-            }
-        double n = w * h;
-        return new Color((float)(r / n), (float)(g / n), (float)(b / n));
-    }
 }
