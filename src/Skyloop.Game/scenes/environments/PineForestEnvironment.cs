@@ -42,8 +42,8 @@ internal static class PineForestEnvironment
         BuildTreeline(root, scatter);
         SceneryParts.Sky(root, Horizon, SkyTop, curve: 1.2f);
         // The sun, a pale disc behind the overcast.
-        SceneryParts.Unlit(ScenePart.Add(root, "HazeGlow", PrimitiveShape.Sphere, new Color(0.62f, 0.70f, 0.68f), new Vector3(45f, 125f, 470f), new Vector3(70f, 70f, 1f)));
-        SceneryParts.Unlit(ScenePart.Add(root, "HazySun", PrimitiveShape.Sphere, new Color(0.86f, 0.89f, 0.82f), new Vector3(45f, 125f, 465f), new Vector3(34f, 34f, 1f)));
+        SceneryParts.Unlit(ScenePart.Add(root, "HazeGlow", PrimitiveShape.Sphere, new Color(0.58f, 0.67f, 0.66f), new Vector3(45f, 125f, 470f), new Vector3(64f, 64f, 1f)));
+        SceneryParts.Unlit(ScenePart.Add(root, "HazySun", PrimitiveShape.Sphere, new Color(0.70f, 0.76f, 0.73f), new Vector3(45f, 125f, 465f), new Vector3(36f, 36f, 1f)));
     }
 
     /// <summary>Three staggered rows of firs on each side, the nearest row right beyond the banks.</summary>
