@@ -145,16 +145,28 @@ public sealed class EnvironmentBuilderTests(ITestOutputHelper output) : IDisposa
     static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
 
     [Fact]
-    public void The_names_follow_the_background_table_by_id()
+    public void The_background_table_names_the_environments_by_id_and_gets_them_as_its_scene_objects()
     {
         var table = BackgroundTable.LoadFile(BackgroundTable.DefaultPath);
-        Assert.Equal(EnvironmentBuilder.Names.Count, table.Count);
-        for (int id = 0; id < table.Count; id++)
+        Assert.Equal(Enumerable.Range(0, EnvironmentBuilder.Names.Count), table.Select(e => e.m_id).Order());
+        Assert.Equal(EnvironmentBuilder.Names, table.OrderBy(e => e.m_id).Select(e => e.m_bgData.BgInGameName));
+
+        table.Add(new BackgroundDataSave { m_id = 9, m_bgData = new BgData { m_id = 9, BgInGameName = "Enviroment_Moon" } });
+        var holder = new GameObject("Backgrounds").Transform;
+        BackgroundTable.CreateDisplays(table, holder, Path.Combine(Path.GetTempPath(), "skyloop-no-pictures-" + Guid.NewGuid().ToString("N")));
+
+        foreach (var entry in table.Take(EnvironmentBuilder.Names.Count))
         {
-            var entry = table.Single(e => e.m_id == id);
-            Assert.Equal(EnvironmentBuilder.Names[id], entry.m_bgData.BgInGameName);
-            Assert.True(EnvironmentBuilder.Exists(entry.m_bgData.BgInGameName));
+            var scene = entry.m_bgData.m_bgInGame;
+            Assert.Equal(entry.m_bgData.BgInGameName, scene.Name);
+            Assert.Same(holder, scene.Transform.Parent);
+            Assert.False(scene.ActiveSelf, $"{scene.Name} is shown before anyone asked for it");
+            Assert.True(scene.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length > 100, $"{scene.Name} is empty");
         }
+        // A name no environment has still gets its object, empty.
+        var unknown = table[^1].m_bgData.m_bgInGame;
+        Assert.Equal(("Enviroment_Moon", 0), (unknown.Name, unknown.Transform.ChildCount));
+        Assert.Empty(RenderRegistry.Current.Renderers);
     }
 
     [Theory]
