@@ -36,28 +36,15 @@ public sealed class GameWindowTests : IDisposable
             $"The screenshot is {shot.Width}x{shot.Height}, not {Width}x{Height}. A virtual display needs room and colour: xvfb-run -a -s \"-screen 0 1280x1024x24\".");
 
         // Black bars beside the game area, and the scene inside it.
-        Assert.Equal(Color.Black, Average(shot, 0, 0, BarWidth - 1, Height));
-        Assert.Equal(Color.Black, Average(shot, Width - BarWidth + 1, 0, BarWidth - 1, Height));
+        Assert.Equal(Color.Black, PictureStats.Average(shot, 0, 0, BarWidth - 1, Height));
+        Assert.Equal(Color.Black, PictureStats.Average(shot, Width - BarWidth + 1, 0, BarWidth - 1, Height));
         Assert.True(DistinctColours(shot) > 200, "The game area is nearly blank.");
 
-        var sky = Average(shot, BarWidth, 0, Width - 2 * BarWidth, Height / 8);
+        var sky = PictureStats.Average(shot, BarWidth, 0, Width - 2 * BarWidth, Height / 8);
         Assert.True(sky.B > 0.6f && sky.B > sky.R + 0.1f, $"No blue sky at the top: {sky}");
         // The lanes' snow beside the player and the Play button.
-        var snow = Average(shot, BarWidth, Height * 7 / 10, 100, Height / 10);
+        var snow = PictureStats.Average(shot, BarWidth, Height * 7 / 10, 100, Height / 10);
         Assert.True(snow.R > 0.7f && snow.G > 0.75f && snow.B > 0.8f, $"No snow low on the left: {snow}");
-    }
-
-    static Color Average(Texture2D t, int x0, int y0, int w, int h)
-    {
-        double r = 0, g = 0, b = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-            {
-                var c = t.GetPixel(x, y);
-                r += c.R; g += c.G; b += c.B;
-            }
-        double n = w * h;
-        return new Color((float)(r / n), (float)(g / n), (float)(b / n));
     }
 
     static int DistinctColours(Texture2D t)

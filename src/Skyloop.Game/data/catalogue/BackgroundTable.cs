@@ -1,13 +1,15 @@
 using System.Numerics;
 using System.Text.Json;
 using Skyloop.Engine;
+using Skyloop.Scenes;
 
 namespace Skyloop;
 
 /// <summary>
 /// Reads the authored background table (assets/backgrounds.json, format in assets/README.md) and makes
 /// the display objects its entries name: one inactive scene object per background (named as authored,
-/// e.g. "Enviroment_Snow") and the button picture from assets/backgrounds/ when that file exists.
+/// e.g. "Enviroment_Snowfield": the built environment of that name, or an empty object for a name no
+/// environment has) and the button picture from assets/backgrounds/ when that file exists.
 /// </summary>
 public static class BackgroundTable
 {
@@ -45,8 +47,14 @@ public static class BackgroundTable
             var data = entry.m_bgData;
             if (data.m_bgInGame == null && !string.IsNullOrEmpty(data.BgInGameName))
             {
-                var go = new GameObject(data.BgInGameName);
-                go.Transform.SetParent(parent);
+                GameObject go;
+                if (EnvironmentBuilder.Exists(data.BgInGameName))
+                    go = EnvironmentBuilder.Build(data.BgInGameName, parent);
+                else
+                {
+                    go = new GameObject(data.BgInGameName);
+                    go.Transform.SetParent(parent);
+                }
                 go.SetActive(false);
                 data.m_bgInGame = go;
             }
