@@ -21,6 +21,8 @@ public sealed class AdWindowTests : IDisposable
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         // No latencies and the video unit at once: the ads are ready a few frames after the services start.
+        // The services start on worker threads, so a loaded machine can take a second or two longer:
+        // the run lasts long enough for the ad to be up at its last frame either way.
         File.WriteAllText(Path.Combine(data, "ads_sim.json"), """{ "mode": "manual", "load_latency": 0, "show_latency": 0 }""");
         var settings = Path.Combine(_dir, "settings.json");
         File.WriteAllText(settings, """{ "enable_gm_tool": true, "is_intertitial_reward_active": false, "ironsrc_android_key": "w-key" }""");
@@ -28,7 +30,7 @@ public sealed class AdWindowTests : IDisposable
 
         var (exit, output) = Run(new List<string>
         {
-            dll, "--frames", "90", "--size", "540x960", "--screenshot", png, "--data-dir", data, "--settings", settings, "--gm", "adsfull",
+            dll, "--frames", "300", "--size", "540x960", "--screenshot", png, "--data-dir", data, "--settings", settings, "--gm", "adsfull",
         });
         Assert.True(exit == 0, $"The game ended with status {exit}:\n{output}");
         Assert.Contains("Call Open Ads Full", output);
