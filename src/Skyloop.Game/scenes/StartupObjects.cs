@@ -13,6 +13,7 @@ public static class StartupObjects
     public static void AddTo(Scene scene)
     {
         if (EngineObject.IsAlive(UserDataManager.m_Instance)) return;
+        GameSettings.OpenInDataFolder();
         DataBootstrap.AddTo(scene);
         ServiceBootstrap.AddTo(scene);
         var startup = new GameObject(nameof(GameInitialManager)).AddComponent<GameInitialManager>();
