@@ -49,6 +49,9 @@ public sealed class InputState
 
     public bool KeyDownThisFrame(Key key) => KeyDownFrame[(int)key];
 
+    /// <summary>The first gamepad's buttons and left stick.</summary>
+    public GamepadState Gamepad { get; } = new();
+
     public Vector2 PointerPosition => _position;
     public Vector2 PointerDelta { get; private set; }
     public bool PointerHeld => _pointerHeld;
@@ -99,6 +102,7 @@ public sealed class InputState
     {
         if (_releaseKeyboardPending) KeyboardCaptured = false;
         FrameText = _pendingText.ToString();
+        Gamepad.LatchFrame();
         _pendingText.Clear();
         FrameDown = _pendingDown;
         FrameUp = _pendingUp;
