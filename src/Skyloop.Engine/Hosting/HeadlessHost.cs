@@ -103,6 +103,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void MoveLeftStick(Vector2 position) => Runtime.Input.Gamepad.MoveLeftStick(position);
 
+    /// <summary>Drops files on the (imagined) window; the next frame sees them.</summary>
+    public void DropFiles(params string[] paths) => Runtime.Input.DropFiles(paths);
+
     public void KeyDown(Key key) => Runtime.Input.PressKey(key);
     public void KeyUp(Key key) => Runtime.Input.ReleaseKey(key);
 

@@ -58,6 +58,9 @@ public static class Input
 
     static bool IsDPad(GamepadButton b) => b is GamepadButton.DPadUp or GamepadButton.DPadDown or GamepadButton.DPadLeft or GamepadButton.DPadRight;
 
+    /// <summary>Files dropped on the window that this frame sees; empty in most frames.</summary>
+    public static IReadOnlyList<string> DroppedFiles => State.FrameDroppedFiles;
+
     /// <summary>The back key (Escape) was pressed this frame.</summary>
     public static bool BackPressed => GetKeyDown(Key.Escape);
 }

@@ -49,6 +49,18 @@ public sealed class InputState
 
     public bool KeyDownThisFrame(Key key) => KeyDownFrame[(int)key];
 
+    readonly List<string> _pendingDrops = new();
+
+    /// <summary>Files dropped on the window since the last frame, as this frame sees them (full paths, in drop order).</summary>
+    public IReadOnlyList<string> FrameDroppedFiles { get; private set; } = Array.Empty<string>();
+
+    /// <summary>The window's "files dropped" event: the files reach the game at its next frame.</summary>
+    public void DropFiles(IEnumerable<string> paths)
+    {
+        foreach (var path in paths)
+            if (!string.IsNullOrWhiteSpace(path)) _pendingDrops.Add(path);
+    }
+
     /// <summary>The first gamepad's buttons and left stick.</summary>
     public GamepadState Gamepad { get; } = new();
 
@@ -103,6 +115,8 @@ public sealed class InputState
         if (_releaseKeyboardPending) KeyboardCaptured = false;
         FrameText = _pendingText.ToString();
         Gamepad.LatchFrame();
+        FrameDroppedFiles = _pendingDrops.Count == 0 ? Array.Empty<string>() : _pendingDrops.ToArray();
+        _pendingDrops.Clear();
         _pendingText.Clear();
         FrameDown = _pendingDown;
         FrameUp = _pendingUp;

@@ -14,6 +14,7 @@ public static class StartupObjects
     {
         if (EngineObject.IsAlive(UserDataManager.m_Instance)) return;
         GameSettings.OpenInDataFolder();
+        SongDropImporter.Create();
         DataBootstrap.AddTo(scene);
         ServiceBootstrap.AddTo(scene);
         var startup = new GameObject(nameof(GameInitialManager)).AddComponent<GameInitialManager>();
