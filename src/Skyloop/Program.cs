@@ -46,7 +46,7 @@ public static class Program
         RaylibHost host;
         try
         {
-            host = new RaylibHost(new RaylibHostOptions
+            var hostOptions = new RaylibHostOptions
             {
                 Engine = new HostOptions { DataPath = options.DataDir },
                 WindowWidth = options.Width,
@@ -55,7 +55,9 @@ public static class Program
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 ReadWindowInput = !scripted.Drives,
-            });
+            };
+            WindowSettings.Apply(hostOptions, options);
+            host = new RaylibHost(hostOptions);
         }
         catch (InvalidOperationException e)
         {
@@ -67,6 +69,7 @@ public static class Program
         {
             scripted.Attach(host.Runtime, new WindowMapping(() => new System.Numerics.Vector2(host.Area.X, host.Area.Y)));
             StartGame(options);
+            WindowSettings.Follow(host);
             host.Run();
             scripted.End();
         }
