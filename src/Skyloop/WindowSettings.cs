@@ -16,7 +16,7 @@ public static class WindowSettings
     public static void Apply(RaylibHostOptions host, CommandLineOptions options)
     {
         var dataFolder = DataFolder.Resolve(options.DataDir);
-        var settings = GameSettings.Open(Path.Combine(dataFolder, GameSettings.FileName));
+        var settings = GameSettings.Open(Path.Combine(dataFolder, GameSettings.FileName), holdWarnings: true);
         if (!options.SizeGiven)
         {
             host.WindowWidth = settings.WindowWidth;

@@ -92,12 +92,23 @@ public sealed class GameSettings
     /// <summary>
     /// Reads the file at <paramref name="path"/> (writing the defaults when it does not exist) and makes
     /// it <see cref="Current"/>. A second call for the same file keeps the settings already open.
+    /// With <paramref name="holdWarnings"/> (the window opens before the log file does) the warnings
+    /// wait for the next call, so they reach the log.
     /// </summary>
-    public static GameSettings Open(string path)
+    public static GameSettings Open(string path, bool holdWarnings = false)
     {
         path = Path.GetFullPath(path);
-        if (Current != null && Current.FilePath == path) return Current;
-        return Current = Load(path);
+        if (Current == null || Current.FilePath != path) Current = Read(path);
+        if (!holdWarnings) Current.LogHeldWarnings();
+        return Current;
+    }
+
+    readonly List<string> m_heldWarnings = new();
+
+    void LogHeldWarnings()
+    {
+        foreach (var line in m_heldWarnings) Log.Warning(line);
+        m_heldWarnings.Clear();
     }
 
     /// <summary>Opens the file in the engine's data folder.</summary>
@@ -105,6 +116,13 @@ public sealed class GameSettings
 
     /// <summary>Reads the settings at <paramref name="path"/> without making them current.</summary>
     public static GameSettings Load(string path)
+    {
+        var settings = Read(path);
+        settings.LogHeldWarnings();
+        return settings;
+    }
+
+    static GameSettings Read(string path)
     {
         var settings = new GameSettings(Path.GetFullPath(path));
         byte[] bytes;
@@ -114,7 +132,7 @@ public sealed class GameSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{FileName}: cannot be read ({e.Message}); the defaults are used");
+            settings.m_heldWarnings.Add($"{FileName}: cannot be read ({e.Message}); the defaults are used");
             return settings;
         }
         if (bytes == null)
@@ -122,7 +140,7 @@ public sealed class GameSettings
             settings.Save();
             return settings;
         }
-        new SettingsReader(settings).Read(bytes);
+        new SettingsReader(settings, settings.m_heldWarnings.Add).Read(bytes);
         return settings;
     }
 

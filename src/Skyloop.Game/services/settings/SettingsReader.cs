@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Skyloop.Engine;
 using Zentavo.Data;
 
 namespace Skyloop.Services;
@@ -9,7 +8,7 @@ namespace Skyloop.Services;
 /// and logs one warning naming the key; an unknown key is named and ignored; everything else counts.
 /// A missing key keeps its default quietly (an older file).
 /// </summary>
-sealed class SettingsReader(GameSettings settings)
+sealed class SettingsReader(GameSettings settings, Action<string> warn)
 {
     public void Read(byte[] bytes)
     {
@@ -20,14 +19,14 @@ sealed class SettingsReader(GameSettings settings)
         }
         catch (JsonException e)
         {
-            Log.Warning($"{GameSettings.FileName}: not JSON ({e.Message}); the defaults are used");
+            warn($"{GameSettings.FileName}: not JSON ({e.Message}); the defaults are used");
             return;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warning($"{GameSettings.FileName}: not a JSON object; the defaults are used");
+                warn($"{GameSettings.FileName}: not a JSON object; the defaults are used");
                 return;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -40,7 +39,7 @@ sealed class SettingsReader(GameSettings settings)
                     case SettingsKeys.Difficulty: ReadDifficulty(p); break;
                     case SettingsKeys.Window: ReadWindow(p); break;
                     case SettingsKeys.ShowFps: Bool(p, p.Name, false); break;
-                    default: Log.Warning($"{GameSettings.FileName}: unknown key \"{p.Name}\" is ignored"); break;
+                    default: warn($"{GameSettings.FileName}: unknown key \"{p.Name}\" is ignored"); break;
                 }
             }
         }
@@ -61,7 +60,7 @@ sealed class SettingsReader(GameSettings settings)
                 case SettingsKeys.Width: Int(p, GameSettings.MinWindowSide, GameSettings.MaxWindowSide, GameSettings.DefaultWidth, key); break;
                 case SettingsKeys.Height: Int(p, GameSettings.MinWindowSide, GameSettings.MaxWindowSide, GameSettings.DefaultHeight, key); break;
                 case SettingsKeys.Fullscreen: Bool(p, key, false); break;
-                default: Log.Warning($"{GameSettings.FileName}: unknown key \"{key}\" is ignored"); break;
+                default: warn($"{GameSettings.FileName}: unknown key \"{key}\" is ignored"); break;
             }
         }
     }
@@ -90,6 +89,6 @@ sealed class SettingsReader(GameSettings settings)
     /// <summary>One of the five charts (not the count member, not a number outside them).</summary>
     internal static bool IsPlayable(Difficulty d) => d >= Difficulty.SuperEasy && d < Difficulty.NUM_TYPE;
 
-    static void Bad(string key, JsonElement value, string fallback)
-        => Log.Warning($"{GameSettings.FileName}: \"{key}\" has a bad value ({value.GetRawText()}); using {fallback}");
+    void Bad(string key, JsonElement value, string fallback)
+        => warn($"{GameSettings.FileName}: \"{key}\" has a bad value ({value.GetRawText()}); using {fallback}");
 }

@@ -55,19 +55,12 @@ public sealed class AudioCalibrationPage : UIPage
     public override void SetUp(bool editor)
     {
         base.SetUp(editor);
-        m_tapPad ??= Find<RectTransform>(TapPadName);
-        m_mark ??= Find<RectTransform>(MarkName);
-        m_offsetText ??= Find<Text>(OffsetTextName);
-        m_statusText ??= Find<Text>(StatusTextName);
+        m_tapPad ??= FindPart<RectTransform>(TapPadName);
+        m_mark ??= FindPart<RectTransform>(MarkName);
+        m_offsetText ??= FindPart<Text>(OffsetTextName);
+        m_statusText ??= FindPart<Text>(StatusTextName);
         m_source ??= GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         m_click ??= CalibrationClick.Create();
-    }
-
-    T Find<T>(string name) where T : Component
-    {
-        foreach (var t in GetComponentsInChildren<Transform>(includeInactive: true))
-            if (t.GameObject.Name == name && t.GameObject.GetComponent<T>() is T found) return found;
-        return null;
     }
 
     public override void Enable(bool bEnable)
