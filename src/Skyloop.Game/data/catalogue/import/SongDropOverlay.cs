@@ -15,7 +15,7 @@ public sealed class SongDropOverlay : Behaviour
     public const float MessageSeconds = 5f;
     const float BarWidth = 820f;
 
-    static readonly Color PanelColor = new(0.10f, 0.22f, 0.42f, 0.92f);
+    static readonly Color PanelColor = new(0.06f, 0.13f, 0.27f);
     static readonly Color BarColor = new(1f, 0.55f, 0.16f);
     static readonly Color FailColor = new(1f, 0.45f, 0.40f);
 

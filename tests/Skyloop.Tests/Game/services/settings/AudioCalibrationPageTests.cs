@@ -85,6 +85,9 @@ public sealed class AudioCalibrationPageTests : PageScene
         Assert.False(_page.IsEnabled());
         Assert.Same(_page, AudioCalibrationPage.Open());
         Assert.NotNull(_page.CurrentRun);
+        Assert.True(Host.RunUntil(() => _page.TransitionFactor == 1f, 400));
+        Host.PressKey(Key.Escape);
+        Assert.False(_page.IsEnabled());
     }
 
     string Text(string name) => _page.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.GameObject.Name == name).Content;

@@ -83,6 +83,19 @@ public sealed class SongDropTests : IDisposable
         Assert.False(_importer.Overlay.IsShown);
     }
 
+    [Fact]
+    public void The_overlay_shows_the_share_done_as_a_bar_and_a_percentage()
+    {
+        var overlay = _importer.Overlay;
+        overlay.ShowProgress("Snow Dance", 0.45f);
+        var bar = overlay.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(t => t.GameObject.Name == SongDropOverlay.BarName);
+        Assert.Equal(0.45f * 820f, bar.SizeDelta.X, 3);
+        Assert.Equal("Adding \"Snow Dance\"… 45%", overlay.Message);
+        overlay.ShowProgress("Snow Dance", 1.5f);
+        Assert.Equal(820f, bar.SizeDelta.X, 3);
+        Assert.True(overlay.ShowsBar && overlay.IsShown);
+    }
+
     [Theory]
     [InlineData(new[] { "a.mid" }, "a.mid", null, null)]
     [InlineData(new[] { "b.MP3", "a.MIDI" }, "a.MIDI", "b.MP3", null)]
