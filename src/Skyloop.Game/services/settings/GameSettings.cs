@@ -61,6 +61,12 @@ public sealed class GameSettings
         set => Set(ref m_effectsVolume, Math.Clamp(value, 0, 100), SettingsKeys.EffectsVolume);
     }
 
+    /// <summary>The music volume as an audio source's volume, 0 to 1.</summary>
+    public float MusicGain => m_musicVolume / 100f;
+
+    /// <summary>The effects volume as an audio source's volume, 0 to 1.</summary>
+    public float EffectsGain => m_effectsVolume / 100f;
+
     public Difficulty Difficulty
     {
         get => m_difficulty;

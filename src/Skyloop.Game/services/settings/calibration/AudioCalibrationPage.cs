@@ -94,7 +94,7 @@ public sealed class AudioCalibrationPage : UIPage
         double half = Time.UnscaledDeltaTime / 2.0;
         while (m_nextClick < OffsetCalibration.Beats && now + half >= m_run.BeatTime(m_nextClick))
         {
-            m_source.PlayOneShot(m_click, Settings.EffectsVolume / 100f);
+            m_source.PlayOneShot(m_click, Settings.EffectsGain);
             m_lastClickTime = m_run.BeatTime(m_nextClick);
             m_nextClick++;
         }
