@@ -109,14 +109,17 @@ public sealed class InputState
         if (!string.IsNullOrEmpty(text)) _pendingText.Append(text);
     }
 
-    /// <summary>Makes what happened since the last frame visible to this frame.</summary>
-    internal void LatchFrame()
+    /// <summary>
+    /// Makes what happened since the last frame visible to this frame. With <paramref name="holdDroppedFiles"/>
+    /// (a frame under an interruption) dropped files wait for the game's next frame instead.
+    /// </summary>
+    internal void LatchFrame(bool holdDroppedFiles = false)
     {
         if (_releaseKeyboardPending) KeyboardCaptured = false;
         FrameText = _pendingText.ToString();
         Gamepad.LatchFrame();
-        FrameDroppedFiles = _pendingDrops.Count == 0 ? Array.Empty<string>() : _pendingDrops.ToArray();
-        _pendingDrops.Clear();
+        FrameDroppedFiles = holdDroppedFiles || _pendingDrops.Count == 0 ? Array.Empty<string>() : _pendingDrops.ToArray();
+        if (!holdDroppedFiles) _pendingDrops.Clear();
         _pendingText.Clear();
         FrameDown = _pendingDown;
         FrameUp = _pendingUp;

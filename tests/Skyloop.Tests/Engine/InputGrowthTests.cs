@@ -86,4 +86,27 @@ public sealed class InputGrowthTests : IDisposable
         _host.Step();
         Assert.Equal(new[] { $"{frame}:drop /tmp/a.mid", $"{frame}:drop /tmp/b.mp3" }, _seen);
     }
+
+    sealed class Sheet : IInterruption
+    {
+        public bool IsFinished { get; set; }
+        public void Step(float realDelta, InputState input) { }
+    }
+
+    [Fact]
+    public void Files_dropped_behind_an_interruption_reach_the_game_once_it_runs_again()
+    {
+        _host.Step();
+        var sheet = new Sheet();
+        _host.Runtime.Interrupt(sheet);
+        _host.DropFiles("/tmp/a.mid");
+        _host.Step();
+        _host.Step();
+        Assert.Empty(_seen);
+        sheet.IsFinished = true;
+        _host.Step(); // the interruption is taken down
+        int frame = Frame;
+        _host.Step();
+        Assert.Equal(new[] { $"{frame}:drop /tmp/a.mid" }, _seen);
+    }
 }
