@@ -17,6 +17,7 @@ public sealed class RaylibHost : IDisposable
     readonly SceneRenderer _scene;
     readonly FontCache _fonts;
     readonly UiRenderer _ui;
+    readonly WindowComfort _comfort;
     GameArea _area;
     int _appliedFrameRate = int.MinValue;
     bool _wasFocused;
@@ -36,6 +37,16 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Whether every press and release of the mouse is heard, quick clicks within a frame included.</summary>
     public bool HearsEveryClick => _input.HearsEveryClick;
 
+    /// <summary>Whether the FPS counter is drawn (F3 switches it).</summary>
+    public bool ShowFps
+    {
+        get => _comfort.ShowFps;
+        set => _comfort.ShowFps = value;
+    }
+
+    /// <summary>The last screenshot F12 saved, or null.</summary>
+    public string LastScreenshot => _comfort.LastScreenshot;
+
     /// <summary>False when the lighting shader could not be built and shapes are drawn unlit.</summary>
     public bool IsLit => _scene.IsLit;
 
@@ -46,6 +57,7 @@ public sealed class RaylibHost : IDisposable
         try
         {
             _input = new WindowInput(hookMouse: _options.ReadWindowInput);
+            _comfort = new WindowComfort(_options.Comfort, Math.Max(1, _options.WindowWidth), Math.Max(1, _options.WindowHeight));
             _area = GameArea.Fit(GetScreenWidth(), GetScreenHeight());
             var engine = _options.Engine ?? new HostOptions();
             engine.ScreenWidth = _area.Width;
@@ -112,6 +124,7 @@ public sealed class RaylibHost : IDisposable
         if (_options.ReadWindowInput) _input.Poll(Runtime.Input, _area);
         ApplyFrameRate();
         Runtime.RunFrame(GetFrameTime(), GetTime());
+        _comfort.AfterFrame(Runtime.Input, GetFrameTime());
         FramesRun++;
         bool last = (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames) || Application.QuitRequested;
         DrawFrame(capture: last && _options.ScreenshotPath != null);
@@ -126,6 +139,7 @@ public sealed class RaylibHost : IDisposable
         if (camera != null) _scene.Draw(camera, _area, GetScreenHeight());
         var ui = UiSystem.Current;
         if (ui != null) _ui.Draw(ui.DrawList, _area);
+        _comfort.Draw();
         if (capture)
         {
             _captured = true;
@@ -165,6 +179,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _comfort?.Flush();
         try
         {
             Runtime.Dispose();

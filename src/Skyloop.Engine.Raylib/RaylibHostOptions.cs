@@ -23,6 +23,9 @@ public sealed class RaylibHostOptions
     /// <summary>Feed the window's mouse and keys to the game; false when something else drives the input.</summary>
     public bool ReadWindowInput { get; set; } = true;
 
+    /// <summary>F11 full screen, F3 FPS counter, F12 screenshots, and who remembers the window.</summary>
+    public WindowComfortOptions Comfort { get; set; } = new();
+
     /// <summary>Where to save the last frame as a PNG before quitting; null saves nothing.</summary>
     public string ScreenshotPath { get; set; }
 }

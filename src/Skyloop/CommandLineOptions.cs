@@ -13,7 +13,7 @@ public sealed class CommandLineOptions
         Usage: Skyloop [options]
 
           --data-dir DIR     keep data in DIR
-          --size WxH         window size in pixels (default 540x960)
+          --size WxH         window size in pixels (default: as last time, first 540x960)
           --fullscreen       start full screen
           --frames N         run N frames, then quit
           --screenshot FILE  save the last frame as PNG before quitting
@@ -57,6 +57,9 @@ public sealed class CommandLineOptions
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }
+
+    /// <summary>--size was given: it wins over the size settings.json remembers.</summary>
+    public bool SizeGiven { get; private set; }
 
     /// <summary>Frames to run before quitting; 0 runs until the window is closed.</summary>
     public int Frames { get; private set; }
@@ -170,6 +173,7 @@ public sealed class CommandLineOptions
                         return Fail(out error, $"--size expects WIDTHxHEIGHT in pixels, each 1 to {MaxWindowSide}, like 540x960 (got '{value}').");
                     options.Width = w;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

@@ -54,7 +54,7 @@ public static class Program
         RaylibHost host;
         try
         {
-            host = new RaylibHost(new RaylibHostOptions
+            var hostOptions = new RaylibHostOptions
             {
                 Engine = new HostOptions { DataPath = options.DataDir },
                 WindowWidth = options.Width,
@@ -63,7 +63,9 @@ public static class Program
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 ReadWindowInput = !scripted.Drives,
-            });
+            };
+            WindowSettings.Apply(hostOptions, options);
+            host = new RaylibHost(hostOptions);
         }
         catch (InvalidOperationException e)
         {
@@ -75,6 +77,7 @@ public static class Program
         {
             scripted.Attach(host.Runtime, new WindowMapping(() => new System.Numerics.Vector2(host.Area.X, host.Area.Y)));
             StartGame(options);
+            WindowSettings.Follow(host);
             host.Run();
             scripted.End();
         }

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using NAudio.Midi;
-using Skyloop.Tools.Midi;
 using Zentavo.Content;
 using Zentavo.Data;
 using Zentavo.Synth.BinaryContent;

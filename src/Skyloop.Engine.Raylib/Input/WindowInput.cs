@@ -8,11 +8,13 @@ namespace Skyloop.Engine.Raylib;
 /// button is the finger. Every press and release is kept, in order, as the window reported it (see
 /// <see cref="MouseButtonHook"/>), so a click whose press and release fall within one frame still
 /// clicks; a press counts only inside the game area, a release always ends the press. Keys come
-/// from the window's queue of pressed keys, which also keeps presses shorter than a frame.
+/// from the window's queue of pressed keys, which also keeps presses shorter than a frame. The first
+/// gamepad and files dropped on the window come in too.
 /// </summary>
 internal sealed class WindowInput
 {
     readonly PointerEventQueue _events = new();
+    readonly GamepadInput _gamepad = new();
     readonly bool _hooked;
     readonly bool[] _pressedThisPoll = new bool[KeyMap.Pairs.Length];
 
@@ -42,6 +44,8 @@ internal sealed class WindowInput
         }
 
         PollKeys(input);
+        _gamepad.Poll(input.Gamepad);
+        FileDropInput.Poll(input);
     }
 
     void PollKeys(InputState input)

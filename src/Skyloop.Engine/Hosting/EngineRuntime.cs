@@ -197,7 +197,8 @@ public sealed class EngineRuntime : IDisposable
     void RunInterruptedFrame(float realDelta)
     {
         // Presses made on the interruption stay with it: neither the frame nor a fixed step after it sees them.
-        Input.LatchFrame();
+        // Files dropped meanwhile are not the interruption's: the game gets them once it runs again.
+        Input.LatchFrame(holdDroppedFiles: true);
         Input.LatchFixedStep();
         try
         {

@@ -92,6 +92,20 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses a gamepad button for one frame.</summary>
+    public void PressGamepadButton(GamepadButton button)
+    {
+        Runtime.Input.Gamepad.Press(button);
+        Step();
+        Runtime.Input.Gamepad.Release(button);
+        Step();
+    }
+
+    public void MoveLeftStick(Vector2 position) => Runtime.Input.Gamepad.MoveLeftStick(position);
+
+    /// <summary>Drops files on the (imagined) window; the next frame sees them.</summary>
+    public void DropFiles(params string[] paths) => Runtime.Input.DropFiles(paths);
+
     public void KeyDown(Key key) => Runtime.Input.PressKey(key);
     public void KeyUp(Key key) => Runtime.Input.ReleaseKey(key);
 

@@ -49,6 +49,21 @@ public sealed class InputState
 
     public bool KeyDownThisFrame(Key key) => KeyDownFrame[(int)key];
 
+    readonly List<string> _pendingDrops = new();
+
+    /// <summary>Files dropped on the window since the last frame, as this frame sees them (full paths, in drop order).</summary>
+    public IReadOnlyList<string> FrameDroppedFiles { get; private set; } = Array.Empty<string>();
+
+    /// <summary>The window's "files dropped" event: the files reach the game at its next frame.</summary>
+    public void DropFiles(IEnumerable<string> paths)
+    {
+        foreach (var path in paths)
+            if (!string.IsNullOrWhiteSpace(path)) _pendingDrops.Add(path);
+    }
+
+    /// <summary>The first gamepad's buttons and left stick.</summary>
+    public GamepadState Gamepad { get; } = new();
+
     public Vector2 PointerPosition => _position;
     public Vector2 PointerDelta { get; private set; }
     public bool PointerHeld => _pointerHeld;
@@ -94,11 +109,17 @@ public sealed class InputState
         if (!string.IsNullOrEmpty(text)) _pendingText.Append(text);
     }
 
-    /// <summary>Makes what happened since the last frame visible to this frame.</summary>
-    internal void LatchFrame()
+    /// <summary>
+    /// Makes what happened since the last frame visible to this frame. With <paramref name="holdDroppedFiles"/>
+    /// (a frame under an interruption) dropped files wait for the game's next frame instead.
+    /// </summary>
+    internal void LatchFrame(bool holdDroppedFiles = false)
     {
         if (_releaseKeyboardPending) KeyboardCaptured = false;
         FrameText = _pendingText.ToString();
+        Gamepad.LatchFrame();
+        FrameDroppedFiles = holdDroppedFiles || _pendingDrops.Count == 0 ? Array.Empty<string>() : _pendingDrops.ToArray();
+        if (!holdDroppedFiles) _pendingDrops.Clear();
         _pendingText.Clear();
         FrameDown = _pendingDown;
         FrameUp = _pendingUp;

@@ -13,6 +13,8 @@ public static class StartupObjects
     public static void AddTo(Scene scene)
     {
         if (EngineObject.IsAlive(UserDataManager.m_Instance)) return;
+        GameSettings.OpenInDataFolder();
+        SongDropImporter.Create();
         DataBootstrap.AddTo(scene);
         ServiceBootstrap.AddTo(scene);
         var startup = new GameObject(nameof(GameInitialManager)).AddComponent<GameInitialManager>();

@@ -31,13 +31,6 @@ public sealed class Score
     public double SecondsPerBeat => 60.0 / Tempo;
 }
 
-public enum SongUnlock
-{
-    Free,
-    Gems,
-    Video,
-}
-
 public enum DrumStyle
 {
     None,

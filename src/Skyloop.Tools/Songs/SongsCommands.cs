@@ -33,14 +33,14 @@ public sealed class SongsCommands : ICommandGroup
             {
                 case "make": return Make(args[1..], output);
                 case "library": return Library(args[1..], output);
-                case "import": return SongImporter.Run(args[1..], output);
+                case "import": return ImportCommand.Run(args[1..], output);
                 default:
                     error.WriteLine($"songs: unknown command '{args[0]}'");
                     error.WriteLine(Usage);
                     return 2;
             }
         }
-        catch (Exception e) when (e is SongToolException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SongAuthoringException or FormatException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine("songs: " + e.Message);
             return 2;
@@ -60,16 +60,16 @@ public sealed class SongsCommands : ICommandGroup
             {
                 case "--no-audio": audio = false; break;
                 case "--catalogue":
-                    if (++i >= args.Length) throw new SongToolException("--catalogue needs a file");
+                    if (++i >= args.Length) throw new SongAuthoringException("--catalogue needs a file");
                     catalogue = args[i];
                     break;
                 default:
-                    if (args[i].StartsWith("--")) throw new SongToolException($"{command}: unknown option {args[i]}");
+                    if (args[i].StartsWith("--")) throw new SongAuthoringException($"{command}: unknown option {args[i]}");
                     positional.Add(args[i]);
                     break;
             }
         }
-        if (positional.Count != 2) throw new SongToolException($"{command} needs {operands}");
+        if (positional.Count != 2) throw new SongAuthoringException($"{command} needs {operands}");
         return new MakeOptions(positional.ToArray(), catalogue, audio);
     }
 
@@ -84,16 +84,16 @@ public sealed class SongsCommands : ICommandGroup
     {
         var options = ParseMakeOptions(args, "library", "SCORE-DIR and OUT-DIR");
         var dir = options.Positional[0];
-        if (!Directory.Exists(dir)) throw new SongToolException($"no such folder: {dir}");
+        if (!Directory.Exists(dir)) throw new SongAuthoringException($"no such folder: {dir}");
         var scores = Directory.GetFiles(dir, "*.score").OrderBy(f => f, StringComparer.Ordinal).ToArray();
-        if (scores.Length == 0) throw new SongToolException($"{dir} holds no .score file");
+        if (scores.Length == 0) throw new SongAuthoringException($"{dir} holds no .score file");
         foreach (var score in scores) MakeOne(score, options.Positional[1], options, output);
         return 0;
     }
 
     static void MakeOne(string input, string outDir, MakeOptions options, TextWriter output)
     {
-        if (!File.Exists(input)) throw new SongToolException($"no such file: {input}");
+        if (!File.Exists(input)) throw new SongAuthoringException($"no such file: {input}");
         Score score;
         SongBuild build;
         if (input.EndsWith(".score", StringComparison.OrdinalIgnoreCase))
@@ -107,7 +107,7 @@ public sealed class SongsCommands : ICommandGroup
             build = MidiImport.FromMidi(File.ReadAllBytes(input), stem, Path.GetFileNameWithoutExtension(input), "Unknown");
             score = new Score { Title = build.Title, Name = build.Name };
         }
-        if (!SongFiles.IsSafeName(build.Name)) throw new SongToolException($"'{build.Name}' is not a safe song name");
+        if (!SongFiles.IsSafeName(build.Name)) throw new SongAuthoringException($"'{build.Name}' is not a safe song name");
         bool audio = options.Audio;
         Directory.CreateDirectory(outDir);
         var binPath = Path.Combine(outDir, build.Name + ".bin");
@@ -121,7 +121,7 @@ public sealed class SongsCommands : ICommandGroup
         }
         if (options.Catalogue != null)
         {
-            if (score.Id <= 0) throw new SongToolException($"{input} needs an 'id:' header to go into a catalogue");
+            if (score.Id <= 0) throw new SongAuthoringException($"{input} needs an 'id:' header to go into a catalogue");
             CatalogueWriter.Upsert(options.Catalogue, CatalogueWriter.Entry(score.Id, build.Name, build.Title, build.Artist,
                 build.Name + ".mp3", score.Unlock, score.GemPrice));
             output.WriteLine($"{options.Catalogue}: song {score.Id} '{build.Title}'");

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Skyloop.Tools.Midi;
 using Zentavo.Content;
 
 namespace Skyloop.Tests.Content;

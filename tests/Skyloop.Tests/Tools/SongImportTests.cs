@@ -22,7 +22,7 @@ public sealed class SongImportTests : IDisposable
         File.WriteAllText(userCatalogue, "{ \"songs\": [] }");
         var before = File.ReadAllBytes(userCatalogue);
 
-        var e = Assert.Throws<SongToolException>(() =>
+        var e = Assert.Throws<SongAuthoringException>(() =>
             SongImporter.Import(System.Text.Encoding.ASCII.GetBytes(content), null, "Broken", "Me", _data, Bundled));
         Assert.Contains("Midi Failed to Load!", e.Message);
         Assert.Equal(before, File.ReadAllBytes(userCatalogue));

@@ -1,4 +1,5 @@
 using Skyloop.Engine;
+using Skyloop.Services;
 
 namespace Skyloop;
 
@@ -19,6 +20,8 @@ public sealed class MusicManager : TSingleton<MusicManager>
     /// <summary>The music's position as the listener hears it, on the song's time line.</summary>
     public MusicClock Clock { get; } = new();
 
+    GameSettings _settings;
+
     /// <summary>The player's audio latency in seconds: the music clock reads this much behind the source.</summary>
     public double LatencyOffset
     {
@@ -38,6 +41,23 @@ public sealed class MusicManager : TSingleton<MusicManager>
         if (IsDuplicate) return;
         audio ??= GetComponent<AudioSource>();
         Clock.Source = audio;
+        // The settings of this data folder (opened at start-up; read here when a scene starts without it).
+        _settings = GameSettings.OpenInDataFolder();
+        FollowSettings(_settings, null);
+        _settings.Changed += FollowSettings;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_settings != null) _settings.Changed -= FollowSettings;
+        base.OnDestroy();
+    }
+
+    /// <summary>The player's audio offset and music volume hold at once, also when changed mid-level.</summary>
+    void FollowSettings(GameSettings settings, string key)
+    {
+        LatencyOffset = settings.AudioOffsetMs / 1000.0;
+        if (audio != null) audio.Volume = settings.MusicGain;
     }
 
     protected override void Update()

@@ -43,7 +43,7 @@ public static class OverlayLayout
         return UIPageBuilder.Finish<T>(frame);
     }
 
-    static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
+    internal static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
     {
         var rt = new GameObject(name).AddComponent<RectTransform>();
         rt.SetParent(parent, worldPositionStays: false);
@@ -52,14 +52,14 @@ public static class OverlayLayout
         return rt;
     }
 
-    static RectTransform Box(string name, Transform parent, Vector2 position, Vector2 size, Color color)
+    internal static RectTransform Box(string name, Transform parent, Vector2 position, Vector2 size, Color color)
     {
         var rt = Rect(name, parent, position, size);
         rt.GameObject.AddComponent<Image>().Color = color;
         return rt;
     }
 
-    static Text Label(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color)
+    internal static Text Label(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, Color color)
     {
         var text = Rect(name, parent, position, size).GameObject.AddComponent<Text>();
         text.FontSize = fontSize;
@@ -69,7 +69,7 @@ public static class OverlayLayout
         return text;
     }
 
-    static Button MakeButton(string name, Transform parent, Vector2 position, string label)
+    internal static Button MakeButton(string name, Transform parent, Vector2 position, string label)
     {
         var face = Box(name, parent, position, ButtonSize, Face);
         var button = face.GameObject.AddComponent<Button>();

@@ -38,20 +38,13 @@ public sealed class UIMessageBox : UIPage
     public override void SetUp(bool editor)
     {
         base.SetUp(editor);
-        if (editor || m_primaryButton == null) m_primaryButton = Find<RectTransform>(PrimaryButtonName);
-        if (editor || m_secondaryButton == null) m_secondaryButton = Find<RectTransform>(SecondaryButtonName);
-        if (editor || m_tertiaryButton == null) m_tertiaryButton = Find<RectTransform>(TertiaryButtonName);
-        if (editor || m_titleText == null) m_titleText = Find<Text>(TitleTextName);
-        if (editor || m_messageText == null) m_messageText = Find<Text>(MessageTextName);
+        if (editor || m_primaryButton == null) m_primaryButton = FindPart<RectTransform>(PrimaryButtonName);
+        if (editor || m_secondaryButton == null) m_secondaryButton = FindPart<RectTransform>(SecondaryButtonName);
+        if (editor || m_tertiaryButton == null) m_tertiaryButton = FindPart<RectTransform>(TertiaryButtonName);
+        if (editor || m_titleText == null) m_titleText = FindPart<Text>(TitleTextName);
+        if (editor || m_messageText == null) m_messageText = FindPart<Text>(MessageTextName);
         if (editor || m_secondaryText == null) m_secondaryText = m_secondaryButton?.GetComponentInChildren<Text>(includeInactive: true);
         if (editor || m_tertiaryText == null) m_tertiaryText = m_tertiaryButton?.GetComponentInChildren<Text>(includeInactive: true);
-    }
-
-    T Find<T>(string name) where T : Component
-    {
-        foreach (var t in GetComponentsInChildren<Transform>(includeInactive: true))
-            if (t.GameObject.Name == name && t.GameObject.GetComponent<T>() is T found) return found;
-        return null;
     }
 
     protected override void Awake()

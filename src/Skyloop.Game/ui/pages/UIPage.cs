@@ -316,6 +316,14 @@ public class UIPage : Behaviour
         return m1.GetSortingOrder() > m2.GetSortingOrder() ? -1 : 1;
     }
 
+    /// <summary>The first part of this page (itself or below, inactive ones too) named <paramref name="name"/> that carries a <typeparamref name="T"/>.</summary>
+    protected T FindPart<T>(string name) where T : Component
+    {
+        foreach (var t in GetComponentsInChildren<Transform>(includeInactive: true))
+            if (t.GameObject.Name == name && t.GameObject.GetComponent<T>() is T found) return found;
+        return null;
+    }
+
     static Transform DirectChild(Transform parent, string name)
     {
         foreach (var child in parent.Children)

@@ -1,4 +1,3 @@
-using Skyloop.Tools.Midi;
 
 namespace Skyloop.Tests.Content;
 

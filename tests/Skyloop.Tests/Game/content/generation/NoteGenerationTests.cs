@@ -1,5 +1,4 @@
 using Skyloop.Engine;
-using Skyloop.Tools.Midi;
 using Zentavo.Content;
 using Zentavo.Data;
 using Zentavo.Synth.BinaryContent;

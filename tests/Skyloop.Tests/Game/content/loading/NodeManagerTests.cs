@@ -1,5 +1,4 @@
 using Skyloop.Engine;
-using Skyloop.Tools.Midi;
 using Zentavo.Content;
 
 namespace Skyloop.Tests.Content;

@@ -1,4 +1,3 @@
-using Skyloop.Tools.Midi;
 using Zentavo.Synth.BinaryContent;
 using static Zentavo.Synth.BinaryContent.BinaryContentHelper;
 

@@ -1,4 +1,3 @@
-using Skyloop.Tools.Midi;
 using Zentavo.Data;
 using Zentavo.Synth.BinaryContent;
 

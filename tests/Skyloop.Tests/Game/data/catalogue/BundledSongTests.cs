@@ -12,7 +12,7 @@ public sealed class BundledSongTests
         => CatalogueWriterSongs().Select(s => new object[] { s.m_name });
 
     static List<SongData> CatalogueWriterSongs()
-        => Skyloop.Tools.Songs.CatalogueWriter.Read(Path.Combine(AssetsFolder, SongCatalogue.FileName));
+        => CatalogueWriter.Read(Path.Combine(AssetsFolder, SongCatalogue.FileName));
 
     [Fact]
     public void The_library_has_at_least_six_songs_two_free_and_the_rest_unlockable()

@@ -1,4 +1,4 @@
-namespace Skyloop.Tools.Songs;
+namespace Skyloop;
 
 /// <summary>
 /// How one difficulty's chart is made: the first key of its range, the smallest gap between notes,

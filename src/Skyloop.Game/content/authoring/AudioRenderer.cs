@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Skyloop.Tools.Songs;
+namespace Skyloop;
 
 /// <summary>
 /// Renders a MIDI file to MP3 with FluidSynth and a General MIDI SoundFont, then LAME. These are
@@ -38,7 +38,7 @@ public sealed class AudioRenderer
         if (string.IsNullOrEmpty(sf) || !File.Exists(sf)) sf = SoundFontCandidates.FirstOrDefault(File.Exists);
         if (sf == null) missing.Add("a General MIDI SoundFont (fluid-soundfont-gm, or set SKYLOOP_SOUNDFONT)");
         if (missing.Count > 0)
-            throw new SongToolException($"cannot render audio: missing {string.Join(", ", missing)}; {InstallHint}");
+            throw new SongAuthoringException($"cannot render audio: missing {string.Join(", ", missing)}; {InstallHint}");
         return new AudioRenderer(fluid, lame, sf);
     }
 
@@ -79,18 +79,15 @@ public sealed class AudioRenderer
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new SongToolException($"could not start {exe}");
+        using var p = Process.Start(psi) ?? throw new SongAuthoringException($"could not start {exe}");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(600_000))
         {
             p.Kill(entireProcessTree: true);
-            throw new SongToolException($"{Path.GetFileName(exe)} took longer than 10 minutes");
+            throw new SongAuthoringException($"{Path.GetFileName(exe)} took longer than 10 minutes");
         }
         if (p.ExitCode != 0)
-            throw new SongToolException($"{Path.GetFileName(exe)} failed ({p.ExitCode}): {stderr.Result.Trim()} {stdout.Result.Trim()}".Trim());
+            throw new SongAuthoringException($"{Path.GetFileName(exe)} failed ({p.ExitCode}): {stderr.Result.Trim()} {stdout.Result.Trim()}".Trim());
     }
 }
-
-/// <summary>A failure the song tool reports as one clear line.</summary>
-public sealed class SongToolException(string message) : Exception(message);

@@ -1,4 +1,4 @@
-namespace Skyloop.Tools.Songs;
+namespace Skyloop;
 
 /// <summary>
 /// Makes the five charts from the melody: notes on melody onsets (and, for the harder charts, on the

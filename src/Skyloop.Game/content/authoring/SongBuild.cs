@@ -1,4 +1,4 @@
-namespace Skyloop.Tools.Songs;
+namespace Skyloop;
 
 /// <summary>Everything made from one score or MIDI file: the chart body, the audio MIDI and the charts.</summary>
 public sealed record SongBuild(

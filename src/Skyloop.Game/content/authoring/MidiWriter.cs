@@ -1,6 +1,5 @@
-using Skyloop.Tools.Midi;
 
-namespace Skyloop.Tools.Songs;
+namespace Skyloop;
 
 /// <summary>
 /// Writes notes as a format-1 Standard MIDI File: a conductor track (name, tempo, meter) followed by
@@ -51,7 +50,7 @@ public static class MidiWriter
 
     static uint Ticks(long value) => value is >= 0 and <= 0x0FFFFFFF
         ? (uint)value
-        : throw new SongToolException("the song is too long for a MIDI delta time");
+        : throw new SongAuthoringException("the song is too long for a MIDI delta time");
 
     static string Ascii(string s) => new(s.Select(c => c < 128 ? c : '?').ToArray());
 }

@@ -2,7 +2,7 @@ using Zentavo.Content;
 using Zentavo.Synth.BinaryContent;
 using static Zentavo.Synth.BinaryContent.BinaryContentHelper;
 
-namespace Skyloop.Tools.Songs;
+namespace Skyloop;
 
 /// <summary>
 /// Makes a song from any Standard MIDI File: the melody is the top voice of the busiest melodic
@@ -22,16 +22,16 @@ public static class MidiImport
         }
         catch (BinaryContentException e)
         {
-            throw new SongToolException($"not a usable MIDI file: {ContentErrors.Describe(e)}");
+            throw new SongAuthoringException($"not a usable MIDI file: {ContentErrors.Describe(e)}");
         }
         int ppq = file.mheader.deltaTicksPerQuarterNote;
-        if (ppq <= 0) throw new SongToolException("not a usable MIDI file: it does not count time in ticks per quarter note");
+        if (ppq <= 0) throw new SongAuthoringException("not a usable MIDI file: it does not count time in ticks per quarter note");
 
         var tempoMap = TempoMap.From(file, ppq);
         int beatsPerBar = TimeSignature(file);
         var notes = CollectNotes(file);
         var melody = PickMelody(notes);
-        if (melody.Count < 8) throw new SongToolException($"the MIDI file has too few melody notes ({melody.Count}) to make a chart");
+        if (melody.Count < 8) throw new SongAuthoringException($"the MIDI file has too few melody notes ({melody.Count}) to make a chart");
 
         // Re-time the melody on the file's first tempo, from true seconds.
         double firstTempo = 60_000_000.0 / tempoMap.FirstMicrosecondsPerQuarter;

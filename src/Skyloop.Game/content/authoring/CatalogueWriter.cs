@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Zentavo.Utils;
 
-namespace Skyloop.Tools.Songs;
+namespace Skyloop;
 
 /// <summary>
 /// Adds or replaces a song's entry in a catalogue file (the bundled one or the player's own),
@@ -35,7 +35,7 @@ public static class CatalogueWriter
     {
         if (!File.Exists(path)) return new List<SongData>();
         var file = JsonSerializer.Deserialize(File.ReadAllText(path), RecordJsonContext.Default.CatalogueFile)
-            ?? throw new SongToolException($"{path} holds no catalogue");
+            ?? throw new SongAuthoringException($"{path} holds no catalogue");
         return file.songs ?? new List<SongData>();
     }
 
@@ -45,7 +45,7 @@ public static class CatalogueWriter
         var songs = Read(path);
         int at = songs.FindIndex(s => s.m_id == entry.m_id);
         if (songs.Any(s => s.m_name == entry.m_name && s.m_id != entry.m_id))
-            throw new SongToolException($"{path} already has another song named '{entry.m_name}'");
+            throw new SongAuthoringException($"{path} already has another song named '{entry.m_name}'");
         if (at >= 0) songs[at] = entry;
         else
         {

@@ -1,0 +1,9 @@
+namespace Skyloop;
+
+/// <summary>How a song's catalogue entry is unlocked.</summary>
+public enum SongUnlock
+{
+    Free,
+    Gems,
+    Video,
+}

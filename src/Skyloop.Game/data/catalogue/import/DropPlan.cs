@@ -1,0 +1,39 @@
+namespace Skyloop;
+
+/// <summary>
+/// What a drop of files on the window asks for: one MIDI file (".mid" or ".midi") to import, with the
+/// one MP3 dropped beside it as its music, or a message saying why nothing can be imported.
+/// </summary>
+public sealed record DropPlan(string MidiPath, string Mp3Path, string Problem)
+{
+    public static readonly string[] MidiExtensions = { ".mid", ".midi" };
+    public const string Mp3Extension = ".mp3";
+
+    public bool CanImport => Problem == null;
+
+    /// <summary>The song's title: the MIDI file's name without its extension.</summary>
+    public string Title => Path.GetFileNameWithoutExtension(MidiPath);
+
+    public static DropPlan For(IReadOnlyList<string> paths)
+    {
+        var midis = paths.Where(IsMidi).ToList();
+        var mp3s = paths.Where(p => HasExtension(p, Mp3Extension)).ToList();
+        var others = paths.Where(p => !IsMidi(p) && !HasExtension(p, Mp3Extension)).ToList();
+
+        if (midis.Count == 0)
+        {
+            var first = Path.GetFileName(others.Concat(mp3s).FirstOrDefault() ?? "");
+            return Refuse($"\"{first}\" is not a MIDI file: drop a .mid or .midi file to add a song");
+        }
+        if (others.Count > 0) return Refuse($"\"{Path.GetFileName(others[0])}\" is not a MIDI file or an MP3: drop a .mid or .midi file, with an .mp3 if you have its music");
+        if (midis.Count > 1) return Refuse($"{midis.Count} MIDI files were dropped: drop one at a time");
+        if (mp3s.Count > 1) return Refuse($"{mp3s.Count} MP3 files were dropped with the MIDI file: drop one at most");
+        return new DropPlan(midis[0], mp3s.FirstOrDefault(), null);
+    }
+
+    static DropPlan Refuse(string problem) => new(null, null, problem);
+
+    static bool IsMidi(string path) => MidiExtensions.Any(e => HasExtension(path, e));
+
+    static bool HasExtension(string path, string extension) => string.Equals(Path.GetExtension(path), extension, StringComparison.OrdinalIgnoreCase);
+}

@@ -1,0 +1,40 @@
+using Skyloop.Engine;
+
+namespace Skyloop.Tools.Songs;
+
+/// <summary>"songs import": reads the command line and hands the files to the game's <see cref="SongImporter"/>.</summary>
+public static class ImportCommand
+{
+    public static int Run(string[] args, TextWriter output)
+    {
+        string midiPath = null, audio = null, title = null, artist = null, dataDir = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Value() => ++i < args.Length ? args[i] : throw new SongAuthoringException($"{args[i - 1]} needs a value");
+            switch (args[i])
+            {
+                case "--audio": audio = Value(); break;
+                case "--title": title = Value(); break;
+                case "--artist": artist = Value(); break;
+                case "--data-dir": dataDir = Value(); break;
+                default:
+                    if (args[i].StartsWith("--") || midiPath != null) throw new SongAuthoringException($"import: unexpected '{args[i]}'");
+                    midiPath = args[i];
+                    break;
+            }
+        }
+        var data = DataFolder.Resolve(dataDir);
+        if (DataFolderCheck.Problem(data) is string folderProblem) throw new SongAuthoringException(DataFolderCheck.Describe(data, folderProblem));
+        if (midiPath == null) throw new SongAuthoringException("import needs a MIDI file");
+        if (!File.Exists(midiPath)) throw new SongAuthoringException($"no such file: {midiPath}");
+        if (audio != null && !File.Exists(audio)) throw new SongAuthoringException($"no such file: {audio}");
+
+        var stem = Path.GetFileNameWithoutExtension(midiPath);
+        title = string.IsNullOrWhiteSpace(title) ? stem : title.Trim();
+        artist = string.IsNullOrWhiteSpace(artist) ? "Unknown" : artist.Trim();
+        var result = SongImporter.Import(File.ReadAllBytes(midiPath), audio == null ? null : File.ReadAllBytes(audio), title, artist, data,
+            Path.Combine(AppContext.BaseDirectory, "assets", SongCatalogue.FileName));
+        output.WriteLine($"imported '{result.m_songName}' as song {result.m_id} ({result.m_name}) into {data}");
+        return 0;
+    }
+}
