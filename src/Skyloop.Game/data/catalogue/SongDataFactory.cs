@@ -25,6 +25,12 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
     /// </summary>
     public event Action<SongData> AudioDownloaded;
 
+    /// <summary>The running audio download's share so far, 0 to 1, from its request.</summary>
+    public event Action<SongData, float> AudioProgress;
+
+    /// <summary>Raised when a song's audio download gave up after its retries (or did not decode).</summary>
+    public event Action<SongData> AudioDownloadFailed;
+
     protected override void Start() => StartRoutine(LoadAudioClip());
 
     /// <summary>Restores the audio of songs whose ".mp3" is in the writable folder, one song after the other.</summary>
@@ -87,13 +93,18 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
         if (!SongFiles.TryGetPath(song.m_name, SongFiles.AudioExtension, out var path)) return;
         DownloadFileUtil.Instance.OnDownloadFile(song.m_urlDownload, request =>
         {
-            if (request == null) return;
+            if (request == null)
+            {
+                AudioDownloadFailed?.Invoke(song);
+                return;
+            }
             try
             {
                 var clip = request.GetAudioClip();
                 if (clip == null)
                 {
                     Log.Error($"The audio of \"{song.m_name}\" from {song.m_urlDownload} does not decode; it was not kept.");
+                    AudioDownloadFailed?.Invoke(song);
                     return;
                 }
                 clip.Name = song.m_name;
@@ -105,7 +116,7 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
                 request.Dispose();
             }
             AudioDownloaded?.Invoke(song);
-        }, null, SongTimeoutFactor, false, SongMaxRetry, 0f);
+        }, progress => AudioProgress?.Invoke(song, progress), SongTimeoutFactor, false, SongMaxRetry, 0f);
     }
 
     /// <summary>Downloads the current song when it is unlocked, then waits one frame.</summary>
