@@ -36,6 +36,7 @@ public static class Program
     static void StartGame()
     {
         SceneManager.Register(TitleScene.Name, TitleScene.Build);
+        SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.LoadScene(TitleScene.Name);
     }
 

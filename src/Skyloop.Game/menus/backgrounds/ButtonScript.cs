@@ -20,6 +20,8 @@ public sealed class ButtonScript : Behaviour
     public Text m_songNum;
     public Button m_btnSelect;
     public Text m_text;
+    /// <summary>The background's name over its picture.</summary>
+    public Text m_name;
 
     bool _connected;
 
@@ -57,6 +59,7 @@ public sealed class ButtonScript : Behaviour
         Connect();
         var art = Art;
         if (m_imgIcon != null) m_imgIcon.Sprite = data.m_bgData?.m_spriteButton;
+        if (m_name != null) m_name.Content = DisplayName(data.m_bgData?.m_bgInGame?.Name);
         m_slider?.SetActive(false);
         int count = CompletedSongs();
         if (count >= data.m_songUnlock) UserDataManager.Instance?.UpdateUnlockBackGround(data.m_id);
@@ -108,6 +111,14 @@ public sealed class ButtonScript : Behaviour
             }
         }
         if (m_imgLayout != null) m_imgLayout.Sprite = data.m_selected ? art?.m_contentSelected : art?.m_contentUnSelected;
+    }
+
+    /// <summary>"Enviroment_FrozenLake" → "Frozen Lake".</summary>
+    public static string DisplayName(string sceneObjectName)
+    {
+        if (string.IsNullOrEmpty(sceneObjectName)) return "";
+        int cut = sceneObjectName.IndexOf('_');
+        return SongTitle.SpacedStem(cut < 0 ? sceneObjectName : sceneObjectName[(cut + 1)..]);
     }
 
     void SetAction(Sprite picture)

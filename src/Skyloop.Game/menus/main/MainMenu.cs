@@ -102,12 +102,13 @@ public sealed class MainMenu : UIPage
     {
         if (m_listSongInfoUI.Count == 0) return;
         var record = UserDataManager.Instance?.m_userData;
+        int current = CurrentSongId(record);
         foreach (var entry in m_listSongInfoUI)
         {
             try
             {
                 entry.LoadDataShowUI();
-                if (record != null && entry.m_id == record.m_songIndex)
+                if (record != null && entry.m_id == current)
                 {
                     entry.PlayPreview();
                     if (!record.m_music) MenuManager.Instance?.SetMusic(false);
@@ -119,6 +120,17 @@ public sealed class MainMenu : UIPage
             }
         }
         m_songContent?.Parent?.GameObject.GetComponent<ScrollOcclusion>()?.Init();
+    }
+
+    /// <summary>
+    /// The record's current song; a fresh record names none (its index is 0, which no song has), and
+    /// then the first song of the list stands on the disc.
+    /// </summary>
+    int CurrentSongId(UserData record)
+    {
+        if (record == null) return 0;
+        if (GetSongInfoUIElement(record.m_songIndex) != null) return record.m_songIndex;
+        return m_listSongInfoUI.Count > 0 && m_listSongInfoUI[0] != null ? m_listSongInfoUI[0].m_id : 0;
     }
 
     public SongInfoUIElement GetSongInfoUIElement(int id)
