@@ -44,9 +44,14 @@ public sealed class UISelectBG : UIPage
         }
     }
 
+    bool _open;
+
     public override void Enable(bool bEnable)
     {
         base.Enable(bEnable);
+        // Hiding at the end of the fade closes the page once more; the menu moved already.
+        if (_open == bEnable) return;
+        _open = bEnable;
         var menu = Menu;
         if (menu == null) return;
         menu.ShowSecondCamera(bEnable);
