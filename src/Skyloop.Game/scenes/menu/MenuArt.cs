@@ -27,7 +27,7 @@ public static class MenuArt
         art.m_sprMusicOn = art.m_sprSoundOn = art.m_vibrationOn = Toggle(true);
         art.m_sprMusicOff = art.m_sprSoundOff = art.m_vibrationOff = Toggle(false);
         art.m_sprStarActive = Star(Gold);
-        art.m_sprStarDeactive = Star(new Color(1f, 1f, 1f, 0.45f));
+        art.m_sprStarDeactive = Star(new Color(0.10f, 0.22f, 0.42f, 0.18f));
         art.m_sprSongBarAvailable = Rounded(new Color(1f, 1f, 1f, 0.92f), 40);
         art.m_sprSongBarUnlock = Rounded(new Color(0.80f, 0.84f, 0.90f, 0.92f), 40);
         art.m_sprDiscAvailable = Disc(Orange);

@@ -14,8 +14,8 @@ public static class MenuScene
     public const string Name = SceneTransationManager.MenuSceneName;
 
     /// <summary>Where the second camera looks at a previewed background from.</summary>
-    public static readonly Vector3 PreviewCameraPosition = new(150f, 16f, 52f);
-    public static readonly Vector3 PreviewCameraTarget = new(150f, 6f, 100f);
+    public static readonly Vector3 PreviewCameraPosition = new(150f, 24f, 38f);
+    public static readonly Vector3 PreviewCameraTarget = new(150f, 2f, 112f);
 
     public static void Build(Scene scene)
     {
@@ -140,7 +140,7 @@ public static class MainMenuUi
         list.AnchorMax = Vector2.One;
         list.Pivot = new Vector2(0.5f, 1f);
         list.OffsetMin = Vector2.Zero;
-        list.OffsetMax = new Vector2(0, -800);
+        list.OffsetMax = new Vector2(0, -890);
         list.GameObject.AddComponent<RectMask2D>();
         var catcher = list.GameObject.AddComponent<Image>();
         catcher.Color = new Color(1f, 1f, 1f, 0f);
