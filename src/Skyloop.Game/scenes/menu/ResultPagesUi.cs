@@ -54,7 +54,7 @@ public static class ResultPagesUi
     public static UIGameComplete BuildResult(Transform parent, MenuResourceLoader art)
     {
         var frame = UIPageBuilder.Frame(nameof(UIGameComplete), parent, darkPanel: true);
-        var panel = Panel("Panel", frame, new Vector2(0, 60), new Vector2(960, 1500), "Result");
+        var panel = Panel("Panel", frame, new Vector2(0, 60), new Vector2(1040, 1500), "Result");
         var stars = new List<Image>();
         for (int i = 0; i < 3; i++)
             stars.Add(Picture("Star" + i, panel, art.m_sprStarActive, Color.White, Top, new Vector2((i - 1) * 200, i == 1 ? -300 : -270), new Vector2(180, 180)));
