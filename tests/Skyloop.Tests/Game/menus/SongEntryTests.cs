@@ -190,6 +190,10 @@ public sealed class SongEntryTests : IDisposable
         var list = menu.m_songContent.Parent.GameObject.GetComponent<ScrollRect>();
         var first = _world.Entry(1);
         var last = _world.Entry(12);
+        // A drag up the list moves it.
+        float before = menu.m_songContent.AnchoredPosition.Y;
+        _world.Host.Drag(new Vector2(270, 100), new Vector2(270, 450));
+        Assert.True(menu.m_songContent.AnchoredPosition.Y > before + 100f, $"the drag did not scroll: {before} -> {menu.m_songContent.AnchoredPosition.Y}");
         list.VerticalNormalizedPosition = 0f; // scrolled to the end
         _world.Host.Step();
         Assert.False(first.GameObject.ActiveSelf, "the first entry stayed on far above the view");
