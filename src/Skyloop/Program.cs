@@ -45,6 +45,7 @@ public static class Program
     {
         GameLaunch.Current = StartupLaunch.From(options);
         SceneManager.Register(TitleScene.Name, TitleScene.Build);
+        SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
         SceneManager.LoadScene(LevelRunSetup.Begin(options) != null ? GamePlayScene.Name : TitleScene.Name);
     }

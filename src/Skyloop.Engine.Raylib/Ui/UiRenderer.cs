@@ -67,6 +67,10 @@ internal sealed class UiRenderer : IDisposable
         uint texture = c.Texture != null ? _textures.Get(c.Texture) : Rlgl.GetTextureIdDefault();
         if (texture == 0 || c.VertexCount < 3) return;
         var color = ColorConvert.ToRaylib(c.Color);
+        // Raylib's batch mixes up the textures of runs of triangles that follow one another with
+        // different textures (pictures come out smeared, text as a strip of its atlas); each such run
+        // is drawn on its own.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.CheckRenderBatchLimit(c.VertexCount);
         // After Begin: starting a run of triangles resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);

@@ -14,6 +14,7 @@ public static class StartupObjects
     {
         if (EngineObject.IsAlive(UserDataManager.m_Instance)) return;
         GameSettings.OpenInDataFolder();
+        AdsGameHooks.WaitingOverlay = new WaitingOverlayHook();
         SongDropImporter.Create();
         DataBootstrap.AddTo(scene);
         ServiceBootstrap.AddTo(scene);

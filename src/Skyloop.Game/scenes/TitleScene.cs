@@ -18,6 +18,7 @@ public static class TitleScene
     public static void Build(Scene scene)
     {
         StartupObjects.AddTo(scene);
+        FlowObjects.AddTo(scene);
         Lighting.Ambient = new Color(0.50f, 0.55f, 0.65f);
         Fog.Enabled = true;
         Fog.Color = SnowTrack.Horizon;

@@ -42,11 +42,13 @@ public sealed class InputScriptTests : IDisposable
     {
         var early = Path.Combine(_dir, "early.json");
         var final = Path.Combine(_dir, "out", "final.json");
+        var titleDump = Path.Combine(_dir, "title.json");
         var script = Script($"""
             # the title comes up; Play is pressed once it can be
             +2 dump {early}
             wait PrimaryButton 10
-            tap PrimaryButton   # the centre of the button
+            +20 dump {titleDump}
+            tap PrimaryButton   # the centre of the button; Play then hands over to the menu
             +20 key Escape
             +5 quit
             """);
@@ -62,7 +64,8 @@ public sealed class InputScriptTests : IDisposable
         Assert.True(opening.GetProperty("shown").GetBoolean());
         if (!window) Assert.InRange(opening.GetProperty("fade").GetSingle(), 0f, 0.5f); // a window's first frames take longer
 
-        using var dump = JsonDocument.Parse(File.ReadAllText(final));
+        Assert.True(File.Exists(final), "the dump at the end was not written");
+        using var dump = JsonDocument.Parse(File.ReadAllText(titleDump));
         var root = dump.RootElement;
         Assert.Equal("Title", root.GetProperty("scene").GetString());
         Assert.True(root.GetProperty("frame").GetInt32() > 20);

@@ -21,6 +21,12 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
     /// </summary>
     public event Action<SongData> AudioDownloaded;
 
+    /// <summary>The running audio download's share so far, 0 to 1, from its request.</summary>
+    public event Action<SongData, float> AudioProgress;
+
+    /// <summary>Raised when a song's audio download gave up after its retries (or did not decode).</summary>
+    public event Action<SongData> AudioDownloadFailed;
+
     protected override void Start() => StartRoutine(LoadAudioClip());
 
     /// <summary>Restores the audio of songs whose ".mp3" is in the writable folder, one song after the other.</summary>
@@ -87,7 +93,7 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
         {
             song.m_audioClip = clip;
             AudioDownloaded?.Invoke(song);
-        });
+        }, () => AudioDownloadFailed?.Invoke(song), progress => AudioProgress?.Invoke(song, progress));
     }
 
     /// <summary>Downloads the current song when it is unlocked, then waits one frame.</summary>

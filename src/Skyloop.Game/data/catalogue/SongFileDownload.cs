@@ -18,12 +18,23 @@ internal static class SongFileDownload
     /// <summary>
     /// Downloads <paramref name="url"/> to <paramref name="path"/>. <paramref name="accept"/> gets the
     /// finished temporary file and answers null to keep it, else why not; <paramref name="kept"/> runs
-    /// once the file is in place.
+    /// once the file is in place; <paramref name="failed"/> once when nothing was kept; <paramref name="progress"/>
+    /// hears the share received, 0 to 1.
     /// </summary>
-    public static void Start(SongData song, string url, string path, long maxBytes, Func<string, string> accept, Action kept = null)
+    public static void Start(SongData song, string url, string path, long maxBytes, Func<string, string> accept, Action kept = null,
+        Action failed = null, Action<float> progress = null)
     {
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        var options = new DownloadOptions { SavePath = temp, MaxBytes = maxBytes, Failed = reason => Fail(song, url, temp, reason) };
+        var options = new DownloadOptions
+        {
+            SavePath = temp,
+            MaxBytes = maxBytes,
+            Failed = reason =>
+            {
+                Fail(song, url, temp, reason);
+                failed?.Invoke();
+            },
+        };
         DownloadFileUtil.Instance.OnDownloadFile(url, options, request =>
         {
             if (request == null) return; // failed: already told
@@ -41,10 +52,11 @@ internal static class SongFileDownload
             if (problem != null)
             {
                 Fail(song, url, temp, problem);
+                failed?.Invoke();
                 return;
             }
             kept?.Invoke();
-        }, null, SongTimeoutFactor, false, SongMaxRetry, 0f);
+        }, progress, SongTimeoutFactor, false, SongMaxRetry, 0f);
     }
 
     static void Fail(SongData song, string url, string temp, string reason)

@@ -1,15 +1,33 @@
+using System.Collections;
 using Skyloop.Engine;
 
 namespace Skyloop.Scenes;
 
-/// <summary>The title's page: a click on Play bounces the button (there is no level to start yet).</summary>
+/// <summary>
+/// The title's page, shown while the services start: a click on Play bounces the button and, a beat
+/// later, hands over to the menu.
+/// </summary>
 public sealed class TitlePage : UIPage
 {
+    /// <summary>Long enough for the bounce and the chime to be seen and heard.</summary>
+    public const float HandOverDelay = 0.6f;
+
+    bool _leaving;
+
     public override void OnButtonClicked(Button button)
     {
         base.OnButtonClicked(button);
-        if (IsButtonClicked(button, TitleScreenUi.PlayButtonName))
-            button.GetComponentInParent<PlayButtonPulse>()?.Bounce();
+        if (!IsButtonClicked(button, TitleScreenUi.PlayButtonName)) return;
+        button.GetComponentInParent<PlayButtonPulse>()?.Bounce();
+        if (_leaving) return;
+        _leaving = true;
+        StartRoutine(HandOver());
+    }
+
+    IEnumerator HandOver()
+    {
+        yield return new WaitForSeconds(HandOverDelay);
+        if (!GlobalLoader.Scenes.LoadSceneMenu()) _leaving = false;
     }
 }
 

@@ -1,0 +1,55 @@
+using System.Collections;
+using Skyloop.Engine;
+
+namespace Skyloop;
+
+/// <summary>
+/// The scene loader that lives for the whole run: it owns the component that replaces scenes and the
+/// flag shared between the level's revive page and the ads layer.
+/// </summary>
+public sealed class GlobalLoader : TSingleton<GlobalLoader>
+{
+    /// <summary>Pause before a routine's scene change, so the page closing can show.</summary>
+    public const float SceneChangeDelay = 0.15f;
+
+    /// <summary>A rewarded video for a revive is under way.</summary>
+    public static bool isRevive;
+
+    public SceneTransationManager m_sceneManager;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        m_sceneManager = GameObject.GetComponent<SceneTransationManager>() ?? GameObject.AddComponent<SceneTransationManager>();
+    }
+
+    /// <summary>Shows the loading page, waits a moment, then loads the level scene.</summary>
+    public IEnumerator LoadGameScene()
+    {
+        LoadingPage.Show();
+        yield return new WaitForSeconds(SceneChangeDelay);
+        m_sceneManager.LoadSceneGame();
+    }
+
+    /// <summary>Waits a moment, then loads the menu scene.</summary>
+    public IEnumerator LoadMenuScene()
+    {
+        yield return new WaitForSeconds(SceneChangeDelay);
+        m_sceneManager.LoadSceneMenu();
+    }
+
+    /// <summary>The scene manager of the loader, made with the loader when none exists yet.</summary>
+    public static SceneTransationManager Scenes
+    {
+        get
+        {
+            var loader = Instance;
+            if (loader == null)
+            {
+                loader = new GameObject(nameof(GlobalLoader)).AddComponent<GlobalLoader>();
+            }
+            return loader.m_sceneManager;
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using Skyloop.Engine;
+
+namespace Skyloop;
+
+/// <summary>The menu scene's owner of the song and sound players; it opens the main page and applies the record's switches.</summary>
+public sealed class MenuManager : TSingleton<MenuManager>
+{
+    public MainMenu m_mainMenu;
+    public AudioSource m_audioSourceMusic;
+    public AudioSource m_audioSourceSound;
+
+    /// <summary>Whether the screen waits for the display's refresh; the menu turns it off.</summary>
+    public static bool VSync { get; private set; } = true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        VSync = false;
+        Application.TargetFrameRate = 60;
+    }
+
+    protected override void Start()
+    {
+        if (m_mainMenu != null) m_mainMenu.Enable(true);
+        var record = UserDataManager.Instance?.m_userData;
+        if (record == null) return;
+        SetSound(record.m_sound);
+        SetMusic(record.m_music);
+    }
+
+    public void SetSound(bool on)
+    {
+        if (m_audioSourceSound != null) m_audioSourceSound.Mute = !on;
+    }
+
+    public void SetMusic(bool on)
+    {
+        if (m_audioSourceMusic != null) m_audioSourceMusic.Mute = !on;
+    }
+
+    public void PlaySong(AudioClip clip)
+    {
+        if (m_audioSourceMusic == null) return;
+        if (m_audioSourceMusic.IsPlaying) m_audioSourceMusic.Stop();
+        m_audioSourceMusic.Clip = clip;
+        m_audioSourceMusic.Play();
+    }
+
+    public void MusicPause()
+    {
+        if (m_audioSourceMusic != null && m_audioSourceMusic.IsPlaying) m_audioSourceMusic.Pause();
+    }
+
+    /// <summary>Plays on: a paused clip continues where it stopped.</summary>
+    public void MusicResume()
+    {
+        if (m_audioSourceMusic != null && !m_audioSourceMusic.IsPlaying) m_audioSourceMusic.Play();
+    }
+
+    public void MusicStop()
+    {
+        if (m_audioSourceMusic != null) m_audioSourceMusic.Stop();
+    }
+
+    public void PlaySound(AudioClip clip)
+    {
+        if (m_audioSourceSound != null) m_audioSourceSound.PlayOneShot(clip);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Skyloop.Engine;
+
+namespace Skyloop.Scenes;
+
+/// <summary>The parts the menu's pages are made of, on the 1080×1920 reference layout.</summary>
+public static class MenuUi
+{
+    public static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Left = new(0f, 0.5f), Right = new(1f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
+
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = new GameObject(name).AddComponent<RectTransform>();
+        rt.SetParent(parent, worldPositionStays: false);
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    public static Image Picture(string name, Transform parent, Sprite sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var image = Rect(name, parent, anchor, position, size).GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        if (sprite != null && sprite.Border != Vector4.Zero) image.Type = ImageType.Sliced;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    public static Text Label(string name, Transform parent, string content, int size, Color color, Vector2 anchor, Vector2 position,
+        Vector2 box, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal)
+    {
+        var text = Rect(name, parent, anchor, position, box).GameObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.FontStyle = style;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A button with a picture, a touch radius and the press animation; <paramref name="label"/> is its text when given.</summary>
+    public static Button Button(string name, Transform parent, Sprite sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size,
+        string label = null, int fontSize = 52)
+    {
+        var image = Picture(name, parent, sprite, color, anchor, position, size);
+        image.RaycastTarget = true;
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        image.GameObject.AddComponent<RadiusTouchUI>();
+        image.GameObject.AddComponent<ButtonAnimUI>();
+        if (label != null) Label("Label", image.Transform, label, fontSize, Color.White, Centre, Vector2.Zero, size, style: FontStyle.Bold);
+        return button;
+    }
+
+    /// <summary>A dialog panel in the middle of a page, with a title.</summary>
+    public static RectTransform Panel(string name, Transform parent, Vector2 position, Vector2 size, string title)
+    {
+        var panel = Picture(name, parent, MenuArt.Rounded(Color.White, 48), Color.White, Centre, position, size);
+        panel.RaycastTarget = true;
+        Label("Title", panel.Transform, title, 76, MenuArt.Ink, Top, new Vector2(0, -90), new Vector2(size.X - 80, 110), style: FontStyle.Bold);
+        return (RectTransform)panel.Transform;
+    }
+}

@@ -1,0 +1,223 @@
+using Skyloop.Services;
+using System.Numerics;
+using Skyloop.Engine;
+using Skyloop.Scenes;
+using Skyloop.Tests.Data;
+
+namespace Skyloop.Tests.Menus;
+
+public sealed class ResultPagesTests : IDisposable
+{
+    /// <summary>The level as the pages see it: its stars, and what they asked of it.</summary>
+    sealed class RecordingLevel : ILevelSession
+    {
+        public int StarRate { get; set; }
+        public readonly List<string> Calls = new();
+        public void GameOver() => Calls.Add(nameof(GameOver));
+        public void ReviveGame() => Calls.Add(nameof(ReviveGame));
+        public void ResetGame() => Calls.Add(nameof(ResetGame));
+    }
+
+    readonly DataWorld _world = new();
+    readonly RecordingLevel _level = new();
+    UIRevive _revive;
+    UIGameComplete _result;
+
+    public void Dispose()
+    {
+        LevelSession.Current = null;
+        GlobalLoader.isRevive = false;
+        _world.Dispose();
+    }
+
+    void Open(string sceneName = SceneTransationManager.GameSceneName, int songs = 3, int unlocked = 1)
+    {
+        var list = Enumerable.Range(1, songs).Select(i => DataWorld.Song(i, $"Song{i}_X", i <= unlocked)).ToList();
+        list[0].m_SongDataConfig.m_bestScore = 4321;
+        _world.Boot(list);
+        UserDataManager.Instance.m_userData.m_songIndex = 1;
+        LevelSession.Current = _level;
+        SceneManager.Register(sceneName, _ =>
+        {
+            FlowObjects.AddTo(null);
+            var handler = UIPageBuilder.AddHandler();
+            (_revive, _result) = ResultPagesUi.Build(handler.Transform);
+        });
+        _world.Host.LoadScene(sceneName);
+        _world.Host.Step();
+    }
+
+    [Fact]
+    public void The_revive_countdown_shows_5_to_1_drains_its_ring_and_ends_the_level_about_5_seconds_after_it_opened()
+    {
+        Open();
+        _revive.Enable(true);
+        Assert.Equal("5", _revive.m_tmpTime.Content);
+        var seen = new List<string> { "5" };
+        int frames = 0;
+        while (_level.Calls.Count == 0 && frames++ < 600)
+        {
+            _world.Host.Step();
+            if (seen[^1] != _revive.m_tmpTime.Content) seen.Add(_revive.m_tmpTime.Content);
+            if (frames == 150) Assert.InRange(_revive.m_imgClockFill.FillAmount, 0.45f, 0.55f);
+        }
+        Assert.Equal(new[] { "5", "4", "3", "2", "1", "0" }, seen);
+        Assert.InRange(frames / 60f, 5f, 5.2f);
+        Assert.Equal(new[] { "GameOver" }, _level.Calls);
+        Assert.True(_revive.m_isTimeout);
+        Assert.False(_revive.IsEnabled());
+    }
+
+    [Fact]
+    public void The_panel_pops_in_after_half_a_second_and_the_glow_pulses()
+    {
+        Open();
+        _revive.Enable(true);
+        Assert.Equal(Vector3.Zero, _revive.m_reviveHolder.LocalScale);
+        _world.Host.RunSeconds(0.45f);
+        Assert.Equal(Vector3.Zero, _revive.m_reviveHolder.LocalScale);
+        _world.Host.RunSeconds(0.35f);
+        Assert.Equal(1f, _revive.m_reviveHolder.LocalScale.X, 3);
+        Assert.InRange(_revive.m_imgGlow.Transform.LocalScale.X, 1.0f, 1.2f);
+        Assert.InRange(_revive.m_imgGlow.Color.A, 0f, 0.5f);
+    }
+
+    [Fact]
+    public void The_revive_button_freezes_the_countdown_while_the_video_is_pending_then_the_closed_video_revives_the_level()
+    {
+        Open();
+        var shown = AdsStandIn.ShowRewardedVideo;
+        Action pending = null;
+        AdsStandIn.ShowRewardedVideo = (type, done) => { Assert.Equal(RewardType.Continue, type); pending = done; };
+        try
+        {
+            _revive.Enable(true);
+            _world.Host.RunSeconds(1.5f);
+            _revive.ShowVideoAdsRevive();
+            Assert.True(GlobalLoader.isRevive);
+            var waiting = EngineObject.FindFirstObjectByType<UIWaiting>();
+            Assert.True(waiting.IsEnabled());
+            string frozen = _revive.m_tmpTime.Content;
+            _world.Host.RunSeconds(4f);
+            Assert.Equal(frozen, _revive.m_tmpTime.Content);
+            Assert.Empty(_level.Calls);
+            pending();
+            Assert.True(_revive.m_isRevive);
+            Assert.False(_revive.IsEnabled());
+        }
+        finally
+        {
+            AdsStandIn.ShowRewardedVideo = shown;
+        }
+
+        // With no ads layer running, no video plays and nothing is granted: the level is not revived.
+        _revive.Enable(true);
+        _revive.ShowVideoAdsRevive();
+        _world.Host.RunSeconds(1.1f);
+        Assert.Empty(_level.Calls);
+    }
+
+    [Fact]
+    public void When_no_video_comes_the_countdown_resumes_from_where_it_stood_once_the_flag_is_cleared()
+    {
+        Open();
+        var shown = AdsStandIn.ShowRewardedVideo;
+        AdsStandIn.ShowRewardedVideo = (_, _) => { };
+        try
+        {
+            _revive.Enable(true);
+            _world.Host.RunSeconds(2.1f);
+            Assert.Equal("3", _revive.m_tmpTime.Content);
+            _revive.ShowVideoAdsRevive();
+            _world.Host.RunSeconds(3f);
+            Assert.Equal("3", _revive.m_tmpTime.Content);
+            // What the waiting overlay does when it gives up: the flag cleared, the overlay closed, the level's time running again.
+            GlobalLoader.isRevive = false;
+            EngineObject.FindFirstObjectByType<UIWaiting>().Enable(false);
+            _world.Host.RunSeconds(2.5f);
+            Assert.Equal("1", _revive.m_tmpTime.Content);
+            Assert.True(_world.Host.RunUntil(() => _level.Calls.Count > 0, 90));
+            Assert.Equal(new[] { "GameOver" }, _level.Calls);
+        }
+        finally
+        {
+            AdsStandIn.ShowRewardedVideo = shown;
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(0)]
+    public void The_result_page_pops_the_earned_stars_from_scale_7_a_quarter_second_apart_and_hides_the_rest(int stars)
+    {
+        Open();
+        _level.StarRate = stars;
+        _result.Enable(true);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < stars), _result.m_listStar.Select(s => s.GameObject.ActiveSelf));
+        _world.Host.Step();
+        for (int i = 0; i < stars; i++) Assert.Equal(UIGameComplete.StarStartScale, _result.m_listStar[i].Transform.LocalScale.X, 3);
+        // First delay 0.25 s, then one star every 0.25 s, each taking 0.25 s.
+        _world.Host.RunSeconds(0.25f + 0.25f + 0.02f);
+        if (stars > 0) Assert.Equal(1f, _result.m_listStar[0].Transform.LocalScale.X, 2);
+        if (stars > 1) Assert.True(_result.m_listStar[1].Transform.LocalScale.X > 2f, "the second star popped with the first");
+        _world.Host.RunSeconds(0.75f);
+        for (int i = 0; i < stars; i++)
+        {
+            Assert.Equal(1f, _result.m_listStar[i].Transform.LocalScale.X, 2);
+            Assert.Equal(1f, _result.m_listStar[i].Color.A, 2);
+        }
+        Assert.Equal("Best: 4321", _result.m_tmpBestScore.Content);
+        Assert.Equal("Title 1", _result.m_tmpNameSong.Content);
+    }
+
+    [Theory]
+    [InlineData(1, true, 2)]
+    [InlineData(3, false, 0)]
+    public void The_result_page_suggests_the_first_locked_song_and_none_when_every_song_is_unlocked(int unlocked, bool suggests, int id)
+    {
+        Open(unlocked: unlocked);
+        _result.Enable(true);
+        Assert.Equal(suggests, _result.hasNextSong);
+        Assert.Equal(suggests, _result.m_nextSong.GameObject.ActiveSelf);
+        if (!suggests) return;
+        Assert.Equal(id, _result.m_nextSong.m_id);
+        Assert.Equal("Title 2", _result.m_nextSong.m_tmpName.Content);
+        Assert.Equal(Vector3.Zero, _result.m_nextSong.Transform.LocalScale);
+        _world.Host.RunSeconds(1.25f);
+        Assert.Equal(1f, _result.m_nextSong.Transform.LocalScale.X, 2);
+    }
+
+    [Fact]
+    public void Home_loads_the_menu_Replay_restarts_the_level_and_Favorite_does_nothing()
+    {
+        Open();
+        SceneManager.Register(SceneTransationManager.MenuSceneName, _ => new GameObject("MenuMarker"));
+        _result.Enable(true);
+        _world.Host.RunSeconds(1.6f);
+        var buttons = _result.m_grBtn;
+        _world.Host.Click(MenuWorld.Centre(buttons.Find(UIGameComplete.ButtonFavoriteName)));
+        Assert.True(_result.IsEnabled());
+        Assert.Empty(_level.Calls);
+
+        _world.Host.Click(MenuWorld.Centre(buttons.Find(UIGameComplete.ButtonReplayName)));
+        Assert.Equal(new[] { "ResetGame" }, _level.Calls);
+        Assert.False(_result.IsEnabled());
+
+        _result.Enable(true);
+        _world.Host.RunSeconds(1.6f);
+        _world.Host.Click(MenuWorld.Centre(buttons.Find(UIGameComplete.ButtonHomeName)));
+        _world.Host.Step();
+        Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
+        Assert.NotNull(GameObject.Find("MenuMarker"));
+    }
+
+    [Fact]
+    public void The_result_page_never_shows_in_the_menu_scene()
+    {
+        Open(SceneTransationManager.MenuSceneName);
+        _result.Enable(true);
+        Assert.False(_result.IsEnabled());
+        Assert.False(_result.GameObject.ActiveSelf);
+    }
+}
