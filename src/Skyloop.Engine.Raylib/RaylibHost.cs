@@ -57,6 +57,7 @@ public sealed class RaylibHost : IDisposable
                 if (device != null) AudioDevice.Install(device);
             }
             Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, game area {_area.Width}x{_area.Height}, lighting {(_scene.IsLit ? "on" : "off")}, sound {(AudioDevice.Current.IsAudible ? "on" : "off")}");
+            if (_options.FrameRate is int fps) Log.Info(fps > 0 ? $"Frame rate capped at {fps} per second" : "Frame rate uncapped");
         }
         catch
         {
@@ -151,7 +152,7 @@ public sealed class RaylibHost : IDisposable
 
     void ApplyFrameRate()
     {
-        int rate = Application.TargetFrameRate;
+        int rate = _options.FrameRate ?? Application.TargetFrameRate;
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         SetTargetFPS(rate > 0 ? rate : 0);

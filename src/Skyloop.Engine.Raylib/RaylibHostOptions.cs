@@ -20,6 +20,12 @@ public sealed class RaylibHostOptions
     /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
     public int MaxFrames { get; set; }
 
+    /// <summary>
+    /// Frames per second to aim for whatever the game asks (0: as fast as possible, to measure what a
+    /// frame costs); null follows <see cref="Application.TargetFrameRate"/>.
+    /// </summary>
+    public int? FrameRate { get; set; }
+
     /// <summary>Where to save the last frame as a PNG before quitting; null saves nothing.</summary>
     public string ScreenshotPath { get; set; }
 }

@@ -46,6 +46,7 @@ public static class Program
                 Fullscreen = options.Fullscreen,
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                FrameRate = options.FrameRate,
             });
         }
         catch (InvalidOperationException e)

@@ -5,29 +5,41 @@ using static Raylib_cs.Raylib;
 namespace Skyloop.Engine.Raylib;
 
 /// <summary>
-/// Draws every live <see cref="MeshRenderer"/> through the main camera into the game area. Shapes
-/// outside the view are skipped and small or distant ones get coarser meshes; the opaque rest is
-/// drawn in one instanced call per mesh (a software renderer pays dearly for each call and each
-/// vertex), then see-through shapes from far to near without writing depth. Live particles are
-/// drawn as small unlit spheres of their size and colour.
+/// Draws every live <see cref="MeshRenderer"/> through the main camera into the game area. A software
+/// renderer pays for every vertex, every triangle and every call, so: shapes outside the view are
+/// skipped, round shapes get a mesh as fine as their size on screen needs (<see cref="ShapeLod"/>),
+/// closed shapes skip their back faces, and the shapes of one mesh go in one instanced call
+/// (<see cref="ShapeBatcher"/>), opaque ones near to far, then see-through ones far to near without
+/// writing depth. Live particles are drawn as small unlit spheres of their size and colour.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    // rlgl's names for which side glCullFace drops.
+    const int CullFront = 0, CullBack = 1;
+
     readonly PrimitiveMeshes _meshes = new();
-    readonly InstancedShader _shader = InstancedShader.TryCreate();
-    readonly InstanceList[] _opaque = new InstanceList[PrimitiveMeshes.SlotCount];
-    readonly List<(ShapeInstance instance, int slot, float distance)> _transparent = new();
-    readonly InstanceList _run = new();
+    readonly InstancedShader _perPixel = InstancedShader.TryCreate(perPixel: true);
+    readonly InstancedShader _perVertex = InstancedShader.TryCreate(perPixel: false);
+    readonly InstanceBuffer _instances = new();
+    readonly bool[] _slotPerPixel = new bool[PrimitiveMeshes.SlotCount];
+    readonly ShapeBatcher _batcher = new();
     readonly Material _fallbackMaterial = LoadMaterialDefault();
     ViewFrustum _frustum;
     Vector3 _eye;
 
     public SceneRenderer()
     {
-        for (int i = 0; i < _opaque.Length; i++) _opaque[i] = new InstanceList();
+        for (int slot = 0; slot < _slotPerPixel.Length; slot++)
+        {
+            var (shape, level) = PrimitiveMeshes.ShapeOf(slot);
+            _slotPerPixel[slot] = ShapeLod.LitPerPixel(shape, level);
+        }
     }
 
-    public bool IsLit => _shader != null;
+    public bool IsLit => _perPixel != null && _perVertex != null;
+
+    /// <summary>Shapes and triangles drawn in the last frame, and the draw calls they took.</summary>
+    public (int shapes, int triangles, int calls) LastFrame { get; private set; }
 
     public void Draw(Camera camera, GameArea area, int windowHeight)
     {
@@ -47,11 +59,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(CameraMatrices.ToRaylib(view));
         Rlgl.EnableDepthTest();
-        // Shapes are drawn two-sided: planes and quads must show from either side, and mirroring z
-        // for OpenGL turns every triangle's winding round anyway.
-        Rlgl.DisableBackfaceCulling();
 
-        if (_shader != null) DrawInstanced(camera, view * projection);
+        if (IsLit) DrawInstanced(camera, view * projection);
         else DrawFallback();
 
         Rlgl.DrawRenderBatchActive();
@@ -59,28 +68,29 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
     }
 
-    /// <summary>Sorts the visible shapes into per-mesh lists (opaque) and one list to sort (see-through).</summary>
+    /// <summary>Hands every visible shape and particle to the batcher with its mesh and distance.</summary>
     void Collect()
     {
-        foreach (var list in _opaque) list.Clear();
-        _transparent.Clear();
+        _batcher.Clear();
         var renderers = RenderRegistry.Current.Renderers;
         for (int k = 0; k < renderers.Count; k++)
         {
             var r = renderers[k];
             var world = r.Transform.LocalToWorldMatrix;
+            float scale = LargestScale(world);
             var centre = world.Translation;
-            float radius = _meshes.BoundingRadius(r.Shape) * LargestScale(world);
-            if (!_frustum.Sees(centre, radius)) continue;
+            if (!_frustum.Sees(centre, PrimitiveMeshes.BoundingRadius(r.Shape) * scale)) continue;
             float distance = MathF.Max(Vector3.Distance(centre, _eye), 0.001f);
-            bool coarse = radius * _frustum.PixelsPerUnitAtOne / distance < PrimitiveMeshes.CoarseBelowPixels;
-            int slot = PrimitiveMeshes.Slot(r.Shape, coarse);
-            Add(new ShapeInstance(world, r.Color, r.Unlit), slot, distance, r.Color.A);
+            int slot = PrimitiveMeshes.Slot(r.Shape, ShapeLod.Choose(r.Shape, PixelRadius(ShapeLod.UnitRoundRadius * scale, distance)));
+            _batcher.Add(new ShapeInstance(world, r.Color, r.Unlit), slot, ShapeInstance.IsMirroring(world), distance, r.Color.A < 0.999f);
         }
         var systems = EngineRuntime.Current?.GetSystem<ParticleSimulation>()?.Systems;
         for (int k = 0; systems != null && k < systems.Count; k++)
@@ -94,84 +104,109 @@ internal sealed class SceneRenderer : IDisposable
                 if (p.Size <= 0f || p.Color.A <= 0f || !_frustum.Sees(p.Position, p.Size * 0.5f)) continue;
                 var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
                 float distance = MathF.Max(Vector3.Distance(p.Position, _eye), 0.001f);
-                Add(new ShapeInstance(model, p.Color, unlit: true), PrimitiveMeshes.Slot(PrimitiveShape.Sphere, coarse: true), distance, p.Color.A);
+                int slot = PrimitiveMeshes.Slot(PrimitiveShape.Sphere, ShapeLod.Choose(PrimitiveShape.Sphere, PixelRadius(p.Size * 0.5f, distance)));
+                _batcher.Add(new ShapeInstance(model, p.Color, unlit: true), slot, false, distance, p.Color.A < 0.999f);
             }
         }
-        _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        _batcher.Finish();
     }
 
-    void Add(in ShapeInstance instance, int slot, float distance, float alpha)
-    {
-        if (alpha < 0.999f) _transparent.Add((instance, slot, distance));
-        else _opaque[slot].Add(instance);
-    }
+    float PixelRadius(float radius, float distance) => radius * _frustum.PixelsPerUnitAtOne / distance;
 
-    static float LargestScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+    static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    /// <summary>
+    /// Sets which faces to skip for a batch. Outward faces wind clockwise on screen here (the view
+    /// mirrors z for OpenGL), so OpenGL's "front" faces are the ones turned away; a mirroring
+    /// transform swaps the two. Planes and quads are drawn from both sides.
+    /// </summary>
+    static void SetCulling(in ShapeBatch batch)
+    {
+        if (!PrimitiveMeshes.IsClosed(PrimitiveMeshes.ShapeOf(batch.Slot).shape))
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(batch.Mirrored ? CullBack : CullFront);
+    }
 
     void DrawInstanced(Camera camera, Matrix4x4 viewProjection)
     {
         var fogColor = Fog.Enabled ? Fog.Color : camera.BackgroundColor;
         float start = Fog.Enabled ? Fog.Start : float.MaxValue / 4, end = Fog.Enabled ? Fog.End : float.MaxValue / 2;
-        _shader.Begin(viewProjection, RenderRegistry.Current.Lights, Lighting.Ambient, _eye, fogColor, start, end);
-        for (int slot = 0; slot < _opaque.Length; slot++) _shader.Draw(_meshes.Mesh(slot), _opaque[slot].Span);
-
-        if (_transparent.Count > 0)
+        var lights = RenderRegistry.Current.Lights;
+        _perPixel.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
+        _perVertex.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
+        _instances.Upload(_batcher.Instances);
+        int triangles = 0;
+        InstancedShader current = null;
+        foreach (var batch in _batcher.Batches)
         {
-            Rlgl.DisableDepthMask();
-            // Consecutive shapes of one mesh keep their far-to-near order inside one call.
-            for (int i = 0; i < _transparent.Count;)
+            var shader = _slotPerPixel[batch.Slot] ? _perPixel : _perVertex;
+            if (shader != current)
             {
-                int slot = _transparent[i].slot;
-                _run.Clear();
-                for (; i < _transparent.Count && _transparent[i].slot == slot; i++) _run.Add(_transparent[i].instance);
-                _shader.Draw(_meshes.Mesh(slot), _run.Span);
+                shader.Use();
+                current = shader;
             }
+            SetBlending(batch);
+            SetCulling(batch);
+            var mesh = _meshes.Mesh(batch.Slot);
+            _instances.Draw(mesh, batch.Start, batch.Count);
+            triangles += mesh.TriangleCount * batch.Count;
+        }
+        Rlgl.DisableShader();
+        LastFrame = (_batcher.Instances.Length, triangles, _batcher.Batches.Count);
+    }
+
+    /// <summary>
+    /// Opaque shapes neither blend (a read of every pixel they cover, for nothing) nor let see-through
+    /// ones behind them show; see-through shapes blend and leave the depth buffer alone.
+    /// </summary>
+    static void SetBlending(in ShapeBatch batch)
+    {
+        if (batch.Transparent)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
             Rlgl.EnableDepthMask();
         }
-        _shader.End();
     }
 
     /// <summary>Without the shader: Raylib's unlit drawing, lit shapes tinted by the ambient light so they still read as lit.</summary>
     unsafe void DrawFallback()
     {
         var a = Lighting.Ambient;
-        float k(float x) => MathF.Min(1f, 0.5f + x);
-        void One(in ShapeInstance s, int slot)
+        static float Tint(float x) => MathF.Min(1f, 0.5f + x);
+        var instances = _batcher.Instances;
+        foreach (var batch in _batcher.Batches)
         {
-            var c = s.Color;
-            if (s.Unlit < 0.5f) c = new Vector4(c.X * k(a.R), c.Y * k(a.G), c.Z * k(a.B), c.W);
-            _fallbackMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(new Color(c.X, c.Y, c.Z, c.W));
-            DrawMesh(_meshes.Mesh(slot), _fallbackMaterial, CameraMatrices.ToRaylib(s.Model));
+            SetBlending(batch);
+            SetCulling(batch);
+            for (int i = batch.Start; i < batch.Start + batch.Count; i++)
+            {
+                ref readonly var s = ref instances[i];
+                var c = s.Color;
+                if (s.Unlit < 0.5f) c = new Vector4(c.X * Tint(a.R), c.Y * Tint(a.G), c.Z * Tint(a.B), c.W);
+                _fallbackMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(new Color(c.X, c.Y, c.Z, c.W));
+                DrawMesh(_meshes.Mesh(batch.Slot), _fallbackMaterial, CameraMatrices.ToRaylib(s.Model));
+            }
         }
-        for (int slot = 0; slot < _opaque.Length; slot++)
-            foreach (ref readonly var s in _opaque[slot].Span) One(s, slot);
-        Rlgl.DisableDepthMask();
-        foreach (var (s, slot, _) in _transparent) One(s, slot);
         Rlgl.EnableDepthMask();
     }
 
     public void Dispose()
     {
-        _shader?.Dispose();
+        _perPixel?.Dispose();
+        _perVertex?.Dispose();
+        _instances.Dispose();
         _meshes.Dispose();
         UnloadMaterial(_fallbackMaterial); // frees its map array; the default shader and texture stay Raylib's
-    }
-
-    /// <summary>A growable array of instances that is reused frame after frame.</summary>
-    sealed class InstanceList
-    {
-        ShapeInstance[] _items = new ShapeInstance[64];
-        int _count;
-
-        public ReadOnlySpan<ShapeInstance> Span => _items.AsSpan(0, _count);
-        public void Clear() => _count = 0;
-
-        public void Add(in ShapeInstance item)
-        {
-            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-            _items[_count++] = item;
-        }
     }
 }

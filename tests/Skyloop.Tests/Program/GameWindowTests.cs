@@ -26,11 +26,12 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(File.Exists(dll), $"The game was not built next to the tests: {dll}");
         // A folder in the path: the screenshot must land exactly there.
         var png = Path.Combine(_dir, "shots", "title.png");
-        var args = new List<string> { dll, "--frames", "30", "--size", $"{Width}x{Height}", "--screenshot", png, "--data-dir", Path.Combine(_dir, "data") };
+        var args = new List<string> { dll, "--frames", "30", "--size", $"{Width}x{Height}", "--screenshot", png, "--data-dir", Path.Combine(_dir, "data"), "--fps", "0" };
 
         var (exit, output) = Run(args);
         Assert.True(exit == 0, $"The game ended with status {exit}:\n{output}");
         Assert.True(File.Exists(png), $"No screenshot at {png}:\n{output}");
+        Assert.Contains("Frame rate uncapped", output);
 
         var shot = Texture2D.LoadImage(File.ReadAllBytes(png));
         Assert.NotNull(shot);
