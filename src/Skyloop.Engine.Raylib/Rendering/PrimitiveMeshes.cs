@@ -23,10 +23,15 @@ internal sealed class PrimitiveMeshes : IDisposable
     public static int SlotCount => FirstSlot[ShapeCount];
 
     readonly Mesh[] _slots = new Mesh[SlotCount];
+    readonly MeshData[] _data = new MeshData[SlotCount];
 
     public PrimitiveMeshes()
     {
-        for (int slot = 0; slot < SlotCount; slot++) _slots[slot] = Build(slot).Upload();
+        for (int slot = 0; slot < SlotCount; slot++)
+        {
+            _data[slot] = Build(slot);
+            _slots[slot] = _data[slot].Upload();
+        }
     }
 
     /// <summary>The mesh of one slot in memory, as it is uploaded.</summary>
@@ -64,6 +69,9 @@ internal sealed class PrimitiveMeshes : IDisposable
     public static float BoundingRadius(PrimitiveShape shape) => Radius[(int)shape];
 
     public Mesh Mesh(int slot) => _slots[slot];
+
+    /// <summary>The mesh of a slot in memory, for merging.</summary>
+    public MeshData Data(int slot) => _data[slot];
 
     public void Dispose()
     {

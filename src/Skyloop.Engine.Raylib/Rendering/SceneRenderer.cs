@@ -6,11 +6,14 @@ namespace Skyloop.Engine.Raylib;
 
 /// <summary>
 /// Draws every live <see cref="MeshRenderer"/> through the main camera into the game area. A software
-/// renderer pays for every vertex, every triangle and every call, so: shapes outside the view are
-/// skipped, round shapes get a mesh as fine as their size on screen needs (<see cref="ShapeLod"/>),
-/// closed shapes skip their back faces, and the shapes of one mesh go in one instanced call
-/// (<see cref="ShapeBatcher"/>), opaque ones near to far, then see-through ones far to near without
-/// writing depth. Live particles are drawn as small unlit spheres of their size and colour.
+/// renderer pays for every vertex, every triangle, every instance and every call, so: shapes outside
+/// the view are skipped; round shapes get a mesh as fine as their size on screen needs
+/// (<see cref="ShapeLod"/>); closed shapes skip their back faces; the few round shapes large on
+/// screen are drawn instanced, one call per mesh, and lit per pixel; everything else (flat faces
+/// and small round shapes, the bulk of a scene) is merged into one mesh lit per vertex
+/// (<see cref="MeshMerger"/>), a call or two for the lot. Opaque shapes go near to far, then
+/// see-through ones far to near without writing depth (<see cref="ShapeBatcher"/>). Live particles
+/// are drawn as small unlit spheres of their size and colour.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -18,25 +21,34 @@ internal sealed class SceneRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly PrimitiveMeshes _meshes = new();
-    readonly InstancedShader _perPixel = InstancedShader.TryCreate(perPixel: true);
-    readonly InstancedShader _perVertex = InstancedShader.TryCreate(perPixel: false);
+    // Merge groups: closed shapes (drawn one-sided) and open ones (two-sided).
+    const int ClosedGroup = 0, OpenGroup = 1;
+
+    readonly ShapeShader _perPixel = ShapeShader.TryCreate(ShapeShaderKind.PerPixel);
+    readonly ShapeShader _merged = ShapeShader.TryCreate(ShapeShaderKind.Merged);
     readonly InstanceBuffer _instances = new();
-    readonly bool[] _slotPerPixel = new bool[PrimitiveMeshes.SlotCount];
-    readonly ShapeBatcher _batcher = new();
+    readonly MergedMeshBuffer _mergedMesh = new();
+    readonly MeshMerger _merger;
+    readonly int[] _mergeGroup = new int[PrimitiveMeshes.SlotCount];
+    readonly ShapeBatcher _batcher;
+    readonly List<(int first, int count)> _batchChunks = new();
     readonly Material _fallbackMaterial = LoadMaterialDefault();
     ViewFrustum _frustum;
     Vector3 _eye;
 
     public SceneRenderer()
     {
-        for (int slot = 0; slot < _slotPerPixel.Length; slot++)
+        // Large round shapes are drawn instanced and lit per pixel; all the rest is merged.
+        for (int slot = 0; slot < _mergeGroup.Length; slot++)
         {
             var (shape, level) = PrimitiveMeshes.ShapeOf(slot);
-            _slotPerPixel[slot] = ShapeLod.LitPerPixel(shape, level);
+            _mergeGroup[slot] = ShapeLod.LitPerPixel(shape, level) ? -1 : PrimitiveMeshes.IsClosed(shape) ? ClosedGroup : OpenGroup;
         }
+        _batcher = new ShapeBatcher(slot => _mergeGroup[slot]);
+        _merger = new MeshMerger(_meshes.Data);
     }
 
-    public bool IsLit => _perPixel != null && _perVertex != null;
+    public bool IsLit => _perPixel != null && _merged != null;
 
     /// <summary>Shapes and triangles drawn in the last frame, and the draw calls they took.</summary>
     public (int shapes, int triangles, int calls) LastFrame { get; private set; }
@@ -120,11 +132,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Sets which faces to skip for a batch. Outward faces wind clockwise on screen here (the view
     /// mirrors z for OpenGL), so OpenGL's "front" faces are the ones turned away; a mirroring
-    /// transform swaps the two. Planes and quads are drawn from both sides.
+    /// transform swaps the two (the merged mesh has already turned those triangles round). Planes and
+    /// quads are drawn from both sides.
     /// </summary>
     static void SetCulling(in ShapeBatch batch)
     {
-        if (!PrimitiveMeshes.IsClosed(PrimitiveMeshes.ShapeOf(batch.Slot).shape))
+        bool closed = batch.Merged ? batch.MergeGroup == ClosedGroup : PrimitiveMeshes.IsClosed(PrimitiveMeshes.ShapeOf(batch.Slot).shape);
+        if (!closed)
         {
             Rlgl.DisableBackfaceCulling();
             return;
@@ -139,13 +153,18 @@ internal sealed class SceneRenderer : IDisposable
         float start = Fog.Enabled ? Fog.Start : float.MaxValue / 4, end = Fog.Enabled ? Fog.End : float.MaxValue / 2;
         var lights = RenderRegistry.Current.Lights;
         _perPixel.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
-        _perVertex.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
+        _merged.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
+        Merge();
         _instances.Upload(_batcher.Instances);
-        int triangles = 0;
-        InstancedShader current = null;
-        foreach (var batch in _batcher.Batches)
+        _mergedMesh.Upload(_merger.Vertices, _merger.Indices);
+
+        int triangles = 0, calls = 0;
+        ShapeShader current = null;
+        var batches = _batcher.Batches;
+        for (int b = 0; b < batches.Count; b++)
         {
-            var shader = _slotPerPixel[batch.Slot] ? _perPixel : _perVertex;
+            var batch = batches[b];
+            var shader = batch.Merged ? _merged : _perPixel;
             if (shader != current)
             {
                 shader.Use();
@@ -153,12 +172,42 @@ internal sealed class SceneRenderer : IDisposable
             }
             SetBlending(batch);
             SetCulling(batch);
-            var mesh = _meshes.Mesh(batch.Slot);
-            _instances.Draw(mesh, batch.Start, batch.Count);
-            triangles += mesh.TriangleCount * batch.Count;
+            if (batch.Merged)
+            {
+                var (first, count) = _batchChunks[b];
+                for (int c = first; c < first + count; c++)
+                {
+                    var chunk = _merger.Chunks[c];
+                    _mergedMesh.Draw(chunk);
+                    triangles += chunk.IndexCount / 3;
+                    calls++;
+                }
+            }
+            else
+            {
+                var mesh = _meshes.Mesh(batch.Slot);
+                _instances.Draw(mesh, batch.Start, batch.Count);
+                triangles += mesh.TriangleCount * batch.Count;
+                calls++;
+            }
         }
         Rlgl.DisableShader();
-        LastFrame = (_batcher.Instances.Length, triangles, _batcher.Batches.Count);
+        LastFrame = (_batcher.Instances.Length, triangles, calls);
+    }
+
+    /// <summary>Bakes the merged batches into this frame's merged mesh, noting each batch's chunks.</summary>
+    void Merge()
+    {
+        _merger.Clear();
+        _batchChunks.Clear();
+        var instances = _batcher.Instances;
+        var keys = _batcher.ShapeKeys;
+        foreach (var batch in _batcher.Batches)
+        {
+            int first = _merger.Chunks.Count;
+            if (batch.Merged) _merger.Add(instances.Slice(batch.Start, batch.Count), keys.Slice(batch.Start, batch.Count));
+            _batchChunks.Add((first, _merger.Chunks.Count - first));
+        }
     }
 
     /// <summary>
@@ -185,17 +234,20 @@ internal sealed class SceneRenderer : IDisposable
         var a = Lighting.Ambient;
         static float Tint(float x) => MathF.Min(1f, 0.5f + x);
         var instances = _batcher.Instances;
+        var keys = _batcher.ShapeKeys;
         foreach (var batch in _batcher.Batches)
         {
             SetBlending(batch);
-            SetCulling(batch);
             for (int i = batch.Start; i < batch.Start + batch.Count; i++)
             {
                 ref readonly var s = ref instances[i];
                 var c = s.Color;
                 if (s.Unlit < 0.5f) c = new Vector4(c.X * Tint(a.R), c.Y * Tint(a.G), c.Z * Tint(a.B), c.W);
                 _fallbackMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(new Color(c.X, c.Y, c.Z, c.W));
-                DrawMesh(_meshes.Mesh(batch.Slot), _fallbackMaterial, CameraMatrices.ToRaylib(s.Model));
+                int slot = keys[i] >> 1;
+                // Culling per shape: a merged batch holds several meshes and windings.
+                SetCulling(new ShapeBatch(slot, (keys[i] & 1) != 0, batch.Transparent, i, 1));
+                DrawMesh(_meshes.Mesh(slot), _fallbackMaterial, CameraMatrices.ToRaylib(s.Model));
             }
         }
         Rlgl.EnableDepthMask();
@@ -204,8 +256,9 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _perPixel?.Dispose();
-        _perVertex?.Dispose();
+        _merged?.Dispose();
         _instances.Dispose();
+        _mergedMesh.Dispose();
         _meshes.Dispose();
         UnloadMaterial(_fallbackMaterial); // frees its map array; the default shader and texture stay Raylib's
     }

@@ -42,6 +42,27 @@ public sealed class ShapeBatcherTests
     }
 
     [Fact]
+    public void Shapes_of_small_meshes_go_into_their_merge_group_whatever_their_mesh_keeping_their_own_mesh_and_winding()
+    {
+        // Slots 0 and 1 merge into group 0, slot 2 into group 1, slot 3 is drawn instanced.
+        var b = new ShapeBatcher(slot => slot switch { 0 or 1 => 0, 2 => 1, _ => -1 });
+        (float id, int slot, bool mirrored, float distance, bool transparent)[] shapes =
+        {
+            (1, 0, false, 30, false), (2, 1, true, 10, false), (3, 3, false, 20, false), (4, 2, false, 5, false),
+            (5, 0, false, 50, true), (6, 1, false, 40, true), (7, 2, false, 30, true),
+        };
+        foreach (var s in shapes) b.Add(Shape(s.id), s.slot, s.mirrored, s.distance, s.transparent);
+        b.Finish();
+
+        var batches = b.Batches.ToArray();
+        Assert.Equal(new[] { (-1, 3, false), (0, -1, false), (1, -1, false), (0, -1, true), (1, -1, true) },
+            batches.Select(x => (x.MergeGroup, x.Merged ? -1 : x.Slot, x.Transparent)).ToArray());
+        Assert.Equal(new[] { 2f, 1f }, Ids(b, batches[1]));       // near to far across two meshes
+        Assert.Equal(new[] { 5f, 6f }, Ids(b, batches[3]));       // far to near, one draw
+        Assert.Equal(new[] { 1 * 2 + 1, 0 * 2 }, b.ShapeKeys.Slice(batches[1].Start, 2).ToArray());
+    }
+
+    [Fact]
     public void A_new_frame_starts_empty_and_a_large_one_grows_the_buffers()
     {
         var b = new ShapeBatcher();

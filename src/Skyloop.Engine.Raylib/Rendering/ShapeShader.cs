@@ -5,16 +5,23 @@ using static Raylib_cs.Raylib;
 namespace Skyloop.Engine.Raylib;
 
 /// <summary>
-/// Lights instanced shapes by the scene's directional lights and ambient light and fades them into
+/// Lights shapes by the scene's directional lights and ambient light and fades them into
 /// the fog with distance; unlit shapes keep their flat colour and take no fog. It comes in two
-/// kinds that give the same picture where it matters: lit per pixel, for round shapes large on
-/// screen, and lit per vertex, for flat faces (where the normal, so the light, is the same all
-/// over a face) and for small round shapes (a few pixels across, where the difference cannot be
-/// seen). The fog is worked out per pixel in both: it changes along a face, a long ground plane
-/// more than anything. The per-vertex kind leaves the software renderer's pixels a fraction of the
-/// work.
+/// kinds that give the same picture where it matters: instanced and lit per pixel, for round
+/// shapes large on screen; and lit per vertex, for the merged mesh (<see cref="MeshMerger"/>) of
+/// flat faces (where the normal, so the light, is the same all over a face) and small round shapes
+/// (a few pixels across, where the difference cannot be seen). The fog is worked out per pixel in
+/// both: it changes along a face, a long ground plane more than anything. Lighting per vertex
+/// leaves the software renderer's pixels a fraction of the work.
 /// </summary>
-internal sealed class InstancedShader : IDisposable
+/// <summary>Which shader: instanced and lit per pixel, or for merged meshes and lit per vertex.</summary>
+internal enum ShapeShaderKind
+{
+    PerPixel,
+    Merged,
+}
+
+internal sealed class ShapeShader : IDisposable
 {
     public const int MaxLights = 4;
 
@@ -78,6 +85,28 @@ internal sealed class InstancedShader : IDisposable
         }
         """;
 
+    const string MergedVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in float vertexUnlit;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 viewProjection;
+        uniform vec3 viewPosition;
+        """ + LightFunction + """
+        out vec3 fragOffset;
+        out vec4 fragColor;
+        out float fragLit;
+        void main()
+        {
+            vec3 light = mix(lightOn(normalize(vertexNormal)), vec3(1.0), vertexUnlit);
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+            fragOffset = vertexPosition - viewPosition;
+            fragLit = 1.0 - vertexUnlit;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     const string PerPixelFragment = "#version 330\n" + LightFunction + FogFunction + """
         in vec3 fragOffset;
         in vec3 fragNormal;
@@ -91,24 +120,7 @@ internal sealed class InstancedShader : IDisposable
         }
         """;
 
-    const string PerVertexVertex = Inputs + LightFunction + """
-        out vec3 fragOffset;
-        out vec4 fragColor;
-        out float fragLit;
-        void main()
-        {
-            vec4 p = vec4(vertexPosition, 1.0);
-            vec3 world = vec3(dot(instanceRow0, p), dot(instanceRow1, p), dot(instanceRow2, p));
-            vec3 n = normalize(mat3(instanceNormal0, instanceNormal1, instanceNormal2) * vertexNormal);
-            vec3 light = mix(lightOn(n), vec3(1.0), instanceUnlit);
-            fragColor = vec4(instanceColor.rgb * light, instanceColor.a);
-            fragOffset = world - viewPosition;
-            fragLit = 1.0 - instanceUnlit;
-            gl_Position = viewProjection * vec4(world, 1.0);
-        }
-        """;
-
-    const string PerVertexFragment = "#version 330\n" + FogFunction + """
+    const string FogOnlyFragment = "#version 330\n" + FogFunction + """
         in vec3 fragOffset;
         in vec4 fragColor;
         in float fragLit;
@@ -125,13 +137,9 @@ internal sealed class InstancedShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>True for the kind that lights every pixel.</summary>
-    public bool PerPixel { get; }
-
-    InstancedShader(Shader shader, bool perPixel)
+    ShapeShader(Shader shader)
     {
         Shader = shader;
-        PerPixel = perPixel;
         _viewProjection = GetShaderLocation(shader, "viewProjection");
         _ambient = GetShaderLocation(shader, "ambient");
         _lightDirection = GetShaderLocation(shader, "lightDirection");
@@ -142,17 +150,19 @@ internal sealed class InstancedShader : IDisposable
     }
 
     /// <summary>The compiled shader of the given kind, or null when this GPU cannot build it.</summary>
-    public static InstancedShader TryCreate(bool perPixel)
+    public static ShapeShader TryCreate(ShapeShaderKind kind)
     {
-        var shader = perPixel
-            ? LoadShaderFromMemory(PerPixelVertex, PerPixelFragment)
-            : LoadShaderFromMemory(PerVertexVertex, PerVertexFragment);
+        var shader = kind switch
+        {
+            ShapeShaderKind.PerPixel => LoadShaderFromMemory(PerPixelVertex, PerPixelFragment),
+            _ => LoadShaderFromMemory(MergedVertex, FogOnlyFragment),
+        };
         if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Warning("The lighting shader did not compile; drawing unlit colours.");
             return null;
         }
-        return new InstancedShader(shader, perPixel);
+        return new ShapeShader(shader);
     }
 
     /// <summary>Gives the shader this frame's camera, lights, ambient light and fog.</summary>
