@@ -21,23 +21,12 @@ internal sealed class InstanceBuffer : IDisposable
         (1, 100),                  // Unlit
     };
 
-    uint _buffer;
-    int _bytes;
+    GrowingBuffer _buffer;
 
     public unsafe void Upload(ReadOnlySpan<ShapeInstance> instances)
     {
         if (instances.IsEmpty) return;
-        int bytes = instances.Length * sizeof(ShapeInstance);
-        fixed (ShapeInstance* data = instances)
-        {
-            if (bytes > _bytes)
-            {
-                if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
-                _bytes = Math.Max(bytes, _bytes * 2);
-                _buffer = Rlgl.LoadVertexBuffer(null, _bytes, true);
-            }
-            Rlgl.UpdateVertexBuffer(_buffer, data, bytes, 0);
-        }
+        fixed (ShapeInstance* data = instances) _buffer.Fill(data, instances.Length * sizeof(ShapeInstance), indices: false);
     }
 
     /// <summary>Draws <paramref name="count"/> uploaded instances from <paramref name="start"/> with the mesh, in one call.</summary>
@@ -46,7 +35,7 @@ internal sealed class InstanceBuffer : IDisposable
         if (count <= 0) return;
         int stride = sizeof(ShapeInstance);
         Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.EnableVertexBuffer(_buffer);
+        Rlgl.EnableVertexBuffer(_buffer.Id);
         for (int i = 0; i < Attributes.Length; i++)
         {
             uint location = FirstLocation + (uint)i;
@@ -63,9 +52,5 @@ internal sealed class InstanceBuffer : IDisposable
         Rlgl.DisableVertexBufferElement();
     }
 
-    public void Dispose()
-    {
-        if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
-        _buffer = 0;
-    }
+    public void Dispose() => _buffer.Release();
 }

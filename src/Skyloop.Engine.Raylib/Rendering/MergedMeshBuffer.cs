@@ -18,34 +18,14 @@ internal sealed unsafe class MergedMeshBuffer : IDisposable
     };
 
     readonly uint _vao = Rlgl.LoadVertexArray();
-    uint _vertexBuffer, _indexBuffer;
-    int _vertexBytes, _indexBytes;
+    GrowingBuffer _vertexBuffer, _indexBuffer;
 
     public void Upload(ReadOnlySpan<MeshMerger.Vertex> vertices, ReadOnlySpan<ushort> indices)
     {
         if (vertices.IsEmpty) return;
         Rlgl.EnableVertexArray(_vao);
-        int vertexBytes = vertices.Length * sizeof(MeshMerger.Vertex), indexBytes = indices.Length * sizeof(ushort);
-        fixed (MeshMerger.Vertex* v = vertices)
-        {
-            if (vertexBytes > _vertexBytes)
-            {
-                if (_vertexBuffer != 0) Rlgl.UnloadVertexBuffer(_vertexBuffer);
-                _vertexBytes = Math.Max(vertexBytes, _vertexBytes * 2);
-                _vertexBuffer = Rlgl.LoadVertexBuffer(null, _vertexBytes, true);
-            }
-            Rlgl.UpdateVertexBuffer(_vertexBuffer, v, vertexBytes, 0);
-        }
-        fixed (ushort* i = indices)
-        {
-            if (indexBytes > _indexBytes)
-            {
-                if (_indexBuffer != 0) Rlgl.UnloadVertexBuffer(_indexBuffer);
-                _indexBytes = Math.Max(indexBytes, _indexBytes * 2);
-                _indexBuffer = Rlgl.LoadVertexBufferElement(null, _indexBytes, true);
-            }
-            Rlgl.UpdateVertexBufferElements(_indexBuffer, i, indexBytes, 0);
-        }
+        fixed (MeshMerger.Vertex* v = vertices) _vertexBuffer.Fill(v, vertices.Length * sizeof(MeshMerger.Vertex), indices: false);
+        fixed (ushort* i = indices) _indexBuffer.Fill(i, indices.Length * sizeof(ushort), indices: true);
         Rlgl.DisableVertexArray();
     }
 
@@ -53,13 +33,13 @@ internal sealed unsafe class MergedMeshBuffer : IDisposable
     {
         int stride = sizeof(MeshMerger.Vertex);
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.EnableVertexBuffer(_vertexBuffer);
+        Rlgl.EnableVertexBuffer(_vertexBuffer.Id);
         foreach (var (location, size, offset) in Attributes)
         {
             Rlgl.EnableVertexAttribute(location);
             Rlgl.SetVertexAttribute(location, size, Rlgl.FLOAT, false, stride, chunk.FirstVertex * stride + offset);
         }
-        Rlgl.EnableVertexBufferElement(_indexBuffer);
+        Rlgl.EnableVertexBufferElement(_indexBuffer.Id);
         // With an index buffer bound the pointer is an offset into it, counted in indices here.
         Rlgl.DrawVertexArrayElements(chunk.FirstIndex, chunk.IndexCount, null);
         Rlgl.DisableVertexArray();
@@ -69,8 +49,8 @@ internal sealed unsafe class MergedMeshBuffer : IDisposable
 
     public void Dispose()
     {
-        if (_vertexBuffer != 0) Rlgl.UnloadVertexBuffer(_vertexBuffer);
-        if (_indexBuffer != 0) Rlgl.UnloadVertexBuffer(_indexBuffer);
+        _vertexBuffer.Release();
+        _indexBuffer.Release();
         Rlgl.UnloadVertexArray(_vao);
     }
 }

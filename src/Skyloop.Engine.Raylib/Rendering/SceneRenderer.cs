@@ -55,7 +55,13 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(Camera camera, GameArea area, int windowHeight)
     {
-        DrawRectangle(area.X, area.Y, area.Width, area.Height, ColorConvert.ToRaylib(camera.BackgroundColor));
+        // A clear of the area, not a drawn rectangle: the software renderer fills a clear without
+        // shading or blending a pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, windowHeight - area.Y - area.Height, area.Width, area.Height);
+        ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
+        Rlgl.DisableScissorTest();
         var view = CameraMatrices.View(camera);
         var projection = CameraMatrices.Projection(camera);
         _eye = camera.Transform.Position;
