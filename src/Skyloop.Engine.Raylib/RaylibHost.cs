@@ -36,6 +36,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>False when the lighting shader could not be built and shapes are drawn unlit.</summary>
     public bool IsLit => _scene.IsLit;
 
+    /// <summary>Shapes, triangles and draw calls of the last 3D frame, for benchmarks.</summary>
+    internal (int shapes, int triangles, int calls) LastSceneFrame => _scene.LastFrame;
+
     public RaylibHost(RaylibHostOptions options = null)
     {
         _options = options ?? new RaylibHostOptions();

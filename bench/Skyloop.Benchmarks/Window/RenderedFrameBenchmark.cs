@@ -74,7 +74,12 @@ public class RenderedFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (_host != null) _host.Dispose();
+        if (_host != null)
+        {
+            var (shapes, triangles, calls) = _host.LastSceneFrame;
+            Console.WriteLine($"// Last frame: {shapes} shapes, {triangles} triangles, {calls} draw calls");
+            _host.Dispose();
+        }
         else CloseWindow();
     }
 }
