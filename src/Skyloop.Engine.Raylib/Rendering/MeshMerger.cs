@@ -9,7 +9,9 @@ namespace Skyloop.Engine.Raylib;
 /// shape's triangles turned round so all of them still wind outwards. A software renderer spends
 /// more on setting up each instance of a small mesh than on its handful of vertices, so a few
 /// thousand small shapes drawn as one mesh cost a fraction of the same drawn instanced. The result
-/// is cut into chunks that 16-bit indices can address.
+/// is cut into chunks that 16-bit indices can address. Triangles of closed shapes that face away
+/// from the eye are left out here, where it costs a cross product, rather than sent to the GPU to
+/// be transformed, assembled and only then dropped.
 /// </summary>
 internal sealed class MeshMerger
 {
@@ -49,14 +51,15 @@ internal sealed class MeshMerger
     /// <summary>
     /// Adds a run of shapes as one draw: chunks of their own, in the order given (which the depth
     /// test and blending rely on). <paramref name="shapeKeys"/> are mesh slot × 2, plus 1 when mirrored.
+    /// With <paramref name="eye"/> (closed shapes only) the triangles turned away from it are left out.
     /// </summary>
-    public void Add(ReadOnlySpan<ShapeInstance> instances, ReadOnlySpan<int> shapeKeys)
+    public void Add(ReadOnlySpan<ShapeInstance> instances, ReadOnlySpan<int> shapeKeys, Vector3? eye = null)
     {
         for (int i = 0; i < instances.Length; i++)
         {
             var mesh = _meshOfSlot(shapeKeys[i] >> 1);
             if (_vertexCount - _chunkVertex + mesh.Positions.Length > MaxChunkVertices) CloseChunk();
-            Append(instances[i], mesh, (shapeKeys[i] & 1) != 0);
+            Append(instances[i], mesh, (shapeKeys[i] & 1) != 0, eye);
         }
         CloseChunk();
     }
@@ -69,7 +72,7 @@ internal sealed class MeshMerger
         _chunkIndex = _indexCount;
     }
 
-    void Append(in ShapeInstance s, MeshData mesh, bool mirrored)
+    void Append(in ShapeInstance s, MeshData mesh, bool mirrored, Vector3? eye)
     {
         int n = mesh.Positions.Length, first = _vertexCount - _chunkVertex;
         Grow(ref _vertices, _vertexCount + n);
@@ -84,14 +87,24 @@ internal sealed class MeshMerger
             out_.Color = s.Color;
             out_.Unlit = s.Unlit;
         }
-        _vertexCount += n;
         var indices = mesh.Indices;
+        int second = mirrored ? 2 : 1, third = mirrored ? 1 : 2;
+        bool cull = eye.HasValue;
+        var from = eye.GetValueOrDefault();
         for (int k = 0; k < indices.Length; k += 3)
         {
-            _indices[_indexCount++] = (ushort)(first + indices[k]);
-            _indices[_indexCount++] = (ushort)(first + indices[k + (mirrored ? 2 : 1)]);
-            _indices[_indexCount++] = (ushort)(first + indices[k + (mirrored ? 1 : 2)]);
+            int a = indices[k], b = indices[k + second], c = indices[k + third];
+            if (cull)
+            {
+                var pa = _vertices[_vertexCount + a].Position;
+                var face = Vector3.Cross(_vertices[_vertexCount + b].Position - pa, _vertices[_vertexCount + c].Position - pa);
+                if (Vector3.Dot(face, from - pa) <= 0f) continue;
+            }
+            _indices[_indexCount++] = (ushort)(first + a);
+            _indices[_indexCount++] = (ushort)(first + b);
+            _indices[_indexCount++] = (ushort)(first + c);
         }
+        _vertexCount += n;
     }
 
     static void Grow<T>(ref T[] array, int needed)

@@ -211,7 +211,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var batch in _batcher.Batches)
         {
             int first = _merger.Chunks.Count;
-            if (batch.Merged) _merger.Add(instances.Slice(batch.Start, batch.Count), keys.Slice(batch.Start, batch.Count));
+            if (batch.Merged)
+                _merger.Add(instances.Slice(batch.Start, batch.Count), keys.Slice(batch.Start, batch.Count), batch.MergeGroup == ClosedGroup ? _eye : null);
             _batchChunks.Add((first, _merger.Chunks.Count - first));
         }
     }

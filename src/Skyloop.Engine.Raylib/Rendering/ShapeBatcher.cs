@@ -21,45 +21,34 @@ internal readonly record struct ShapeBatch(int Slot, bool Mirrored, bool Transpa
 /// </summary>
 internal sealed class ShapeBatcher
 {
-    struct Entry
-    {
-        public int Key;
-        public float Distance;
-        public int Index;
-    }
+    // Each shape is one 64-bit number that sorts as its draw should come: its key (mesh and
+    // winding, or merge group; none for see-through shapes) in the top bits, then its distance
+    // (the top 19 bits of the float, which order as the float does: a part in 2000, plenty for
+    // ordering draws; turned round for far first), then the order it was added in (so equal ones
+    // stay in a fixed order). A plain sort of numbers is much cheaper than one with a comparer
+    // when a frame has thousands of shapes.
+    const int KeyShift = 43, DistanceShift = 24;
+    const long IndexMask = (1L << DistanceShift) - 1;
+    const uint DistanceMask = (1u << (KeyShift - DistanceShift)) - 1;
 
-    sealed class OpaqueOrder : IComparer<Entry>
+    static long Order(int key, float distance, int index, bool farFirst)
     {
-        public int Compare(Entry a, Entry b)
-        {
-            int c = a.Key.CompareTo(b.Key);
-            if (c == 0) c = a.Distance.CompareTo(b.Distance);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        }
+        uint bits = (uint)BitConverter.SingleToInt32Bits(MathF.Max(distance, 0f)) >> (31 - (KeyShift - DistanceShift));
+        if (farFirst) bits = DistanceMask - bits;
+        return (long)key << KeyShift | (long)(bits & DistanceMask) << DistanceShift | (uint)index;
     }
-
-    sealed class FarToNear : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b)
-        {
-            int c = b.Distance.CompareTo(a.Distance);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        }
-    }
-
-    static readonly OpaqueOrder ByMeshThenNear = new();
-    static readonly FarToNear ByFarFirst = new();
 
     // Keys at and above this are merge groups; below it, slot * 2 + mirrored.
-    const int MergedKeys = 1 << 24;
+    const int MergedKeys = 1 << 19;
 
     readonly Func<int, int> _mergeGroup;
     ShapeInstance[] _added = new ShapeInstance[256];
     ShapeInstance[] _ordered = new ShapeInstance[256];
     int[] _addedShapes = new int[256];
+    int[] _addedKeys = new int[256];
     int[] _orderedShapes = new int[256];
-    Entry[] _opaque = new Entry[256];
-    Entry[] _transparent = new Entry[64];
+    long[] _opaque = new long[256];
+    long[] _transparent = new long[64];
     int _addedCount, _opaqueCount, _transparentCount;
     readonly List<ShapeBatch> _batches = new();
 
@@ -91,20 +80,23 @@ internal sealed class ShapeBatcher
         {
             Array.Resize(ref _added, _added.Length * 2);
             Array.Resize(ref _addedShapes, _added.Length);
+            Array.Resize(ref _addedKeys, _added.Length);
         }
         int shape = slot * 2 + (mirrored ? 1 : 0);
         int group = _mergeGroup?.Invoke(slot) ?? -1;
-        var entry = new Entry { Key = group >= 0 ? MergedKeys + group : shape, Distance = distance, Index = _addedCount };
+        int key = group >= 0 ? MergedKeys + group : shape;
         _addedShapes[_addedCount] = shape;
+        _addedKeys[_addedCount] = key;
+        // See-through shapes go by distance alone.
+        if (transparent) Push(ref _transparent, ref _transparentCount, Order(0, distance, _addedCount, farFirst: true));
+        else Push(ref _opaque, ref _opaqueCount, Order(key, distance, _addedCount, farFirst: false));
         _added[_addedCount++] = instance;
-        if (transparent) Push(ref _transparent, ref _transparentCount, entry);
-        else Push(ref _opaque, ref _opaqueCount, entry);
     }
 
-    static void Push(ref Entry[] list, ref int count, in Entry entry)
+    static void Push(ref long[] list, ref int count, long order)
     {
         if (count == list.Length) Array.Resize(ref list, list.Length * 2);
-        list[count++] = entry;
+        list[count++] = order;
     }
 
     /// <summary>Sorts what was added into <see cref="Instances"/> and <see cref="Batches"/>.</summary>
@@ -115,21 +107,22 @@ internal sealed class ShapeBatcher
             _ordered = new ShapeInstance[_added.Length];
             _orderedShapes = new int[_added.Length];
         }
-        Array.Sort(_opaque, 0, _opaqueCount, ByMeshThenNear);
-        Array.Sort(_transparent, 0, _transparentCount, ByFarFirst);
+        Array.Sort(_opaque, 0, _opaqueCount);
+        Array.Sort(_transparent, 0, _transparentCount);
         int next = Emit(_opaque, _opaqueCount, 0, transparent: false);
         Emit(_transparent, _transparentCount, next, transparent: true);
     }
 
-    int Emit(Entry[] entries, int count, int next, bool transparent)
+    int Emit(long[] orders, int count, int next, bool transparent)
     {
         for (int i = 0; i < count;)
         {
-            int key = entries[i].Key, start = next;
-            for (; i < count && entries[i].Key == key; i++, next++)
+            int key = _addedKeys[(int)(orders[i] & IndexMask)], start = next;
+            for (; i < count && _addedKeys[(int)(orders[i] & IndexMask)] == key; i++, next++)
             {
-                _ordered[next] = _added[entries[i].Index];
-                _orderedShapes[next] = _addedShapes[entries[i].Index];
+                int index = (int)(orders[i] & IndexMask);
+                _ordered[next] = _added[index];
+                _orderedShapes[next] = _addedShapes[index];
             }
             _batches.Add(key >= MergedKeys
                 ? new ShapeBatch(-1, false, transparent, start, next - start, key - MergedKeys)

@@ -54,6 +54,29 @@ public sealed class MeshMergerTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f, -10f, 2)]    // straight at one face
+    [InlineData(10f, 10f, -10f, 6)]  // from a corner: three faces
+    [InlineData(0f, 0.2f, 0.3f, 0)]  // from inside: nothing faces out towards it
+    public void Triangles_turned_away_from_the_eye_are_left_out_mirrored_or_not(float x, float y, float z, int kept)
+    {
+        var eye = new Vector3(x, y, z);
+        foreach (var mirrored in new[] { false, true })
+        {
+            _merger.Clear();
+            var model = mirrored ? Matrix4x4.CreateScale(-1f, 1f, 1f) : Matrix4x4.Identity;
+            _merger.Add(new[] { new ShapeInstance(model, Color.White, false) }, new[] { CubeSlot * 2 + (mirrored ? 1 : 0) }, eye);
+            var chunk = Assert.Single(_merger.Chunks);
+            Assert.Equal(kept * 3, chunk.IndexCount);
+            for (int i = 0; i < chunk.IndexCount; i += 3)
+            {
+                var a = _merger.Vertices[_merger.Indices[i]].Position;
+                var face = Vector3.Cross(_merger.Vertices[_merger.Indices[i + 1]].Position - a, _merger.Vertices[_merger.Indices[i + 2]].Position - a);
+                Assert.True(Vector3.Dot(face, eye - a) > 0f);
+            }
+        }
+    }
+
     [Fact]
     public void A_run_larger_than_16_bit_indices_reach_is_cut_into_chunks_that_keep_shapes_whole_and_in_order()
     {
