@@ -4,11 +4,11 @@ using System.Runtime.InteropServices;
 namespace Skyloop.Engine.Raylib;
 
 /// <summary>
-/// Bakes many small shapes into one mesh in world space, on the CPU: each shape's vertices moved by
+/// Bakes a run of shapes into one mesh in world space, on the CPU: each shape's vertices moved by
 /// its transform, its normals by its normal matrix, its colour on every vertex, and a mirrored
 /// shape's triangles turned round so all of them still wind outwards. A software renderer spends
 /// more on setting up each instance of a small mesh than on its handful of vertices, so a few
-/// thousand small shapes drawn as one mesh cost a fraction of the same drawn instanced. The result
+/// thousand shapes drawn as one mesh cost a fraction of the same drawn instanced. The result
 /// is cut into chunks that 16-bit indices can address. Triangles of closed shapes that face away
 /// from the eye are left out here, where it costs a cross product, rather than sent to the GPU to
 /// be transformed, assembled and only then dropped.

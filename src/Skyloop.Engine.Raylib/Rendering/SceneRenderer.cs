@@ -8,12 +8,13 @@ namespace Skyloop.Engine.Raylib;
 /// Draws every live <see cref="MeshRenderer"/> through the main camera into the game area. A software
 /// renderer pays for every vertex, every triangle, every instance and every call, so: shapes outside
 /// the view are skipped; round shapes get a mesh as fine as their size on screen needs
-/// (<see cref="ShapeLod"/>); closed shapes skip their back faces; the few round shapes large on
-/// screen are drawn instanced, one call per mesh, and lit per pixel; everything else (flat faces
-/// and small round shapes, the bulk of a scene) is merged into one mesh lit per vertex
-/// (<see cref="MeshMerger"/>), a call or two for the lot. Opaque shapes go near to far, then
-/// see-through ones far to near without writing depth (<see cref="ShapeBatcher"/>). Live particles
-/// are drawn as small unlit spheres of their size and colour.
+/// (<see cref="ShapeLod"/>); all shapes are merged into world-space meshes on the CPU
+/// (<see cref="MeshMerger"/>), which leaves out the triangles closed shapes turn away from the eye,
+/// so the whole scene is a handful of draw calls; the few round shapes large on screen are lit per
+/// pixel, everything else (flat faces and small round shapes, the bulk of a scene) per vertex.
+/// Opaque shapes go near to far, then see-through ones far to near without writing depth
+/// (<see cref="ShapeBatcher"/>). Live particles are drawn as small unlit spheres of their size and
+/// colour.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -21,12 +22,12 @@ internal sealed class SceneRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly PrimitiveMeshes _meshes = new();
-    // Merge groups: closed shapes (drawn one-sided) and open ones (two-sided).
-    const int ClosedGroup = 0, OpenGroup = 1;
+    // Merge groups: closed shapes lit per vertex, open ones (drawn two-sided) lit per vertex, and
+    // closed ones lit per pixel (only round shapes, large on screen, are).
+    const int ClosedGroup = 0, OpenGroup = 1, ClosedPerPixelGroup = 2;
 
     readonly ShapeShader _perPixel = ShapeShader.TryCreate(ShapeShaderKind.PerPixel);
-    readonly ShapeShader _merged = ShapeShader.TryCreate(ShapeShaderKind.Merged);
-    readonly InstanceBuffer _instances = new();
+    readonly ShapeShader _perVertex = ShapeShader.TryCreate(ShapeShaderKind.PerVertex);
     readonly MergedMeshBuffer _mergedMesh = new();
     readonly MeshMerger _merger;
     readonly int[] _mergeGroup = new int[PrimitiveMeshes.SlotCount];
@@ -38,17 +39,16 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        // Large round shapes are drawn instanced and lit per pixel; all the rest is merged.
         for (int slot = 0; slot < _mergeGroup.Length; slot++)
         {
             var (shape, level) = PrimitiveMeshes.ShapeOf(slot);
-            _mergeGroup[slot] = ShapeLod.LitPerPixel(shape, level) ? -1 : PrimitiveMeshes.IsClosed(shape) ? ClosedGroup : OpenGroup;
+            _mergeGroup[slot] = ShapeLod.LitPerPixel(shape, level) ? ClosedPerPixelGroup : PrimitiveMeshes.IsClosed(shape) ? ClosedGroup : OpenGroup;
         }
         _batcher = new ShapeBatcher(slot => _mergeGroup[slot]);
         _merger = new MeshMerger(_meshes.Data);
     }
 
-    public bool IsLit => _perPixel != null && _merged != null;
+    public bool IsLit => _perPixel != null && _perVertex != null;
 
     /// <summary>Shapes and triangles drawn in the last frame, and the draw calls they took.</summary>
     public (int shapes, int triangles, int calls) LastFrame { get; private set; }
@@ -78,7 +78,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(CameraMatrices.ToRaylib(view));
         Rlgl.EnableDepthTest();
 
-        if (IsLit) DrawInstanced(camera, view * projection);
+        if (IsLit) DrawLit(camera, view * projection);
         else DrawFallback();
 
         Rlgl.DrawRenderBatchActive();
@@ -143,7 +143,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     static void SetCulling(in ShapeBatch batch)
     {
-        bool closed = batch.Merged ? batch.MergeGroup == ClosedGroup : PrimitiveMeshes.IsClosed(PrimitiveMeshes.ShapeOf(batch.Slot).shape);
+        bool closed = batch.Merged ? batch.MergeGroup != OpenGroup : PrimitiveMeshes.IsClosed(PrimitiveMeshes.ShapeOf(batch.Slot).shape);
         if (!closed)
         {
             Rlgl.DisableBackfaceCulling();
@@ -153,15 +153,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(batch.Mirrored ? CullBack : CullFront);
     }
 
-    void DrawInstanced(Camera camera, Matrix4x4 viewProjection)
+    void DrawLit(Camera camera, Matrix4x4 viewProjection)
     {
         var fogColor = Fog.Enabled ? Fog.Color : camera.BackgroundColor;
         float start = Fog.Enabled ? Fog.Start : float.MaxValue / 4, end = Fog.Enabled ? Fog.End : float.MaxValue / 2;
         var lights = RenderRegistry.Current.Lights;
         _perPixel.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
-        _merged.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
+        _perVertex.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
         Merge();
-        _instances.Upload(_batcher.Instances);
         _mergedMesh.Upload(_merger.Vertices, _merger.Indices);
 
         int triangles = 0, calls = 0;
@@ -170,7 +169,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            var shader = batch.Merged ? _merged : _perPixel;
+            var shader = batch.MergeGroup == ClosedPerPixelGroup ? _perPixel : _perVertex;
             if (shader != current)
             {
                 shader.Use();
@@ -178,22 +177,12 @@ internal sealed class SceneRenderer : IDisposable
             }
             SetBlending(batch);
             SetCulling(batch);
-            if (batch.Merged)
+            var (first, count) = _batchChunks[b];
+            for (int c = first; c < first + count; c++)
             {
-                var (first, count) = _batchChunks[b];
-                for (int c = first; c < first + count; c++)
-                {
-                    var chunk = _merger.Chunks[c];
-                    _mergedMesh.Draw(chunk);
-                    triangles += chunk.IndexCount / 3;
-                    calls++;
-                }
-            }
-            else
-            {
-                var mesh = _meshes.Mesh(batch.Slot);
-                _instances.Draw(mesh, batch.Start, batch.Count);
-                triangles += mesh.TriangleCount * batch.Count;
+                var chunk = _merger.Chunks[c];
+                _mergedMesh.Draw(chunk);
+                triangles += chunk.IndexCount / 3;
                 calls++;
             }
         }
@@ -211,8 +200,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var batch in _batcher.Batches)
         {
             int first = _merger.Chunks.Count;
-            if (batch.Merged)
-                _merger.Add(instances.Slice(batch.Start, batch.Count), keys.Slice(batch.Start, batch.Count), batch.MergeGroup == ClosedGroup ? _eye : null);
+            _merger.Add(instances.Slice(batch.Start, batch.Count), keys.Slice(batch.Start, batch.Count), batch.MergeGroup == OpenGroup ? null : _eye);
             _batchChunks.Add((first, _merger.Chunks.Count - first));
         }
     }
@@ -263,8 +251,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _perPixel?.Dispose();
-        _merged?.Dispose();
-        _instances.Dispose();
+        _perVertex?.Dispose();
         _mergedMesh.Dispose();
         _meshes.Dispose();
         UnloadMaterial(_fallbackMaterial); // frees its map array; the default shader and texture stay Raylib's

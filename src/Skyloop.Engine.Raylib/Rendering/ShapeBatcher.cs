@@ -13,11 +13,9 @@ internal readonly record struct ShapeBatch(int Slot, bool Mirrored, bool Transpa
 /// Orders a frame's shapes into as few draw calls as the picture allows. Opaque shapes are grouped
 /// by mesh and winding, near to far inside each group so the depth test spares a software renderer
 /// the shading of what is hidden. See-through shapes keep their far-to-near order (blending needs
-/// it), and only neighbours in that order that share a mesh and winding share a call. Shapes whose
-/// mesh is small go into merge groups instead (see <see cref="MeshMerger"/>): a software renderer
-/// pays more for each instance of a small mesh than for its few vertices, so those are drawn as one
-/// big mesh per group, whatever their meshes. All instances end up in one array, batch after batch,
-/// to go to the GPU in one upload.
+/// it), and only neighbours in that order that share a mesh and winding share a call. Meshes given a
+/// merge group go by group instead, whatever the mesh, to be drawn as one merged mesh per group
+/// (see <see cref="MeshMerger"/>). All instances end up in one array, batch after batch.
 /// </summary>
 internal sealed class ShapeBatcher
 {

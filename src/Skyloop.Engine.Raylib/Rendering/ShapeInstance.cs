@@ -1,15 +1,12 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Skyloop.Engine.Raylib;
 
 /// <summary>
-/// What the GPU needs to draw one shape among many of the same mesh, laid out as the instanced
-/// shader's per-instance attributes: the model transform as the three rows of an affine matrix, the
-/// colour, the normal matrix and whether the shape ignores the lights. The normal matrix is worked
-/// out here once per shape, so the vertex shader does not rebuild it for every vertex.
+/// One shape to draw: its model transform as the three rows of an affine matrix, its colour, its
+/// normal matrix and whether it ignores the lights. The normal matrix is worked out here once per
+/// shape, not again for every vertex.
 /// </summary>
-[StructLayout(LayoutKind.Sequential)]
 internal struct ShapeInstance
 {
     /// <summary>world.x = Row0 · (p, 1), and so on for y and z.</summary>

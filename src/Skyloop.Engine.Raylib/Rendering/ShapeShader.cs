@@ -6,37 +6,32 @@ namespace Skyloop.Engine.Raylib;
 
 /// <summary>
 /// Lights shapes by the scene's directional lights and ambient light and fades them into
-/// the fog with distance; unlit shapes keep their flat colour and take no fog. It comes in two
-/// kinds that give the same picture where it matters: instanced and lit per pixel, for round
-/// shapes large on screen; and lit per vertex, for the merged mesh (<see cref="MeshMerger"/>) of
-/// flat faces (where the normal, so the light, is the same all over a face) and small round shapes
-/// (a few pixels across, where the difference cannot be seen). The fog is worked out per pixel in
+/// the fog with distance; unlit shapes keep their flat colour and take no fog. Both kinds draw the
+/// merged meshes of <see cref="MeshMerger"/>, already in world space, and give the same picture
+/// where it matters: lit per pixel, for round shapes large on screen; and lit per vertex, for flat
+/// faces (where the normal, so the light, is the same all over a face) and small round shapes (a
+/// few pixels across, where the difference cannot be seen). The fog is worked out per pixel in
 /// both: it changes along a face, a long ground plane more than anything. Lighting per vertex
 /// leaves the software renderer's pixels a fraction of the work.
 /// </summary>
-/// <summary>Which shader: instanced and lit per pixel, or for merged meshes and lit per vertex.</summary>
+/// <summary>Which shader: lit per pixel or per vertex.</summary>
 internal enum ShapeShaderKind
 {
     PerPixel,
-    Merged,
+    PerVertex,
 }
 
 internal sealed class ShapeShader : IDisposable
 {
     public const int MaxLights = 4;
 
+    // The vertex of a merged mesh: already in world space, with its shape's colour and whether it is unlit.
     const string Inputs = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in float vertexUnlit;
         layout(location = 2) in vec3 vertexNormal;
-        layout(location = 8) in vec4 instanceRow0;
-        layout(location = 9) in vec4 instanceRow1;
-        layout(location = 10) in vec4 instanceRow2;
-        layout(location = 11) in vec4 instanceColor;
-        layout(location = 12) in vec3 instanceNormal0;
-        layout(location = 13) in vec3 instanceNormal1;
-        layout(location = 14) in vec3 instanceNormal2;
-        layout(location = 15) in float instanceUnlit;
+        layout(location = 3) in vec4 vertexColor;
         uniform mat4 viewProjection;
         uniform vec3 viewPosition;
         """;
@@ -74,26 +69,15 @@ internal sealed class ShapeShader : IDisposable
         out float fragLit;
         void main()
         {
-            vec4 p = vec4(vertexPosition, 1.0);
-            vec3 world = vec3(dot(instanceRow0, p), dot(instanceRow1, p), dot(instanceRow2, p));
-            // The normal matrix comes with the instance; the fragment shader normalises.
-            fragNormal = mat3(instanceNormal0, instanceNormal1, instanceNormal2) * vertexNormal;
-            fragOffset = world - viewPosition;
-            fragColor = instanceColor;
-            fragLit = 1.0 - instanceUnlit;
-            gl_Position = viewProjection * vec4(world, 1.0);
+            fragNormal = vertexNormal; // the fragment shader normalises
+            fragOffset = vertexPosition - viewPosition;
+            fragColor = vertexColor;
+            fragLit = 1.0 - vertexUnlit;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
         }
         """;
 
-    const string MergedVertex = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 1) in float vertexUnlit;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 3) in vec4 vertexColor;
-        uniform mat4 viewProjection;
-        uniform vec3 viewPosition;
-        """ + LightFunction + """
+    const string PerVertexVertex = Inputs + LightFunction + """
         out vec3 fragOffset;
         out vec4 fragColor;
         out float fragLit;
@@ -155,7 +139,7 @@ internal sealed class ShapeShader : IDisposable
         var shader = kind switch
         {
             ShapeShaderKind.PerPixel => LoadShaderFromMemory(PerPixelVertex, PerPixelFragment),
-            _ => LoadShaderFromMemory(MergedVertex, FogOnlyFragment),
+            _ => LoadShaderFromMemory(PerVertexVertex, FogOnlyFragment),
         };
         if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
