@@ -50,6 +50,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>False when the lighting shader could not be built and shapes are drawn unlit.</summary>
     public bool IsLit => _scene.IsLit;
 
+    /// <summary>Shapes, triangles and draw calls of the last 3D frame, for benchmarks.</summary>
+    internal (int shapes, int triangles, int calls) LastSceneFrame => _scene.LastFrame;
+
     public RaylibHost(RaylibHostOptions options = null)
     {
         _options = options ?? new RaylibHostOptions();
@@ -73,6 +76,7 @@ public sealed class RaylibHost : IDisposable
                 if (device != null) AudioDevice.Install(device);
             }
             Log.Info($"Window {GetScreenWidth()}x{GetScreenHeight()}, game area {_area.Width}x{_area.Height}, lighting {(_scene.IsLit ? "on" : "off")}, sound {(AudioDevice.Current.IsAudible ? "on" : "off")}");
+            if (_options.FrameRate is int fps) Log.Info(fps > 0 ? $"Frame rate capped at {fps} per second" : "Frame rate uncapped");
         }
         catch
         {
@@ -169,7 +173,7 @@ public sealed class RaylibHost : IDisposable
 
     void ApplyFrameRate()
     {
-        int rate = Application.TargetFrameRate;
+        int rate = _options.FrameRate ?? Application.TargetFrameRate;
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         SetTargetFPS(rate > 0 ? rate : 0);

@@ -26,6 +26,12 @@ public sealed class RaylibHostOptions
     /// <summary>F11 full screen, F3 FPS counter, F12 screenshots, and who remembers the window.</summary>
     public WindowComfortOptions Comfort { get; set; } = new();
 
+    /// <summary>
+    /// Frames per second to aim for whatever the game asks (0: as fast as possible, to measure what a
+    /// frame costs); null follows <see cref="Application.TargetFrameRate"/>.
+    /// </summary>
+    public int? FrameRate { get; set; }
+
     /// <summary>Where to save the last frame as a PNG before quitting; null saves nothing.</summary>
     public string ScreenshotPath { get; set; }
 }

@@ -8,6 +8,7 @@ public sealed class CommandLineOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     const int MaxWindowSide = 16384;
+    const int MaxFrameRate = 1000;
 
     public const string Usage = """
         Usage: Skyloop [options]
@@ -17,6 +18,8 @@ public sealed class CommandLineOptions
           --fullscreen       start full screen
           --frames N         run N frames, then quit
           --screenshot FILE  save the last frame as PNG before quitting
+          --fps N            frames per second to aim for; 0 = as fast as possible
+                             (default: the game's own cap, 60)
           --headless         no window and no sound device: simulated frames of 1/60 s,
                              as fast as the machine allows; with --play, exits when the
                              result is reached
@@ -65,6 +68,9 @@ public sealed class CommandLineOptions
     public int Frames { get; private set; }
 
     public string ScreenshotPath { get; private set; }
+
+    /// <summary>The frame rate cap from --fps (0 for none); null leaves the game's own.</summary>
+    public int? FrameRate { get; private set; }
 
     /// <summary>Run on simulated frames with no window and no sound device.</summary>
     public bool Headless { get; private set; }
@@ -128,7 +134,7 @@ public sealed class CommandLineOptions
                     if (inlineValue != null) return Fail(out error, "--autoplay takes no value.");
                     options.Autoplay = true;
                     continue;
-                case "--data-dir" or "--size" or "--frames" or "--screenshot" or "--input-script" or "--ui-dump" or "--settings" or "--ads" or "--gm":
+                case "--data-dir" or "--size" or "--frames" or "--screenshot" or "--input-script" or "--ui-dump" or "--settings" or "--ads" or "--gm" or "--fps":
                 case "--play" or "--aim-offset" or "--miss" or "--revive" or "--seed" or "--report":
                     break;
                 default:
@@ -212,6 +218,11 @@ public sealed class CommandLineOptions
                 case "--report":
                     options.ReportPath = value;
                     break;
+                case "--fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > MaxFrameRate)
+                        return Fail(out error, $"--fps expects a whole number of frames per second, 0 (no cap) to {MaxFrameRate} (got '{value}').");
+                    options.FrameRate = fps;
+                    break;
             }
         }
         if (options.PlaySongId == null)
@@ -222,6 +233,8 @@ public sealed class CommandLineOptions
         }
         if (options.Headless && options.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window; it cannot be used with --headless.");
+        if (options.Headless && options.FrameRate != null)
+            return Fail(out error, "--fps needs a window; it cannot be used with --headless.");
         if (options.Headless && options.Fullscreen)
             return Fail(out error, "--fullscreen needs a window; it cannot be used with --headless.");
         return true;

@@ -64,6 +64,7 @@ public static class Program
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 ReadWindowInput = !scripted.Drives,
+                FrameRate = options.FrameRate,
             };
             WindowSettings.Apply(hostOptions, options);
             host = new RaylibHost(hostOptions);

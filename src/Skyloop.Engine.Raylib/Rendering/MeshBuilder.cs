@@ -1,39 +1,37 @@
 using System.Numerics;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Skyloop.Engine.Raylib;
 
 /// <summary>
-/// Builds the unit shapes as indexed meshes and uploads them. (Raylib's own round shapes repeat
-/// every vertex for each of its triangles: three times the vertex work, which a software renderer
-/// does on one thread.)
+/// Builds the unit shapes as indexed meshes, wound outwards so closed shapes can skip their back
+/// faces. (Raylib's own round shapes repeat every vertex for each of its triangles: three times the
+/// vertex work, which a software renderer does on one thread.)
 /// </summary>
 internal static class MeshBuilder
 {
     sealed class Builder
     {
-        public readonly List<Vector3> Positions = new();
-        public readonly List<Vector3> Normals = new();
-        public readonly List<Vector2> Uvs = new();
-        public readonly List<ushort> Indices = new();
+        readonly List<Vector3> _positions = new();
+        readonly List<Vector3> _normals = new();
+        readonly List<Vector2> _uvs = new();
+        readonly List<ushort> _indices = new();
 
         public int Add(Vector3 position, Vector3 normal, Vector2 uv)
         {
-            Positions.Add(position);
-            Normals.Add(normal);
-            Uvs.Add(uv);
-            return Positions.Count - 1;
+            _positions.Add(position);
+            _normals.Add(normal);
+            _uvs.Add(uv);
+            return _positions.Count - 1;
         }
 
         public void Triangle(int a, int b, int c)
         {
-            Indices.Add((ushort)a);
-            Indices.Add((ushort)b);
-            Indices.Add((ushort)c);
+            _indices.Add((ushort)a);
+            _indices.Add((ushort)b);
+            _indices.Add((ushort)c);
         }
 
-        /// <summary>A flat quad from its centre and two half-edge vectors.</summary>
+        /// <summary>A flat quad from its centre and two half-edge vectors, facing along right × up.</summary>
         public void Face(Vector3 centre, Vector3 right, Vector3 up, Vector3 normal)
         {
             int a = Add(centre - right - up, normal, new Vector2(0, 1));
@@ -44,27 +42,30 @@ internal static class MeshBuilder
             Triangle(a, c, d);
         }
 
-        public Mesh Upload() => MeshBuilder.Upload(Positions.ToArray(), Normals.ToArray(), Uvs.ToArray(), Indices.ToArray());
+        public MeshData Build() => new()
+        {
+            Positions = _positions.ToArray(), Normals = _normals.ToArray(), Uvs = _uvs.ToArray(), Indices = _indices.ToArray(),
+        };
     }
 
     /// <summary>A 1×1 quad on x–y, centred, facing −z (towards a camera that looks along +z).</summary>
-    public static Mesh Quad()
+    public static MeshData Quad()
     {
         var b = new Builder();
-        b.Face(Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0), -Vector3.UnitZ);
-        return b.Upload();
+        b.Face(Vector3.Zero, new Vector3(-0.5f, 0, 0), new Vector3(0, 0.5f, 0), -Vector3.UnitZ);
+        return b.Build();
     }
 
     /// <summary>A square on x–z of the given side, centred, facing up.</summary>
-    public static Mesh Plane(float size)
+    public static MeshData Plane(float size)
     {
         var b = new Builder();
         b.Face(Vector3.Zero, new Vector3(size / 2, 0, 0), new Vector3(0, 0, -size / 2), Vector3.UnitY);
-        return b.Upload();
+        return b.Build();
     }
 
     /// <summary>A cube of the given side, centred.</summary>
-    public static Mesh Cube(float size)
+    public static MeshData Cube(float size)
     {
         var b = new Builder();
         float h = size / 2;
@@ -75,17 +76,18 @@ internal static class MeshBuilder
         b.Face(-x, z, y, -Vector3.UnitX);
         b.Face(y, x, -z, Vector3.UnitY);
         b.Face(-y, x, z, -Vector3.UnitY);
-        return b.Upload();
+        return b.Build();
     }
 
     /// <summary>A sphere of the given radius about the origin, <paramref name="rings"/> rows of quads per half.</summary>
-    public static Mesh Sphere(float radius, int rings, int slices) => Capsule(radius, radius * 2f, rings, slices);
+    public static MeshData Sphere(float radius, int rings, int slices) => Capsule(radius, radius * 2f, rings, slices);
 
     /// <summary>
     /// A capsule along y, centred: a cylinder between two half spheres, <paramref name="height"/> tall
-    /// overall, <paramref name="rings"/> rows of quads making each half sphere.
+    /// overall, <paramref name="rings"/> rows making each half sphere. The rows at the poles are fans
+    /// of one triangle per slice (a quad there would have an edge of zero length).
     /// </summary>
-    public static Mesh Capsule(float radius, float height, int rings, int slices)
+    public static MeshData Capsule(float radius, float height, int rings, int slices)
     {
         var b = new Builder();
         float half = MathF.Max(0f, height * 0.5f - radius);
@@ -112,14 +114,14 @@ internal static class MeshBuilder
             for (int s = 0; s < slices; s++)
             {
                 int a = r * stride + s, c = a + stride;
-                b.Triangle(a, a + 1, c);
-                b.Triangle(a + 1, c + 1, c);
+                if (r > 0) b.Triangle(a, a + 1, c);
+                if (r < rows - 2) b.Triangle(a + 1, c + 1, c);
             }
-        return b.Upload();
+        return b.Build();
     }
 
     /// <summary>A closed cylinder along y, centred.</summary>
-    public static Mesh Cylinder(float radius, float height, int slices)
+    public static MeshData Cylinder(float radius, float height, int slices)
     {
         var b = new Builder();
         float h = height * 0.5f;
@@ -146,23 +148,11 @@ internal static class MeshBuilder
                 float cx = MathF.Cos(theta), cz = MathF.Sin(theta);
                 b.Add(new Vector3(cx * radius, side * h, cz * radius), normal, new Vector2(0.5f + cx * 0.5f, 0.5f + cz * 0.5f));
             }
-            for (int s = 0; s < slices; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
+            // The fan turns the other way round on the top cap, so both face out.
+            for (int s = 0; s < slices; s++)
+                if (side > 0) b.Triangle(centre, centre + 2 + s, centre + 1 + s);
+                else b.Triangle(centre, centre + 1 + s, centre + 2 + s);
         }
-        return b.Upload();
-    }
-
-    static unsafe Mesh Upload(Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices)
-    {
-        var mesh = new Mesh { VertexCount = positions.Length, TriangleCount = indices.Length / 3 };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        positions.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
-        normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
-        uvs.AsSpan().CopyTo(mesh.TexCoordsAs<Vector2>());
-        indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
-        UploadMesh(ref mesh, false);
-        return mesh;
+        return b.Build();
     }
 }

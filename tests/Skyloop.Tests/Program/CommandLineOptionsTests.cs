@@ -30,6 +30,17 @@ public sealed class CommandLineOptionsTests
     }
 
     [Theory]
+    [InlineData("", null)]
+    [InlineData("--fps 0", 0)]
+    [InlineData("--fps=144 --frames 3", 144)]
+    [InlineData("--fps 30 --fps 1000", 1000)]
+    public void The_frame_rate_cap_is_read_with_0_for_none_and_left_to_the_game_when_absent(string line, int? fps)
+    {
+        Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(fps, o.FrameRate);
+    }
+
+    [Theory]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames --fullscreen", "--frames needs a value")]
     [InlineData("--frames 0", "--frames expects a whole number")]
@@ -49,6 +60,11 @@ public sealed class CommandLineOptionsTests
     [InlineData("-x", "Unknown option '-x'")]
     [InlineData("play", "Unexpected argument 'play'")]
     [InlineData("--headless=1", "--headless takes no value")]
+    [InlineData("--fps", "--fps needs a value")]
+    [InlineData("--fps -1", "got '-1'")]
+    [InlineData("--fps 1001", "0 (no cap) to 1000")]
+    [InlineData("--fps 60.5", "got '60.5'")]
+    [InlineData("--headless --fps 0", "--fps needs a window")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--fullscreen --headless", "--fullscreen needs a window")]
     [InlineData("--input-script", "--input-script needs a value")]

@@ -24,11 +24,12 @@ public sealed class GameWindowTests : IDisposable
         var dll = GameProcess.Dll;
         // A folder in the path: the screenshot must land exactly there.
         var png = Path.Combine(_dir, "shots", "title.png");
-        var args = new List<string> { dll, "--frames", "30", "--size", $"{Width}x{Height}", "--screenshot", png, "--data-dir", Path.Combine(_dir, "data") };
+        var args = new List<string> { dll, "--frames", "30", "--size", $"{Width}x{Height}", "--screenshot", png, "--data-dir", Path.Combine(_dir, "data"), "--fps", "0" };
 
         var (exit, output) = GameProcess.Run(args, window: true);
         Assert.True(exit == 0, $"The game ended with status {exit}:\n{output}");
         Assert.True(File.Exists(png), $"No screenshot at {png}:\n{output}");
+        Assert.Contains("Frame rate uncapped", output);
 
         var shot = Texture2D.LoadImage(File.ReadAllBytes(png));
         Assert.NotNull(shot);
