@@ -39,7 +39,6 @@ public sealed class UIManager : UIPage, ILevelHud
     // The score's pop (0.1 s up, then 0.15 s back) and its count-up chains, one per call.
     float _popTime = -1f;
     readonly List<CountChain> _chains = new(32);
-    int _pendingTarget = -1;
 
     // The life icons' scaling: from, to, time.
     float[] _lifeFrom = Array.Empty<float>(), _lifeTo = Array.Empty<float>();
@@ -110,9 +109,9 @@ public sealed class UIManager : UIPage, ILevelHud
     public void ScoreCounter(int score, string textBonus)
     {
         EnsureScoreLines(Math.Max(score, GamePlayManager.Instance?.maxScore ?? 0));
-        // The count-up chain starts when the pop up ends; a call during the pop joins that chain's start.
-        _pendingTarget = Math.Max(_pendingTarget, score);
-        if (_popTime < 0f || _popTime >= PopUp) _popTime = 0f;
+        // Every call pops the text and starts a count-up chain of its own when its pop up ends.
+        _popTime = 0f;
+        _chains.Add(new CountChain { Target = score, Wait = PopUp + CountStep });
     }
 
     public void ShowText(string textBonus)
@@ -175,7 +174,6 @@ public sealed class UIManager : UIPage, ILevelHud
     public void GameReset()
     {
         _chains.Clear();
-        _pendingTarget = -1;
         oldScore = 0;
         SetScore(0);
     }
@@ -211,14 +209,8 @@ public sealed class UIManager : UIPage, ILevelHud
 
     void Pop(float dt)
     {
-        if (_popTime < 0f || m_score == null && _pendingTarget < 0) return;
-        bool wasUp = _popTime < PopUp;
+        if (_popTime < 0f) return;
         _popTime += dt;
-        if (wasUp && _popTime >= PopUp && _pendingTarget >= 0)
-        {
-            _chains.Add(new CountChain { Target = _pendingTarget, Wait = CountStep });
-            _pendingTarget = -1;
-        }
         float scale;
         if (_popTime < PopUp) scale = 1f + 0.4f * Easing.Evaluate(Ease.OutBack, _popTime / PopUp);
         else

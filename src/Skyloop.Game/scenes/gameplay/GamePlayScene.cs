@@ -47,6 +47,7 @@ public static class GamePlayScene
         GamePlayPool.Build();
         var hud = LevelHudUi.Build();
         var board = LevelBoardUi.Build();
+        KeepPageLineOnly(board);
 
         var music = new GameObject(nameof(MusicManager));
         music.AddComponent<AudioSource>();
@@ -68,6 +69,14 @@ public static class GamePlayScene
         // A rewarded video asked for on the revive page revives this level when it is done.
         Skyloop.Services.AdsGameHooks.Revive = new LevelReviveGate();
         return level;
+    }
+
+    /// <summary>The text board stands in for the level's pages only: the HUD page shows score, lives and grades.</summary>
+    static void KeepPageLineOnly(LevelStatusBoard board)
+    {
+        foreach (var line in new[] { board.m_scoreText, board.m_livesText, board.m_gradeText })
+            line?.GameObject.SetActive(false);
+        board.m_scoreText = board.m_livesText = board.m_gradeText = null;
     }
 
     /// <summary>The environment of the background the player selected; the first one when none is.</summary>
