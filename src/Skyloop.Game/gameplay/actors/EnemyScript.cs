@@ -50,6 +50,7 @@ public sealed class EnemyScript : Behaviour
     Quaternion _hipsFrom, _hipsTo;
     float _hipsTime = -1f;
     float _runDelay = -1f;
+    bool _frozen;
 
     /// <summary>The node a hit knocks away: the animator's parent ("Character"), or the runner itself.</summary>
     public Transform CharacterRoot => m_character ?? Transform;
@@ -112,6 +113,7 @@ public sealed class EnemyScript : Behaviour
         _turnTime = -1f;
         _jumpTime = -1f;
         _hipsTime = -1f;
+        _frozen = false;
         if (m_character != null) m_character.LocalPosition = Vector3.Zero;
     }
 
@@ -125,7 +127,12 @@ public sealed class EnemyScript : Behaviour
             timeWaitingDie -= dt;
             if (m_rig != null)
             {
-                if (CharacterRoot.Position.Z >= FarZ) m_rig.Freeze(anim);
+                // Freezing again would change nothing (and look up every collider again).
+                if (CharacterRoot.Position.Z >= FarZ)
+                {
+                    if (!_frozen) m_rig.Freeze(anim);
+                    _frozen = true;
+                }
                 else m_rig.KeepLimbsTogether();
             }
             if (timeWaitingDie <= 0f)
