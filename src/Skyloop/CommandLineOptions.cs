@@ -52,7 +52,7 @@ public sealed class CommandLineOptions
           --revive watch|decline
                              on the revive page, take the revive or let the countdown run out
           --seed N           seed of the level's random draws
-          --report FILE      write the level report (JSON) when the result is reached
+          --report FILE      write the level report (JSON) when the result is reached, then quit
           --help             show the options
         """;
 

@@ -8,8 +8,8 @@ namespace Skyloop.Benchmarks.Gameplay;
 /// One frame of steady play: a long chart of notes every 0.3 s in changing lanes, the bot hitting
 /// every one, so each stretch of frames spawns enemies, fires balls, judges and scores. Enemies,
 /// balls and effects come from the pool; the target is 0 bytes allocated per frame. With
-/// <see cref="TextHud"/> the stand-in HUD's texts are drawn too: a text whose content changes (the
-/// score counting up) is laid out again by the engine's UI, which allocates its lines.
+/// <see cref="TextHud"/> the HUD's score and the page line are drawn too: a text whose content changes
+/// (the score counting up) is laid out again by the engine's UI, which allocates its lines.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 5, invocationCount: 6000)]
@@ -46,8 +46,8 @@ public class SteadyPlayBenchmark
         _host.LoadScene(GamePlayScene.Name);
         if (!TextHud)
         {
-            var board = (LevelStatusBoard)GamePlayManager.Instance.m_hud;
-            board.m_scoreText = board.m_livesText = board.m_gradeText = board.m_pageText = null;
+            ((LevelStatusBoard)GamePlayManager.Instance.m_pages).m_pageText = null;
+            ((UIManager)GamePlayManager.Instance.m_hud).m_score = null;
         }
         // Well into play: every pooled object has been used and every list has its size.
         _host.RunSeconds(60f);

@@ -154,8 +154,9 @@ public sealed class Animator : Behaviour
 
     AnimatorTransition FirstReadyOnConditions()
     {
-        foreach (var t in _state.Transitions)
-            if (!t.HasExitTime && ConditionsHold(t)) return t;
+        var transitions = _state.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
+            if (!transitions[i].HasExitTime && ConditionsHold(transitions[i])) return transitions[i];
         return null;
     }
 
@@ -165,8 +166,10 @@ public sealed class Animator : Behaviour
         at = float.PositiveInfinity;
         AnimatorTransition best = null;
         var clip = _state.Clip;
-        foreach (var t in _state.Transitions)
+        var transitions = _state.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (!t.HasExitTime || !ConditionsHold(t)) continue;
             float point = t.ExitTime * clip.Length;
             float when;
@@ -192,15 +195,17 @@ public sealed class Animator : Behaviour
 
     bool ConditionsHold(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (!_values.TryGetValue(c.Parameter, out var v) || !c.Holds(v)) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!_values.TryGetValue(conditions[i].Parameter, out var v) || !conditions[i].Holds(v)) return false;
         return true;
     }
 
     void Take(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (_controller.FindParameter(c.Parameter)?.Type == AnimatorControllerParameterType.Trigger) _values[c.Parameter] = 0;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (_controller.FindParameter(conditions[i].Parameter)?.Type == AnimatorControllerParameterType.Trigger) _values[conditions[i].Parameter] = 0;
         Enter(t.Destination, 0f);
     }
 
@@ -239,10 +244,12 @@ public sealed class Animator : Behaviour
         var clip = _state.Clip;
         if (clip.Curves.Count == 0) return;
         float time = clip.ClipTime(_time);
-        foreach (var curve in clip.Curves)
+        // Indexed loops: a foreach over the read-only lists would make an enumerator per animator per frame.
+        var curves = clip.Curves;
+        for (int i = 0; i < curves.Count; i++)
         {
-            var target = Resolve(curve.Path);
-            if (target != null) curve.Apply(target, time);
+            var target = Resolve(curves[i].Path);
+            if (target != null) curves[i].Apply(target, time);
         }
     }
 

@@ -112,9 +112,12 @@ public sealed class BallScript : Behaviour
         _flying = false;
         string effect;
         Vector3 at;
+        bool hit = true;
         if (playing)
         {
+            int judged = level.JudgedThrows;
             level.CheckHit(m_endPos);
+            hit = level.JudgedThrows == judged || level.LastGrade != ThrowGrade.Miss;
             level.FindNextEnemy();
             effect = HitEffectKey;
             at = m_endPos + new Vector3(0f, 0f, -1f);
@@ -127,6 +130,7 @@ public sealed class BallScript : Behaviour
         // The effect switches itself off a second later (its TimeToLive), whatever becomes of the ball.
         var fx = PoolManager.Instance?.GetFreeObjectPool(effect, at, true);
         fx?.GetComponent<ParticleSystem>()?.Play();
+        LevelSounds.Instance?.Landed(hit);
         GameObject.SetActive(false);
     }
 }

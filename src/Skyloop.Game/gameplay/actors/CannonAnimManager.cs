@@ -29,6 +29,13 @@ public sealed class CannonAnimManager : TSingleton<CannonAnimManager>
     public Vector3 offset;
     public bool timeScale;
 
+    /// <summary>The main camera's two local positions in the final shot: the wide view of the flight, then the close view of the win.</summary>
+    public Vector3[] m_cameraMoves = { new(-7.5f, 17f, -150f), new(-7.5f, 13.2f, -205.8f) };
+
+    /// <summary>Where the thrower stands, and how it is turned, for the victory pose.</summary>
+    public Vector3 m_winLocalPosition = new(12f, -0.1f, 0.2f);
+    public Vector3 m_winLocalEuler = new(0f, 180f, 0f);
+
     /// <summary>Throws whose shot is still to come: when to fire, and when the ball must land (none: after its flight).</summary>
     readonly List<(double Fire, double Land)> _armed = new(16);
 
@@ -73,14 +80,23 @@ public sealed class CannonAnimManager : TSingleton<CannonAnimManager>
             }
         }
 
-        if (crown != null && crown.ActiveSelf)
-            crown.Transform.Rotate(new Vector3(0f, 360f * Time.DeltaTime, 0f));
+        CannonFigure.SpinCrown(crown, Time.DeltaTime);
         bool paused = level != null && level.m_isPaused;
         Time.TimeScale = paused ? 0f : timeScale ? SlowMotion : 1f;
     }
 
-    /// <summary>Fires a normal throw (only while playing).</summary>
-    public void Shoot() => Shoot(null);
+    /// <summary>
+    /// The firing frame of the cannon's animation: fires the oldest armed throw at once (its ball still
+    /// lands on its note). With none armed, its throw has gone out on the level clock already and
+    /// nothing more is fired; outside play it does nothing either.
+    /// </summary>
+    public void Shoot()
+    {
+        if (_armed.Count == 0) return;
+        double land = _armed[0].Land;
+        _armed.RemoveAt(0);
+        Shoot(land);
+    }
 
     void Shoot(double? landClock)
     {
@@ -90,6 +106,7 @@ public sealed class CannonAnimManager : TSingleton<CannonAnimManager>
         var end = m_endPos != null ? m_endPos.Position : Vector3.Zero;
         level.CreateBall(true, start, end, landClock);
         var flash = PoolManager.Instance?.GetFreeObjectPool(MuzzleFlashKey, shotParticlePos != null ? shotParticlePos.Position : start, true);
+        if (flash != null && shotParticlePos != null) flash.Transform.Rotation = shotParticlePos.Rotation;
         flash?.GetComponent<ParticleSystem>()?.Play();
     }
 
@@ -117,17 +134,17 @@ public sealed class CannonAnimManager : TSingleton<CannonAnimManager>
         ball?.Move(null);
         timeScale = false;
         var camera = Camera.Main;
-        if (camera != null) yield return WaitFor(camera.Transform.DoLocalMove(new Vector3(-7.5f, 17f, -150f), 1f));
+        if (camera != null) yield return WaitFor(camera.Transform.DoLocalMove(m_cameraMoves[0], 1f));
         var player = Level?.m_player;
         player?.WinAnim();
         if (player?.m_humman != null)
         {
-            player.m_humman.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-            player.m_humman.LocalPosition = new Vector3(12f, -0.1f, 0.2f);
+            player.m_humman.LocalEulerAngles = m_winLocalEuler;
+            player.m_humman.LocalPosition = m_winLocalPosition;
         }
         crown?.SetActive(true);
         yield return new WaitForSeconds(1f);
-        if (camera != null) yield return WaitFor(camera.Transform.DoLocalMove(new Vector3(-7.5f, 13.2f, -205.8f), 0.8f));
+        if (camera != null) yield return WaitFor(camera.Transform.DoLocalMove(m_cameraMoves[1], 0.8f));
         if (Level != null) Level.m_gameState = GamePlayManager.GameState.GAMEOVER;
     }
 

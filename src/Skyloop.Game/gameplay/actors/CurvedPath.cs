@@ -10,7 +10,7 @@ namespace Skyloop;
 /// </summary>
 public sealed class CurvedPath : TSingleton<CurvedPath>
 {
-    public const int SEGMENT_COUNT = 50;
+    public const int SEGMENT_COUNT = BezierPath.SEGMENT_COUNT;
 
     public Transform[] controlPoints = Array.Empty<Transform>();
     public List<Vector3> m_path = new(SEGMENT_COUNT);
@@ -47,15 +47,8 @@ public sealed class CurvedPath : TSingleton<CurvedPath>
         return m_path;
     }
 
-    void AppendCurve(Vector3 start, Vector3 control, Vector3 end)
-    {
-        for (int j = 1; j <= SEGMENT_COUNT; j++)
-            m_path.Add(CalculateCubicBezierPoint(j / (float)SEGMENT_COUNT, start, start, control, end));
-    }
+    void AppendCurve(Vector3 start, Vector3 control, Vector3 end) => BezierPath.AppendCurve(m_path, start, control, end);
 
     public static Vector3 CalculateCubicBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
-    {
-        float u = 1f - t;
-        return u * u * u * p0 + 3f * u * u * t * p1 + 3f * u * t * t * p2 + t * t * t * p3;
-    }
+        => BezierPath.CalculateCubicBezierPoint(t, p0, p1, p2, p3);
 }

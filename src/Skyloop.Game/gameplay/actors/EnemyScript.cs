@@ -4,10 +4,11 @@ using Skyloop.Engine;
 namespace Skyloop;
 
 /// <summary>
-/// A pooled enemy: the controller steps it once per fixed step. It runs down its lane towards the
+/// A pooled runner: the controller steps it once per fixed step. It runs down its lane towards the
 /// player, can no longer become the target once it reaches the aim line or is hit, turns aside and
-/// runs past when it was not hit, and is knocked away when it was. It leaves the live list and
-/// switches itself off (back to the pool) by itself. Its figure and ragdoll come with the enemies' looks.
+/// runs past when it was not hit, and is knocked away as a ragdoll when it was. It leaves the live
+/// list and switches itself off (back to the pool) by itself. Each activation shows one of its looks
+/// and starts its run cycle a moment later, so a row of runners does not step in lockstep.
 /// </summary>
 public sealed class EnemyScript : Behaviour
 {
@@ -17,7 +18,12 @@ public sealed class EnemyScript : Behaviour
     public const float GoneZ = -50f;
     public const float FarZ = 240f;
     const float TurnMoveTime = 4.5f;
+    const float TurnFaceTime = 0.1f;
+    const float HipsTurnTime = 1f;
+    /// <summary>The longest wait before the run cycle starts.</summary>
+    public const float RunDelayMax = 0.1f;
 
+    public Animator anim;
     public bool m_isShoted;
     public bool m_hasDie;
     public int m_indexNode;
@@ -25,12 +31,50 @@ public sealed class EnemyScript : Behaviour
     public bool m_isGroup;
     public float timeWaitingDie = 2f;
     public bool m_turn;
+    public List<Skin> m_skins = new();
+    public List<Transform> transforms = new();
+    public List<Rigidbody> rigidbodies = new();
+    public List<Vector3> originPos = new();
+    public List<Vector3> originRot = new();
 
-    // The turn's move, and the knock-back jump, run without tweens: nothing is made during play.
+    RagdollRig m_rig;
+    Transform m_character;
+    Transform m_hips;
+
+    // The turn, the knock-back jump and the hips' tumble run without tweens: nothing is made during play.
     Vector3 _turnFrom, _turnTo;
     float _turnTime = -1f;
+    Quaternion _faceFrom, _faceTo;
     Vector3 _jumpFrom, _jumpTo;
     float _jumpHeight, _jumpDuration, _jumpTime = -1f;
+    Quaternion _hipsFrom, _hipsTo;
+    float _hipsTime = -1f;
+    float _runDelay = -1f;
+    bool _frozen;
+
+    /// <summary>The node a hit knocks away: the animator's parent ("Character"), or the runner itself.</summary>
+    public Transform CharacterRoot => m_character ?? Transform;
+
+    /// <summary>The look shown since the last activation, or -1.</summary>
+    public int ShownSkin { get; private set; } = -1;
+
+    public RagdollRig Rig => m_rig;
+
+    protected override void Awake()
+    {
+        anim ??= GetComponentInChildren<Animator>();
+        m_character = anim != null ? anim.Transform.Parent : null;
+        // Collected per copy: a template's lists would point at the template's own nodes.
+        m_rig = RagdollRig.Collect(Transform);
+        transforms = m_rig.Transforms;
+        rigidbodies = m_rig.Rigidbodies;
+        originPos = m_rig.OriginPos;
+        originRot = m_rig.OriginRot;
+        m_hips = m_rig.Hips?.Transform;
+        var looks = GetComponent<FigureLooks>();
+        m_skins = looks != null ? looks.CreateSkins() : new List<Skin>();
+        m_rig.TurnOffRagDoll(anim);
+    }
 
     protected override void OnEnable()
     {
@@ -38,15 +82,39 @@ public sealed class EnemyScript : Behaviour
         m_indexNode = 0;
         timeWaitingDie = 5f;
         CancelMoves();
+        m_rig?.TurnOffRagDoll(anim);
+        ShownSkin = -1;
+        if (m_skins.Count > 0)
+        {
+            ShownSkin = Looks.Next(0, m_skins.Count);
+            var items = m_skins[ShownSkin].m_items;
+            for (int i = 0; i < items.Count; i++) items[i].SetActive(true);
+        }
+        _runDelay = Looks.NextSingle() * RunDelayMax;
     }
 
-    protected override void OnDisable() => CancelMoves();
+    protected override void OnDisable()
+    {
+        CancelMoves();
+        _runDelay = -1f;
+        m_rig?.TurnOffRagDoll(anim);
+        SetRun(false);
+        for (int s = 0; s < m_skins.Count; s++)
+        {
+            var items = m_skins[s].m_items;
+            for (int i = 0; i < items.Count; i++) items[i].SetActive(false);
+        }
+        ShownSkin = -1;
+    }
 
-    /// <summary>Stops the turn's move and the knock-back.</summary>
+    /// <summary>Stops the turn, the knock-back and the tumble, and puts the character back on the runner's node.</summary>
     public void CancelMoves()
     {
         _turnTime = -1f;
         _jumpTime = -1f;
+        _hipsTime = -1f;
+        _frozen = false;
+        if (m_character != null) m_character.LocalPosition = Vector3.Zero;
     }
 
     /// <summary>One fixed step.</summary>
@@ -57,6 +125,16 @@ public sealed class EnemyScript : Behaviour
         if (m_hasDie)
         {
             timeWaitingDie -= dt;
+            if (m_rig != null)
+            {
+                // Freezing again would change nothing (and look up every collider again).
+                if (CharacterRoot.Position.Z >= FarZ)
+                {
+                    if (!_frozen) m_rig.Freeze(anim);
+                    _frozen = true;
+                }
+                else m_rig.KeepLimbsTogether();
+            }
             if (timeWaitingDie <= 0f)
             {
                 Leave();
@@ -70,7 +148,8 @@ public sealed class EnemyScript : Behaviour
             _turnFrom = t.Position;
             _turnTo = new Vector3(x, GamePlayManager.EnemyY, GoneZ);
             _turnTime = 0f;
-            t.LookAt(_turnTo);
+            _faceFrom = t.Rotation;
+            _faceTo = Facing(_turnTo - t.Position);
         }
         else
         {
@@ -83,6 +162,7 @@ public sealed class EnemyScript : Behaviour
             float step = MathF.Min(dt, TurnMoveTime - _turnTime);
             if (step > 0f) t.Position += (_turnTo - _turnFrom) * (step / TurnMoveTime);
             _turnTime += dt;
+            if (_turnTime - dt < TurnFaceTime) t.Rotation = Quaternion.Slerp(_faceFrom, _faceTo, MathF.Min(1f, _turnTime / TurnFaceTime));
         }
 
         if (t.Position.Z <= AimLineZ || m_hasDie) m_isShoted = true;
@@ -91,24 +171,37 @@ public sealed class EnemyScript : Behaviour
 
     protected override void Update()
     {
-        if (_jumpTime < 0f) return;
-        _jumpTime += Time.DeltaTime;
-        float u = MathF.Min(1f, _jumpTime / _jumpDuration);
-        float eased = MathF.Sin(u * MathF.PI / 2f);
-        var p = Vector3.Lerp(_jumpFrom, _jumpTo, eased);
-        p.Y += _jumpHeight * 4f * u * (1f - u);
-        Transform.Position = p;
-        if (u >= 1f) _jumpTime = -1f;
+        float dt = Time.DeltaTime;
+        if (_runDelay >= 0f && (_runDelay -= dt) < 0f) SetRun(true);
+
+        if (_jumpTime >= 0f)
+        {
+            _jumpTime += dt;
+            float u = MathF.Min(1f, _jumpTime / _jumpDuration);
+            var p = Vector3.Lerp(_jumpFrom, _jumpTo, Easing.Evaluate(Ease.OutSine, u));
+            p.Y += _jumpHeight * 4f * u * (1f - u);
+            CharacterRoot.Position = p;
+            if (u >= 1f) _jumpTime = -1f;
+        }
+
+        if (_hipsTime >= 0f && m_hips != null)
+        {
+            _hipsTime += dt;
+            float u = MathF.Min(1f, _hipsTime / HipsTurnTime);
+            m_hips.Rotation = Quaternion.Slerp(_hipsFrom, _hipsTo, u);
+            if (u >= 1f) _hipsTime = -1f;
+        }
     }
 
-    /// <summary>The hit reaction, once: a strong hit throws the enemy far back down the track, a weak one just off its feet.</summary>
+    /// <summary>The hit reaction, once: a strong hit throws the runner far back down the track, a weak one just off its feet.</summary>
     public void Action(bool isPerfect)
     {
         if (hasAction) return;
         hasAction = true;
         if (!m_hasDie) return;
         var looks = Looks;
-        _jumpFrom = Transform.Position;
+        var root = CharacterRoot;
+        _jumpFrom = root.Position;
         if (isPerfect)
         {
             timeWaitingDie = 5f;
@@ -124,14 +217,44 @@ public sealed class EnemyScript : Behaviour
             _jumpDuration = 1f;
         }
         _jumpTime = 0f;
+        KnockTarget = _jumpTo;
+
+        var hipsEuler = new Vector3(looks.Next(-36, 36), looks.Next(-36, 36), looks.Next(-36, 36));
+        if (m_hips != null)
+        {
+            _hipsFrom = m_hips.Rotation;
+            _hipsTo = Quaternion.Euler(hipsEuler);
+            _hipsTime = 0f;
+        }
+        m_rig?.TurnOnRagDoll(anim);
     }
 
+    /// <summary>Where the last hit sends the character root.</summary>
+    public Vector3 KnockTarget { get; private set; }
+
     public void HitByPlayer(bool isPerfect) => Action(isPerfect);
+
+    public void TurnOnRagDoll() => m_rig?.TurnOnRagDoll(anim);
+    public void TurnOffRagDoll() => m_rig?.TurnOffRagDoll(anim);
+    public void OnOffCollider(bool isOn) => m_rig?.OnOffCollider(isOn);
+    public void ReturnPos() => m_rig?.ReturnPos();
+
+    void SetRun(bool run)
+    {
+        if (anim != null && anim.HasParameter(RunCycle.RunFlag)) anim.SetBool(RunCycle.RunFlag, run);
+    }
 
     void Leave()
     {
         GamePlayManager.Instance?.m_enemys.Remove(this);
         GameObject.SetActive(false);
+    }
+
+    static Quaternion Facing(Vector3 direction)
+    {
+        direction.Y = 0f;
+        if (direction.LengthSquared() < 1e-8f) return Quaternion.Identity;
+        return Quaternion.LookRotation(direction);
     }
 
     static Random Looks => GamePlayManager.Instance?.Random?.Looks ?? Random.Shared;

@@ -1,8 +1,13 @@
+using System.Numerics;
 using Skyloop.Engine;
 
 namespace Skyloop;
 
-/// <summary>The thrower with the cannon. A throw plays the thrower's and the cannon's "Hit", and the cannon fires.</summary>
+/// <summary>
+/// The thrower with the cannon. A throw plays the thrower's and the cannon's "Hit", and the cannon
+/// fires. Every frame the turning node starts a new 0.2 s turn towards the aim, so it follows the
+/// marker smoothly (about the vertical only, so the cannon never tips).
+/// </summary>
 public sealed class PlayerScript : Behaviour
 {
     public const string HitTrigger = "Hit";
@@ -15,6 +20,18 @@ public sealed class PlayerScript : Behaviour
     public Transform m_humman;
     public Transform m_startBallPos;
     public Transform m_playControll;
+
+    public const float TurnTime = 0.2f;
+
+    protected override void Update()
+    {
+        if (m_player == null || m_LookTarget == null) return;
+        var direction = m_LookTarget.Position - m_player.Position;
+        direction.Y = 0f;
+        if (direction.LengthSquared() < 1e-6f) return;
+        float share = Math.Clamp(Time.DeltaTime / TurnTime, 0f, 1f);
+        m_player.Rotation = Quaternion.Slerp(m_player.Rotation, Quaternion.LookRotation(direction), share);
+    }
 
     /// <summary>Starts a throw; its ball lands <see cref="CannonAnimManager.FireDelay"/> + the flight later.</summary>
     public void Throwing() => Throwing(null, null);

@@ -14,6 +14,7 @@ public sealed class LevelRecorder : Behaviour
     public readonly List<ThrowEvent> Throws = new();
     public readonly List<LossRecord> Losses = new();
     public readonly List<double> DriftMs = new();
+    public readonly FrameTimes Frames = new();
 
     /// <summary>A loss and how it ended: revived (with the resume point) or timed out.</summary>
     public sealed class LossRecord
@@ -29,6 +30,9 @@ public sealed class LevelRecorder : Behaviour
     {
         var level = GamePlayManager.Instance;
         if (level != _level && level != null) Attach(level);
+        var state = level?.m_gameState;
+        if (state is GamePlayManager.GameState.PLAYING or GamePlayManager.GameState.GAMEEND && !level.m_isPaused) Frames.Tick();
+        else Frames.Hold();
         if (level == null || level.m_gameState != GamePlayManager.GameState.PLAYING) return;
         var music = GamePlayManager.Music;
         if (music?.audio == null || !music.audio.IsPlaying) return;

@@ -104,9 +104,21 @@ public static class LevelReport
         var drift = recorder.DriftMs.ToArray();
         Array.Sort(drift);
         w.WriteNumber("samples", drift.Length);
-        w.WriteNumber("p95Ms", drift.Length == 0 ? 0 : Math.Round(drift[(int)Math.Min(drift.Length - 1, Math.Ceiling(drift.Length * 0.95) - 1)], 3));
+        w.WriteNumber("p95Ms", Math.Round(FrameTimes.Percentile(drift, 0.95), 3));
         w.WriteNumber("maxMs", drift.Length == 0 ? 0 : Math.Round(drift[^1], 3));
         w.WriteEndObject();
+
+        // Frame times are real only in a window; a headless run simulates its frames.
+        if (!run.FrameTime.HasValue)
+        {
+            var (count, mean, p95, max) = recorder.Frames.Summary();
+            w.WriteStartObject("frames");
+            w.WriteNumber("count", count);
+            w.WriteNumber("meanMs", Math.Round(mean, 3));
+            w.WriteNumber("p95Ms", Math.Round(p95, 3));
+            w.WriteNumber("maxMs", Math.Round(max, 3));
+            w.WriteEndObject();
+        }
 
         w.WriteEndObject();
     }

@@ -27,11 +27,16 @@ public sealed class PlayLauncher : Behaviour
         if (!haveAudio) catalogue.DownloadSong(song);
     }
 
-    /// <summary>The run is over once the level's game-over work (saving, the report) is done.</summary>
+    /// <summary>
+    /// The run is over once the level's game-over work (saving, the report) is done. A run that asked
+    /// for a report is a measurement and quits there, in a window too; a demo stays on its result page.
+    /// </summary>
     protected override void Update()
     {
         var level = GamePlayManager.Instance;
-        if (level != null && level.tempOver && level.m_gameState == GamePlayManager.GameState.GAMEOVER) Run.IsFinished = true;
+        if (Run.IsFinished || level == null || !level.tempOver || level.m_gameState != GamePlayManager.GameState.GAMEOVER) return;
+        Run.IsFinished = true;
+        if (Run.ReportPath != null) Application.Quit();
     }
 
     static bool HasFile(SongData song, string extension)

@@ -61,6 +61,10 @@ public partial class GamePlayManager
         return ball;
     }
 
+    /// <summary>The grade of the last judged throw, and how many throws were judged.</summary>
+    public ThrowGrade LastGrade { get; private set; }
+    public int JudgedThrows { get; private set; }
+
     /// <summary>Judges a landed throw by its sideways distance from the current enemy.</summary>
     public void CheckHit(Vector3 endPos)
     {
@@ -72,6 +76,8 @@ public partial class GamePlayManager
         }
         float enemyX = enemy.Transform.Position.X;
         var grade = ThrowGrades.Of(MathF.Abs(endPos.X - enemyX));
+        LastGrade = grade;
+        JudgedThrows++;
         int points = ThrowGrades.Points(grade);
         var music = MusicTime;
         Judged?.Invoke(new ThrowEvent(enemy.m_indexNode, LevelTime, music ?? LevelTime - GameConfig.OFFSET_SONG,

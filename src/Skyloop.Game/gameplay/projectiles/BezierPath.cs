@@ -40,7 +40,8 @@ public static class BezierPath
         return path;
     }
 
-    static void AppendCurve(List<Vector3> path, Vector3 start, Vector3 control, Vector3 end)
+    /// <summary>Adds the curve's points to <paramref name="path"/> (nothing is made).</summary>
+    public static void AppendCurve(List<Vector3> path, Vector3 start, Vector3 control, Vector3 end)
     {
         for (int i = 1; i <= SEGMENT_COUNT; i++)
             path.Add(CalculateCubicBezierPoint(i / (float)SEGMENT_COUNT, start, start, control, end));

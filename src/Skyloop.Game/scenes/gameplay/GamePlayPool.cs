@@ -19,9 +19,9 @@ public static class GamePlayPool
     public const int Effects = 10;
 
     /// <summary>How long an effect shows before it returns to the pool.</summary>
-    public const float EffectTime = 1f;
+    public const float EffectTime = SnowBurst.ShownSeconds;
 
-    static readonly string[] EffectKeys = { BallScript.HitEffectKey, BallScript.MissEffectKey, CannonAnimManager.MuzzleFlashKey, "BonusText" };
+    static readonly string[] EffectKeys = { BallScript.HitEffectKey, BallScript.MissEffectKey, CannonAnimManager.MuzzleFlashKey, BonusTextTemplate.Name };
 
     public static PoolManager Build()
     {
@@ -30,7 +30,7 @@ public static class GamePlayPool
 
         var enemies = new PrefabParticles[SpawnDraw.EnemyKeys.Length];
         for (int i = 0; i < enemies.Length; i++)
-            enemies[i] = Entry(Enemy(holder.Transform, SpawnDraw.EnemyKeys[i], i), (int)MathF.Ceiling(EnemiesAtOnce * KindShare(i)) + 4);
+            enemies[i] = Entry(Enemy(holder.Transform, SpawnDraw.EnemyKeys[i]), (int)MathF.Ceiling(EnemiesAtOnce * KindShare(i)) + 4);
 
         var effects = new PrefabParticles[EffectKeys.Length + 1];
         effects[0] = Entry(Ball(holder.Transform), Balls);
@@ -51,32 +51,37 @@ public static class GamePlayPool
 
     static PrefabParticles Entry(GameObject prefab, int total) => new() { Name = prefab.Name, Total = total, Prefab = prefab };
 
-    static GameObject Enemy(Transform holder, string key, int kind)
+    static GameObject Enemy(Transform holder, string key)
     {
-        var go = new GameObject(key) { Tag = EnemyScript.EnemyTag };
-        go.Transform.SetParent(holder, false);
-        // One colour per kind, round the colour wheel.
-        var color = Color.Lerp(new Color(0.85f, 0.2f, 0.25f), new Color(0.3f, 0.25f, 0.8f), kind / 10f);
-        ScenePart.Add(go.Transform, "Body", PrimitiveShape.Capsule, color, new Vector3(0, 1.2f, 0), new Vector3(1.2f, 1.2f, 1.2f));
-        ScenePart.Add(go.Transform, "Head", PrimitiveShape.Sphere, new Color(0.98f, 0.85f, 0.7f), new Vector3(0, 3.2f, 0), new Vector3(1f, 1f, 1f));
+        var go = EnemyFigures.Build(key, holder);
+        go.Tag = EnemyScript.EnemyTag;
         go.AddComponent<EnemyScript>();
+        // Stored switched off: a copy wakes (collects its rig, chooses a look) when the level takes it.
+        go.SetActive(false);
         return go;
     }
 
     static GameObject Ball(Transform holder)
     {
-        var go = MeshRenderer.CreatePrimitive(BallScript.PoolKey, PrimitiveShape.Sphere, Color.White, holder);
+        var go = SnowballFigure.Build(holder);
         go.Tag = BallScript.BallTag;
-        go.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
-        go.AddComponent<BallScript>();
+        var ball = go.AddComponent<BallScript>();
+        ball.finalBall = go.Transform.Find(SnowballFigure.FinalBallName)?.GameObject;
         return go;
     }
 
     static GameObject Effect(Transform holder, string key)
     {
-        var go = MeshRenderer.CreatePrimitive(key, PrimitiveShape.Sphere, new Color(0.9f, 0.95f, 1f, 0.8f), holder);
-        go.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
-        go.AddComponent<TimeToLive>().timeLive = EffectTime;
+        var go = key switch
+        {
+            SnowBurst.CannonShootName => SnowBurst.CannonShoot(),
+            SnowBurst.ExplosionHitName => SnowBurst.ExplosionHit(),
+            SnowBurst.BoatExplosionName => SnowBurst.BoatExplosion(),
+            _ => BonusTextTemplate.Build(),
+        };
+        go.Transform.SetParent(holder, false);
+        // A grade text is hidden by the HUD when its fade ends; the snow bursts time out by themselves.
+        if (key != BonusTextTemplate.Name) go.AddComponent<TimeToLive>().timeLive = SnowBurst.ShownSeconds;
         return go;
     }
 }

@@ -4,20 +4,26 @@ using Skyloop.Engine;
 namespace Skyloop.Scenes;
 
 /// <summary>
-/// The level scene "GamePlay": five lanes at the level's lane x, the player with the cannon, the aim
-/// marker, the pool of enemies ("Ene1" to "Ene11"), snowballs and effects, the music, the level
-/// controller, and the level's HUD and pages as text. Everything is drawn with simple primitives;
-/// the figures come later.
+/// The level scene "GamePlay": the selected background's environment around five lanes at the
+/// level's lane x, the kid with the snowball cannon, the aim marker, the pool of runners ("Ene1" to
+/// "Ene11"), snowballs and snow bursts, the music and the landing sounds, the level controller, the
+/// HUD page, and the level's pages as text.
 /// </summary>
 public static class GamePlayScene
 {
     public const string Name = GamePlayManager.GameSceneName;
 
-    public static readonly Vector3 PlayerPosition = new(0f, -22f, 8f);
-    public static readonly Vector3 CameraPosition = new(0f, -8f, -14f);
-    public static readonly Vector3 CameraTarget = new(0f, -22f, 70f);
-    static readonly Vector3 MuzzlePosition = new(0f, -20.5f, 10f);
-    static readonly Vector3 CurveControl = new(0f, -12f, 15f);
+    /// <summary>The track's snow: the environments' ground (their y 0) sits here.</summary>
+    public const float GroundY = -23f;
+    public static readonly Vector3 PlayerPosition = new(0f, GroundY, 8f);
+    static readonly Vector3 CurveControl = new(0f, -17f, 14f);
+
+    /// <summary>
+    /// The final shot's two camera stops: first back and up to watch the ball fly down the track,
+    /// then close on the player cheering with the crown.
+    /// </summary>
+    public static readonly Vector3 FinalCameraWide = new(-2.5f, -14f, -12f);
+    public static readonly Vector3 FinalCameraClose = new(0.9f, -20.2f, 0.5f);
 
     /// <summary>The seed the next level's chance draws use; null draws one.</summary>
     public static int? NextSeed { get; set; }
@@ -31,21 +37,22 @@ public static class GamePlayScene
     /// <summary>The level's own objects, for a scene whose long-lived objects exist already; returns the controller.</summary>
     public static GamePlayManager BuildLevel(Scene scene)
     {
-        Lighting.Ambient = new Color(0.55f, 0.6f, 0.7f);
-        Fog.Enabled = false;
-
-        BuildCamera();
+        BuildStage(SelectedEnvironment());
         BuildLanes();
         var target = BuildTarget();
-        var player = BuildPlayer(out var muzzle);
-        BuildCurve(muzzle, target.Transform);
-        BuildCannon(muzzle, target.Transform);
+        var rig = CannonFigure.Build(PlayerPosition);
+        var player = BuildPlayer(rig, target.Transform);
+        BuildCurve(rig.Muzzle, target.Transform);
+        BuildCannon(rig, target.Transform);
         GamePlayPool.Build();
+        var hud = LevelHudUi.Build();
         var board = LevelBoardUi.Build();
+        KeepPageLineOnly(board);
 
         var music = new GameObject(nameof(MusicManager));
         music.AddComponent<AudioSource>();
         music.AddComponent<MusicManager>().m_IsNeedDestroy = true;
+        LevelSounds.Build();
 
         if (!EngineObject.IsAlive(NodeManager.m_Instance))
             new GameObject(nameof(NodeManager)).AddComponent<NodeManager>().m_IsNeedDestroy = true;
@@ -56,7 +63,7 @@ public static class GamePlayScene
         level.m_IsNeedDestroy = true;
         level.m_player = player;
         level.m_target = target;
-        level.m_hud = board;
+        level.m_hud = hud;
         level.m_pages = board;
         level.m_seed = LevelRun.Current?.Seed ?? NextSeed;
         // A rewarded video asked for on the revive page revives this level when it is done.
@@ -64,53 +71,75 @@ public static class GamePlayScene
         return level;
     }
 
-    static void BuildCamera()
+    /// <summary>The text board stands in for the level's pages only: the HUD page shows score, lives and grades.</summary>
+    static void KeepPageLineOnly(LevelStatusBoard board)
     {
-        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.FarClip = 800f;
-        camera.BackgroundColor = SnowTrack.Horizon;
-        go.Transform.Position = CameraPosition;
-        go.Transform.LookAt(CameraTarget);
+        foreach (var line in new[] { board.m_scoreText, board.m_livesText, board.m_gradeText })
+            line?.GameObject.SetActive(false);
+        board.m_scoreText = board.m_livesText = board.m_gradeText = null;
+    }
+
+    /// <summary>The environment of the background the player selected; the first one when none is.</summary>
+    public static string SelectedEnvironment()
+    {
+        var backgrounds = UserDataManager.Instance?.m_userData?.m_listBackgroundSave;
+        if (backgrounds != null)
+            foreach (var background in backgrounds)
+                if (background.m_selected && background.m_id >= 0 && background.m_id < EnvironmentBuilder.Names.Count)
+                    return EnvironmentBuilder.Names[background.m_id];
+        return EnvironmentBuilder.Names[0];
+    }
+
+    /// <summary>The environment around the lanes, seen by its own camera, sun, light and fog.</summary>
+    static void BuildStage(string environment)
+    {
+        var place = new GameObject("Stage").Transform;
+        place.Position = new Vector3(0f, GroundY, 0f);
+        var root = EnvironmentBuilder.Build(environment, place);
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.FarClip = 1000f;
         var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Intensity = 0.8f;
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        EnvironmentBuilder.Look(environment).Apply(camera, sun, root.Transform);
     }
 
     static void BuildLanes()
     {
         var root = new GameObject("Lanes").Transform;
-        ScenePart.Add(root, "Ground", PrimitiveShape.Plane, SnowTrack.Snow, new Vector3(0, -23.6f, 100), new Vector3(12, 1, 24));
+        float length = 200f, midZ = 95f, y = GroundY;
         for (int i = 0; i < SpawnDraw.LaneCount; i++)
             ScenePart.Add(root, $"Lane{i}", PrimitiveShape.Cube, i % 2 == 0 ? SnowTrack.LaneLight : SnowTrack.LaneDark,
-                new Vector3(SpawnDraw.LaneX[i], -23.55f, 100f), new Vector3(2.6f, 0.05f, 200f));
+                new Vector3(SpawnDraw.LaneX[i], y + 0.02f, midZ), new Vector3(SnowTrack.LaneSpacing, 0.04f, length));
+        for (int i = 0; i <= SpawnDraw.LaneCount; i++)
+            ScenePart.Add(root, $"LaneEdge{i}", PrimitiveShape.Cube, SnowTrack.LaneEdge,
+                new Vector3(SpawnDraw.LaneX[0] + (i - 0.5f) * SnowTrack.LaneSpacing, y + 0.03f, midZ), new Vector3(0.14f, 0.05f, length));
         ScenePart.Add(root, "AimLine", PrimitiveShape.Cube, new Color(1f, 0.42f, 0.22f),
-            new Vector3(0, -23.5f, EnemyScript.AimLineZ), new Vector3(16f, 0.06f, 0.3f)).GetComponent<MeshRenderer>().Unlit = true;
+            new Vector3(0, y + 0.05f, EnemyScript.AimLineZ), new Vector3(SnowTrack.LaneSpacing * SpawnDraw.LaneCount + 0.4f, 0.06f, 0.3f)).GetComponent<MeshRenderer>().Unlit = true;
         ScenePart.Add(root, "SpawnLine", PrimitiveShape.Cube, SnowTrack.LaneEdge,
-            new Vector3(0, -23.5f, GamePlayManager.SpawnZ), new Vector3(16f, 0.06f, 0.6f));
+            new Vector3(0, y + 0.04f, GamePlayManager.SpawnZ), new Vector3(SnowTrack.LaneSpacing * SpawnDraw.LaneCount, 0.05f, 0.6f));
     }
 
     static GameObject BuildTarget()
     {
-        var target = ScenePart.Add(null, "Target", PrimitiveShape.Cylinder, new Color(1f, 0.25f, 0.2f),
-            new Vector3(0, GamePlayManager.AimY, GamePlayManager.AimZ), new Vector3(1.6f, 0.05f, 1.6f));
-        target.GetComponent<MeshRenderer>().Unlit = true;
+        // The node sits on the aim line's height; its ring lies on the snow below it.
+        var target = new GameObject("Target");
+        target.Transform.Position = new Vector3(0, GamePlayManager.AimY, GamePlayManager.AimZ);
+        float down = GroundY - GamePlayManager.AimY + 0.08f;
+        ScenePart.Add(target.Transform, "Ring", PrimitiveShape.Cylinder, new Color(1f, 0.25f, 0.2f), new Vector3(0, down, 0), new Vector3(1.8f, 0.04f, 1.8f))
+            .GetComponent<MeshRenderer>().Unlit = true;
+        ScenePart.Add(target.Transform, "Dot", PrimitiveShape.Cylinder, Color.White, new Vector3(0, down + 0.02f, 0), new Vector3(0.7f, 0.04f, 0.7f))
+            .GetComponent<MeshRenderer>().Unlit = true;
         return target;
     }
 
-    static PlayerScript BuildPlayer(out Transform muzzle)
+    static PlayerScript BuildPlayer(CannonRig rig, Transform target)
     {
-        var go = new GameObject("Player");
-        go.Transform.Position = PlayerPosition;
-        ScenePart.Add(go.Transform, "Body", PrimitiveShape.Capsule, new Color(0.2f, 0.45f, 0.85f), new Vector3(0, 1f, 0), new Vector3(1f, 1f, 1f));
-        ScenePart.Add(go.Transform, "Barrel", PrimitiveShape.Cylinder, new Color(0.3f, 0.3f, 0.35f), new Vector3(0, 1.5f, 1.5f), new Vector3(0.6f, 1f, 0.6f), new Vector3(90, 0, 0));
-        muzzle = new GameObject("Muzzle").Transform;
-        muzzle.Position = MuzzlePosition;
-        var player = go.AddComponent<PlayerScript>();
-        player.m_player = go.Transform;
-        player.m_humman = go.Transform.Find("Body");
-        player.m_startBallPos = muzzle;
+        var player = rig.Root.GameObject.AddComponent<PlayerScript>();
+        player.m_humanAnim = rig.HumanAnimator;
+        player.m_cannonAnim = rig.CannonAnimator;
+        player.m_player = rig.Turner;
+        player.m_humman = rig.Thrower;
+        player.m_startBallPos = rig.Muzzle;
+        player.m_LookTarget = target;
         return player;
     }
 
@@ -123,19 +152,22 @@ public static class GamePlayScene
         curve.controlPoints = new[] { muzzle, control, target };
     }
 
-    static void BuildCannon(Transform muzzle, Transform target)
+    static void BuildCannon(CannonRig rig, Transform target)
     {
-        var go = new GameObject(nameof(CannonAnimManager));
-        var cannon = go.AddComponent<CannonAnimManager>();
+        // The cannon's firing clip calls "Shoot" on the scripts of its animator's object.
+        var cannon = rig.CannonAnimator.GameObject.AddComponent<CannonAnimManager>();
         cannon.m_IsNeedDestroy = true;
-        cannon.m_startBallPos = muzzle;
+        cannon.anim = rig.CannonAnimator;
+        cannon.m_startBallPos = rig.Muzzle;
         cannon.m_endPos = target;
-        cannon.shotParticlePos = muzzle;
+        cannon.shotParticlePos = rig.ShotParticlePos;
         var final = new GameObject("FinalTarget").Transform;
         final.Position = new Vector3(0f, -10f, 300f);
         cannon.finalPosition = final;
         cannon.pointControll = new Vector3(0f, 30f, 150f);
-        var crown = ScenePart.Add(null, "Crown", PrimitiveShape.Cube, new Color(1f, 0.8f, 0.2f), PlayerPosition + new Vector3(0, 4f, 0), new Vector3(1f, 1f, 1f));
-        cannon.crown = crown;
+        cannon.crown = rig.Crown;
+        cannon.m_cameraMoves = new[] { FinalCameraWide, FinalCameraClose };
+        cannon.m_winLocalPosition = CannonFigure.WinLocalPosition;
+        cannon.m_winLocalEuler = CannonFigure.WinLocalEuler;
     }
 }

@@ -77,8 +77,8 @@ public sealed class LevelControllerTests
         Assert.True(world.RunUntilState(GamePlayManager.GameState.GAMEOVER));
         Assert.Equal(ThrowGrade.Miss, world.Throws[0].Grade);
         Assert.Equal(4, world.Throws[0].Lives);
-        Assert.Equal(2, world.Board.Emojis); // 11 PERFECTs in a row: the 5th and the 10th
-        Assert.Equal(1, world.Board.Flashes);
+        Assert.Equal(2, world.Hud.Emojis); // 11 PERFECTs in a row: the 5th and the 10th
+        Assert.Equal(1, world.Hud.Flashes);
         Assert.Equal(11 * 5, world.Level.m_score);
         Assert.Equal(4, world.Level.m_lives);
     }
