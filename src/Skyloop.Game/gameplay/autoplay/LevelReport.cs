@@ -101,13 +101,21 @@ public static class LevelReport
         w.WriteEndObject();
 
         w.WriteStartObject("clockDrift");
-        var drift = recorder.DriftMs.ToArray();
-        Array.Sort(drift);
-        w.WriteNumber("samples", drift.Length);
-        w.WriteNumber("p95Ms", drift.Length == 0 ? 0 : Math.Round(drift[(int)Math.Min(drift.Length - 1, Math.Ceiling(drift.Length * 0.95) - 1)], 3));
-        w.WriteNumber("maxMs", drift.Length == 0 ? 0 : Math.Round(drift[^1], 3));
+        w.WriteNumber("samples", recorder.DriftMs.Count);
+        WriteSpread(w, "", recorder.DriftMs);
+        WriteSpread(w, "consumed", recorder.ConsumedDriftMs);
         w.WriteEndObject();
 
         w.WriteEndObject();
+    }
+
+    /// <summary>The 95th percentile and the largest of a list of drifts, as "p95Ms" and "maxMs" after the prefix.</summary>
+    static void WriteSpread(Utf8JsonWriter w, string prefix, List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        string p95 = prefix.Length == 0 ? "p95Ms" : prefix + "P95Ms", max = prefix.Length == 0 ? "maxMs" : prefix + "MaxMs";
+        w.WriteNumber(p95, sorted.Length == 0 ? 0 : Math.Round(sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)], 3));
+        w.WriteNumber(max, sorted.Length == 0 ? 0 : Math.Round(sorted[^1], 3));
     }
 }
