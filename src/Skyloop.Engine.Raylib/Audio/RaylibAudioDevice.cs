@@ -25,6 +25,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             Log.Warning("No sound device could be opened; the game plays silently.");
             return null;
         }
+        MixerReports.Attach();
         return new RaylibAudioDevice();
     }
 
@@ -56,6 +57,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         _disposed = true;
         foreach (var v in _voices) v.Dispose();
         _voices.Clear();
+        MixerReports.Detach();
         CloseAudioDevice();
     }
 }

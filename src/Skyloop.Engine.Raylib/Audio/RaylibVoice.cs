@@ -16,6 +16,9 @@ internal sealed unsafe class RaylibVoice : IAudioVoice, IPlayedPosition
     /// <summary>Right after a start or a seek Raylib reports stale positions until it refills its buffers.</summary>
     const float SettleSlack = 0.5f;
 
+    /// <summary>Rounding in the device's count; far below the burst it takes frames in.</summary>
+    const double StartTolerance = 0.001;
+
     byte* _data;
     Music _music;
     readonly float _lead;
@@ -26,6 +29,9 @@ internal sealed unsafe class RaylibVoice : IAudioVoice, IPlayedPosition
     float _anchor;
     bool _settling;
     float _last;
+    double _lastDevice;
+    double _seenPlayed;
+    double _burst = double.PositiveInfinity;
     float _volume = 1f;
     bool _disposed;
 
@@ -123,6 +129,7 @@ internal sealed unsafe class RaylibVoice : IAudioVoice, IPlayedPosition
     void Anchor(float t)
     {
         _anchor = _last = t;
+        _lastDevice = _seenPlayed = t;
         _settling = true;
         _sinceAnchor.Restart();
     }
@@ -159,6 +166,49 @@ internal sealed unsafe class RaylibVoice : IAudioVoice, IPlayedPosition
             if (_state == State.Paused) return _last;
             return Math.Clamp(GetMusicTimePlayed(_music) - _lead, 0f, _length);
         }
+    }
+
+    /// <summary>
+    /// The frames the device had consumed before its latest burst, played on at real speed from the
+    /// moment it took that burst, and never past the frames it has consumed: no frame is heard
+    /// before the device took it. Unlike the bare count this does not move in bursts.
+    /// </summary>
+    public double DeviceSeconds
+    {
+        get
+        {
+            if (_state == State.Stopped || _disposed) return 0;
+            float heard = Time;
+            // Paused, or still waiting for the device to refill after a start or a seek.
+            if (_state == State.Paused || _settling) return heard;
+            for (int attempt = 0; ; attempt++)
+            {
+                long rounds = MixerReports.Rounds;
+                long stamp = MixerReports.LastRound;
+                double played = Math.Clamp(GetMusicTimePlayed(_music) - _lead, 0f, _length);
+                // A round finished during the read: its count and its stamp may not belong together.
+                if (MixerReports.Rounds != rounds && attempt < 3) continue;
+                // Nothing taken since the start or the seek: the device has not begun playing from there.
+                if (stamp == 0 || played <= _anchor + StartTolerance) return Math.Max(played, _anchor);
+                LearnBurst(played);
+                double since = Stopwatch.GetElapsedTime(stamp).TotalSeconds;
+                double position = Math.Min(played, played - _burst + Math.Max(0.0, since));
+                // A round that took nothing from this stream (it ran dry) must not pull the position back.
+                _lastDevice = Math.Max(_lastDevice, position);
+                return _lastDevice;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The device takes the same number of frames each round; the smallest rise of the count seen
+    /// between two reads is that burst (two rounds between reads give a rise of two bursts).
+    /// </summary>
+    void LearnBurst(double played)
+    {
+        double rise = played - _seenPlayed;
+        _seenPlayed = played;
+        if (rise > StartTolerance && rise < _burst) _burst = rise;
     }
 
     /// <summary>Keeps the stream fed and handles the clip's end. Called once a frame by the device.</summary>

@@ -111,6 +111,32 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>
+    /// Where the sound device stands in the clip now, when the device can tell: the frames it had
+    /// consumed before its latest burst, played on at real speed since that burst, never past
+    /// <see cref="PlayedTime"/>; else <see cref="Time"/>. Unlike <see cref="PlayedTime"/> it does not
+    /// move in the device's bursts.
+    /// </summary>
+    public double DeviceTime
+    {
+        get
+        {
+            Settle();
+            if (_state == State.Stopped) return _stoppedTime;
+            return _voice is IPlayedPosition played ? played.DeviceSeconds : _voice.Time;
+        }
+    }
+
+    /// <summary>True when <see cref="DeviceTime"/> comes from a device that time-stamps what it consumed.</summary>
+    public bool HasDeviceTime
+    {
+        get
+        {
+            Settle();
+            return _state != State.Stopped && _voice is IPlayedPosition;
+        }
+    }
+
     public void Play()
     {
         if (_clip == null || !CanPlay()) return;

@@ -2,12 +2,16 @@ namespace Skyloop.Engine;
 
 /// <summary>
 /// Seconds on the song's own time line (its first audible sample is 0), following what a source
-/// plays. A sound device reports its position in mixer-sized steps; between them the clock runs on
-/// real time and leans gently towards each new report, so it moves smoothly and never backwards.
-/// When the report runs more than <see cref="SnapThreshold"/> ahead it jumps to it; when it lags that
-/// far (a device refilling its buffers) the clock holds; a report that goes back is a seek, followed at once. <see cref="Offset"/> is the listener's audio latency: the clock reads
-/// that much behind the source. The clock settles once per frame; every read in a frame (and every
-/// fixed step in it) sees the same time.
+/// plays. It follows the source's <see cref="AudioSource.DeviceTime"/>: on a real device, the frames
+/// the device consumed played on at real speed from the moment it took them, which still jitters
+/// with the moments the device takes its bursts. The clock runs on real time and leans gently towards
+/// each report, so it moves smoothly and never backwards. After a start or a seek it holds until the
+/// device begins taking the stream (what is heard until then is the start). When the report runs more
+/// than <see cref="SnapThreshold"/> ahead it jumps to it; when it lags that far (a device refilling
+/// its buffers) the clock holds; a report that goes back is a seek, followed at once. A time-stamped
+/// report from a real device is followed within <see cref="Tolerance"/>.
+/// <see cref="Offset"/> is the listener's audio latency: the clock reads that much behind the source.
+/// The clock settles once per frame; every read in a frame (and every fixed step in it) sees the same time.
 /// </summary>
 public sealed class MusicClock
 {
@@ -21,8 +25,10 @@ public sealed class MusicClock
     AudioSource _source;
     double _time;
     double _lastReal;
-    float _lastReported = float.NaN;
+    double _lastReported = double.NaN;
+    double _deviceTime;
     bool _running;
+    bool _moving;
     int _settledFrame = -1;
 
     /// <param name="realTime">Seconds of wall-clock time; by default the running engine's real time.</param>
@@ -46,6 +52,15 @@ public sealed class MusicClock
 
     public double SnapThreshold { get; set; } = DefaultSnapThreshold;
 
+    /// <summary>
+    /// Farthest the clock strays from a device's time-stamped report (<see cref="AudioSource.HasDeviceTime"/>):
+    /// wider than the jitter of the moments the device takes its bursts (some ±10 ms measured on a
+    /// PulseAudio sink), within one fixed step of 20 ms.
+    /// </summary>
+    public const double DefaultTolerance = 0.015;
+
+    public double Tolerance { get; set; } = DefaultTolerance;
+
     /// <summary>True while the source plays.</summary>
     public bool IsRunning
     {
@@ -66,13 +81,29 @@ public sealed class MusicClock
         }
     }
 
+    /// <summary>
+    /// The source's <see cref="AudioSource.DeviceTime"/> as the clock took it when it settled this
+    /// frame (without <see cref="Offset"/>): the unsmoothed reference the clock follows, at the same
+    /// moment as <see cref="Time"/>.
+    /// </summary>
+    public double DeviceTime
+    {
+        get
+        {
+            Settle();
+            return _deviceTime;
+        }
+    }
+
     /// <summary>Forgets the smoothing: the next read starts from the source's own position.</summary>
     public void Reset()
     {
         _settledFrame = -1;
-        _lastReported = float.NaN;
+        _lastReported = double.NaN;
         _running = false;
+        _moving = false;
         _time = 0;
+        _deviceTime = 0;
     }
 
     void Settle()
@@ -89,7 +120,9 @@ public sealed class MusicClock
     {
         var source = _source;
         bool playing = EngineObject.IsAlive(source) && source.IsPlaying;
-        float reported = EngineObject.IsAlive(source) ? source.Time : 0f;
+        double reported = EngineObject.IsAlive(source) ? source.DeviceTime : 0.0;
+        bool timed = playing && source.HasDeviceTime;
+        _deviceTime = reported;
         if (!playing)
         {
             // Stopped or paused: the position holds where the source holds it.
@@ -104,6 +137,14 @@ public sealed class MusicClock
         {
             // A start, or a report that went back: a seek (a stale report never goes back).
             _time = reported;
+            _moving = false;
+        }
+        else if (!_moving)
+        {
+            // Until the device begins taking the stream, the listener hears the start; its first
+            // report after that is where the clock starts to run.
+            _time = reported;
+            _moving = reported != _lastReported;
         }
         else
         {
@@ -114,6 +155,9 @@ public sealed class MusicClock
             else if (gap < -SnapThreshold) predicted = reported + SnapThreshold;
             // A new report pulls the clock a little towards it; between reports it runs freely.
             else if (reported != _lastReported) predicted += gap * Lean;
+            // A time-stamped report is good to the jitter of the device's bursts: the clock keeps within
+            // Tolerance of it, so a device that runs slow or fast for a while is followed at once.
+            if (timed) predicted = Math.Clamp(predicted, reported - Tolerance, reported + Tolerance);
             _time = Math.Max(_time, predicted);
         }
         _running = true;

@@ -37,7 +37,7 @@ public sealed partial class RealDeviceClockTests
             source.Play();
 
             var wall = Stopwatch.StartNew();
-            double last = wall.Elapsed.TotalSeconds, previous = -1;
+            double last = wall.Elapsed.TotalSeconds, previous = -1, previousDevice = -1;
             var gaps = new List<double>();
             double playedAt1 = double.NaN;
             while (wall.Elapsed.TotalSeconds < 8)
@@ -46,18 +46,22 @@ public sealed partial class RealDeviceClockTests
                 double now = wall.Elapsed.TotalSeconds;
                 host.Runtime.RunFrame((float)(now - last), now);
                 last = now;
-                double t = clock.Time;
+                double t = clock.Time, reference = clock.DeviceTime, played = source.PlayedTime;
                 Assert.True(t >= previous, $"the clock stepped back from {previous} to {t}");
+                Assert.True(reference >= previousDevice, $"the device position stepped back from {previousDevice} to {reference}");
+                // The reference never runs ahead of what the device has taken (read after it), nor lags it by more than a few bursts.
+                Assert.InRange(played - reference, 0, 0.1);
                 previous = t;
-                if (now > 0.5) gaps.Add(Math.Abs(t - source.PlayedTime) * 1000);
-                if (double.IsNaN(playedAt1) && now >= 1) playedAt1 = source.PlayedTime - (now - 1);
+                previousDevice = reference;
+                if (played > 0) gaps.Add(Math.Abs(t - reference) * 1000);
+                if (double.IsNaN(playedAt1) && now >= 1) playedAt1 = played - (now - 1);
             }
             // Once started, the device is paced at real speed: what it consumed is the time that passed.
             Assert.InRange(source.PlayedTime - playedAt1, 7 - 0.05, 7 + 0.05);
             gaps.Sort();
             double p95 = gaps[(int)(gaps.Count * 0.95)], max = gaps[^1];
-            // The device takes the stream in chunks of some 19 ms; the clock keeps within one fixed step of them.
-            Assert.True(p95 <= 20, $"p95 {p95:F1} ms, max {max:F1} ms over {gaps.Count} frames");
+            // From the device's first burst on, the clock keeps within one fixed step of what it consumed.
+            Assert.True(max <= 20, $"p95 {p95:F1} ms, max {max:F1} ms over {gaps.Count} frames");
         }
         finally
         {

@@ -14,6 +14,7 @@ public sealed class LevelRecorder : Behaviour
     public readonly List<ThrowEvent> Throws = new();
     public readonly List<LossRecord> Losses = new();
     public readonly List<double> DriftMs = new();
+    public readonly List<double> ConsumedDriftMs = new();
     public readonly FrameTimes Frames = new();
 
     /// <summary>A loss and how it ended: revived (with the resume point) or timed out.</summary>
@@ -35,10 +36,17 @@ public sealed class LevelRecorder : Behaviour
         else Frames.Hold();
         if (level == null || level.m_gameState != GamePlayManager.GameState.PLAYING) return;
         var music = GamePlayManager.Music;
-        if (music?.audio == null || !music.audio.IsPlaying) return;
-        // The level clock against the music the device has actually consumed, plus the lead.
-        double heard = music.audio.PlayedTime + GameConfig.OFFSET_SONG;
+        // Only frames whose clock followed the music: on the frame the music starts, the level clock
+        // was still counting steps when the clock settled.
+        if (music?.audio == null || !music.audio.IsPlaying || !music.Clock.IsRunning) return;
+        // The level clock against the music the device has actually consumed, plus the lead: the
+        // frames it took, played on at real speed from when it took them (never past them), at the
+        // moment the frame's clock was taken. The bare count, read now (later in the frame), moves
+        // in the device's bursts of some 19 ms; it is kept alongside.
+        double heard = music.Clock.DeviceTime + GameConfig.OFFSET_SONG;
         DriftMs.Add(Math.Abs(level.m_timePlay - heard) * 1000.0);
+        double consumed = music.audio.PlayedTime + GameConfig.OFFSET_SONG;
+        ConsumedDriftMs.Add(Math.Abs(level.m_timePlay - consumed) * 1000.0);
     }
 
     void Attach(GamePlayManager level)

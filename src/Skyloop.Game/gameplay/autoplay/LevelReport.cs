@@ -101,11 +101,9 @@ public static class LevelReport
         w.WriteEndObject();
 
         w.WriteStartObject("clockDrift");
-        var drift = recorder.DriftMs.ToArray();
-        Array.Sort(drift);
-        w.WriteNumber("samples", drift.Length);
-        w.WriteNumber("p95Ms", Math.Round(FrameTimes.Percentile(drift, 0.95), 3));
-        w.WriteNumber("maxMs", drift.Length == 0 ? 0 : Math.Round(drift[^1], 3));
+        w.WriteNumber("samples", recorder.DriftMs.Count);
+        WriteSpread(w, "", recorder.DriftMs);
+        WriteSpread(w, "consumed", recorder.ConsumedDriftMs);
         w.WriteEndObject();
 
         // Frame times are real only in a window; a headless run simulates its frames.
@@ -121,5 +119,15 @@ public static class LevelReport
         }
 
         w.WriteEndObject();
+    }
+
+    /// <summary>The 95th percentile and the largest of a list of drifts, as "p95Ms" and "maxMs" after the prefix.</summary>
+    static void WriteSpread(Utf8JsonWriter w, string prefix, List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        string p95 = prefix.Length == 0 ? "p95Ms" : prefix + "P95Ms", max = prefix.Length == 0 ? "maxMs" : prefix + "MaxMs";
+        w.WriteNumber(p95, Math.Round(FrameTimes.Percentile(sorted, 0.95), 3));
+        w.WriteNumber(max, sorted.Length == 0 ? 0 : Math.Round(sorted[^1], 3));
     }
 }

@@ -36,6 +36,57 @@ public sealed class MusicClockTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A device like a PulseAudio sink: it begins taking a stream <see cref="StartDelay"/> after the
+    /// start, then in bursts at irregular moments, so its position runs at real speed but jitters.
+    /// </summary>
+    sealed class LateDevice : IAudioDevice
+    {
+        public double StartDelay = 0.4;
+        readonly SilentAudioDevice _inner = new();
+        public bool IsAudible => true;
+        public IAudioVoice CreateVoice(AudioClip clip) => new Voice(_inner.CreateVoice(clip), this);
+        public void Update() { }
+        public void Dispose() { }
+
+        sealed class Voice : IAudioVoice, IPlayedPosition
+        {
+            const double Burst = 0.0187;
+            readonly IAudioVoice _exact;
+            readonly LateDevice _device;
+            readonly double[] _jitter;
+            double _highest;
+            public Voice(IAudioVoice exact, LateDevice device)
+            {
+                _exact = exact;
+                _device = device;
+                var random = new Random(9);
+                _jitter = Enumerable.Range(0, 4096).Select(_ => -0.011 + random.NextDouble() * 0.018).ToArray();
+            }
+            public AudioClip Clip => _exact.Clip;
+            public void Play() => _exact.Play();
+            public void Pause() => _exact.Pause();
+            public void Stop() => _exact.Stop();
+            public void Seek(float seconds) => _exact.Seek(seconds);
+            public float Time => _exact.Time;
+            public bool IsPlaying => _exact.IsPlaying;
+            public float Volume { get => _exact.Volume; set => _exact.Volume = value; }
+            public bool Loop { get => _exact.Loop; set => _exact.Loop = value; }
+            public void Dispose() => _exact.Dispose();
+            public double PlayedSeconds => DeviceSeconds;
+            public double DeviceSeconds
+            {
+                get
+                {
+                    double heard = _exact.Time - _device.StartDelay;
+                    if (heard <= 0) return 0;
+                    _highest = Math.Max(_highest, Math.Max(0, heard + _jitter[(int)(heard / Burst) % _jitter.Length]));
+                    return _highest;
+                }
+            }
+        }
+    }
+
     AudioSource Source(float seconds)
     {
         var source = new GameObject("music").AddComponent<AudioSource>();
@@ -97,5 +148,27 @@ public sealed class MusicClockTests : IDisposable
         source.Time = 5f; // backwards too: a seek is a new position, not a step back
         _host.Step();
         Assert.InRange(clock.Time, 4.9 - 0.05, 4.9 + 0.05);
+    }
+
+    [Fact]
+    public void On_a_device_that_starts_late_and_jitters_the_clock_holds_at_the_start_then_keeps_within_a_step()
+    {
+        AudioDevice.Install(new LateDevice());
+        var source = Source(60f);
+        var clock = new MusicClock { Source = source };
+        source.Play();
+        double last = -1, worst = 0;
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            _host.Step();
+            double t = clock.Time, device = clock.DeviceTime;
+            Assert.True(t >= last, $"frame {i}: {t} after {last}");
+            last = t;
+            // Nothing is heard before the device begins: the clock waits for it.
+            if (device == 0) Assert.Equal(0, t);
+            worst = Math.Max(worst, Math.Abs(t - device));
+        }
+        Assert.True(clock.DeviceTime > 9, "the device never played");
+        Assert.InRange(worst, 0, 0.02);
     }
 }
