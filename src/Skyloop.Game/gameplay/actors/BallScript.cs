@@ -116,7 +116,7 @@ public sealed class BallScript : Behaviour
         if (playing)
         {
             int judged = level.JudgedThrows;
-            level.CheckHit(m_endPos);
+            level.CheckHit(m_endPos, _landClock);
             hit = level.JudgedThrows == judged || level.LastGrade != ThrowGrade.Miss;
             level.FindNextEnemy();
             effect = HitEffectKey;

@@ -66,9 +66,17 @@ public partial class GamePlayManager
     public int JudgedThrows { get; private set; }
 
     /// <summary>Judges a landed throw by its sideways distance from the current enemy.</summary>
-    public void CheckHit(Vector3 endPos)
+    public void CheckHit(Vector3 endPos) => CheckHit(endPos, null);
+
+    /// <summary>
+    /// Judges a throw that landed at <paramref name="landClock"/> against the enemy of the note that
+    /// lands then, or the current enemy when there is none (or no landing time is known). A long frame
+    /// can carry that enemy past the aim line in its fixed steps before the ball lands in the frame's
+    /// update; the current enemy has then moved on to the next note's.
+    /// </summary>
+    public void CheckHit(Vector3 endPos, double? landClock)
     {
-        var enemy = m_currentEnemy;
+        var enemy = (landClock.HasValue ? EnemyLandingAt(landClock.Value) : null) ?? m_currentEnemy;
         if (enemy == null)
         {
             Log.Warning("A throw landed with no enemy to judge.");
@@ -78,6 +86,7 @@ public partial class GamePlayManager
         var grade = ThrowGrades.Of(MathF.Abs(endPos.X - enemyX));
         LastGrade = grade;
         JudgedThrows++;
+        _judgedNotes.Add(enemy.m_indexNode);
         int points = ThrowGrades.Points(grade);
         var music = MusicTime;
         Judged?.Invoke(new ThrowEvent(enemy.m_indexNode, LevelTime, music ?? LevelTime - GameConfig.OFFSET_SONG,
@@ -102,6 +111,24 @@ public partial class GamePlayManager
         if (enemy.m_hasDie && UserDataManager.Instance?.m_userData?.m_vibration == true) Haptics.MediumPulse();
         m_hud?.ScoreCounter(m_score, "");
         if (fevercount != 0 && fevercount % 5 == 0) m_hud?.ShowEmoji();
+    }
+
+    /// <summary>The notes whose throws have been judged in this level.</summary>
+    readonly HashSet<int> _judgedNotes = new();
+
+    /// <summary>The first unjudged live enemy whose note lands at <paramref name="landClock"/> (the time its throw was scheduled for).</summary>
+    EnemyScript EnemyLandingAt(double landClock)
+    {
+        for (int i = 0; i < m_enemys.Count; i++)
+        {
+            var enemy = m_enemys[i];
+            int note = enemy.m_indexNode;
+            if (enemy.m_hasDie || note < 0 || note >= m_nodeData.Count || _judgedNotes.Contains(note)) continue;
+            // The same sum as the one the throw was scheduled with, so the two compare exactly.
+            double lands = m_nodeData[note].m_timeAppear + GameConfig.OFFSET_SONG;
+            if (lands == landClock) return enemy;
+        }
+        return null;
     }
 
     /// <summary>A miss: the hit flash and one life less; the last life lost ends play until a revive.</summary>

@@ -23,6 +23,8 @@ public partial class GamePlayManager
             enemy.GameObject.SetActive(false);
         }
         m_enemys.Clear();
+        // A revive plays the last notes again: their throws are judged anew.
+        _judgedNotes.Clear();
 
         Music?.StopMusic();
         StopAllRoutines();

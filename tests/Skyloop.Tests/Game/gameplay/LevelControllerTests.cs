@@ -28,13 +28,31 @@ public sealed class LevelControllerTests
         Assert.Equal(notes.Length, world.Throws.Count);
         Assert.All(world.Throws, t => Assert.Equal("PERFECT", ThrowGrades.Text(t.Grade)));
         // Each ball lands on the music clock at or after its note, less than one frame late; the ball of
-        // the late-listed note lands first (and is judged against the enemy ahead of it in the list).
+        // the late-listed note lands first, and each is judged against its own note's enemy.
         var landings = world.Throws.Select(t => t.LandMusicTime).ToArray();
         var sounded = notes.OrderBy(t => t).ToArray();
         for (int i = 0; i < notes.Length; i++) Assert.InRange(landings[i] - sounded[i], 0.0, LevelWorld.Frame + 1e-4);
         Assert.Equal(notes.Length * 5, world.Level.m_score);
         Assert.Equal(3, world.Level.m_starRate);
         Assert.True(world.Level.finalshot);
+    }
+
+    [Fact]
+    public void A_frame_hitch_at_a_landing_judges_the_ball_against_its_own_note()
+    {
+        // A long frame lets the runner of the landing note cross the aim line in its fixed steps before
+        // the ball lands in the frame's update: the ball is still judged against that runner.
+        float[] notes = { 1.0f, 1.5f, 2.0f };
+        using var world = new LevelWorld(notes, Bot());
+        world.Start();
+        Assert.True(world.Host.RunUntil(() => world.Level.m_timePlay >= 5.47f, 2_000));
+        world.Host.FrameTime = 0.15f;
+        world.Host.RunFrames(1);
+        world.Host.FrameTime = LevelWorld.Frame;
+        Assert.True(world.RunUntilState(GamePlayManager.GameState.GAMEOVER));
+
+        Assert.Equal(new[] { 0, 1, 2 }, world.Throws.Select(t => t.Note));
+        Assert.All(world.Throws, t => Assert.Equal(ThrowGrade.Perfect, t.Grade));
     }
 
     [Fact]
