@@ -86,7 +86,7 @@ public partial class GamePlayManager
         var grade = ThrowGrades.Of(MathF.Abs(endPos.X - enemyX));
         LastGrade = grade;
         JudgedThrows++;
-        _judgedNotes.Add(enemy.m_indexNode);
+        MarkJudged(enemy.m_indexNode);
         int points = ThrowGrades.Points(grade);
         var music = MusicTime;
         Judged?.Invoke(new ThrowEvent(enemy.m_indexNode, LevelTime, music ?? LevelTime - GameConfig.OFFSET_SONG,
@@ -113,8 +113,19 @@ public partial class GamePlayManager
         if (fevercount != 0 && fevercount % 5 == 0) m_hud?.ShowEmoji();
     }
 
-    /// <summary>The notes whose throws have been judged in this level.</summary>
-    readonly HashSet<int> _judgedNotes = new();
+    /// <summary>Which notes' throws have been judged in this level, by note index; sized with the chart, before play.</summary>
+    bool[] _judgedNotes = Array.Empty<bool>();
+
+    void SizeJudgedNotes()
+    {
+        if (_judgedNotes.Length != m_nodeData.Count) _judgedNotes = new bool[m_nodeData.Count];
+        else Array.Clear(_judgedNotes);
+    }
+
+    void MarkJudged(int note)
+    {
+        if (note >= 0 && note < _judgedNotes.Length) _judgedNotes[note] = true;
+    }
 
     /// <summary>The first unjudged live enemy whose note lands at <paramref name="landClock"/> (the time its throw was scheduled for).</summary>
     EnemyScript EnemyLandingAt(double landClock)
@@ -123,7 +134,7 @@ public partial class GamePlayManager
         {
             var enemy = m_enemys[i];
             int note = enemy.m_indexNode;
-            if (enemy.m_hasDie || note < 0 || note >= m_nodeData.Count || _judgedNotes.Contains(note)) continue;
+            if (enemy.m_hasDie || note < 0 || note >= m_nodeData.Count || (note < _judgedNotes.Length && _judgedNotes[note])) continue;
             // The same sum as the one the throw was scheduled with, so the two compare exactly.
             double lands = m_nodeData[note].m_timeAppear + GameConfig.OFFSET_SONG;
             if (lands == landClock) return enemy;

@@ -24,7 +24,7 @@ public partial class GamePlayManager
         }
         m_enemys.Clear();
         // A revive plays the last notes again: their throws are judged anew.
-        _judgedNotes.Clear();
+        Array.Clear(_judgedNotes);
 
         Music?.StopMusic();
         StopAllRoutines();

@@ -184,6 +184,7 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
 
     void PrepareLevel()
     {
+        SizeJudgedNotes();
         if (_readyLogged && _spawnLines.Length == m_nodeData.Count) return;
         _readyLogged = true;
         _spawnLines = new string[m_nodeData.Count];
