@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Skyloop.Engine;
@@ -6,36 +7,58 @@ namespace Skyloop.Engine;
 /// <summary>Delivers animation events to the behaviours of the animated object.</summary>
 internal static class AnimationEventDispatch
 {
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo> Receivers = new();
+    /// <summary>A receiving method, called with its one argument (if any) taken from the event.</summary>
+    delegate void Receiver(Behaviour behaviour, AnimationEvent e);
+
+    // Each (script type, method name) is looked up and compiled once; a null entry means no receiver.
+    static readonly ConcurrentDictionary<(Type, string), Receiver> Receivers = new();
     static readonly Assembly EngineAssembly = typeof(Animator).Assembly;
 
     public static void Fire(Animator animator, AnimationEvent e)
     {
         if (e.Callback != null)
         {
-            Guard(animator, e, () => e.Callback(animator));
+            try { e.Callback(animator); }
+            catch (Exception ex) { Report(animator, e, ex); }
             return;
         }
         bool received = false;
-        foreach (var behaviour in animator.GetComponents<Behaviour>())
+        // By index: a receiver may add components; those added during the event do not receive it.
+        var components = animator.GameObject.ComponentList;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
             // Events are for the object's scripts; the engine's own behaviours never receive them.
-            if (behaviour.GetType().Assembly == EngineAssembly) continue;
-            var method = Receivers.GetOrAdd((behaviour.GetType(), e.FunctionName), static key => Find(key.Item1, key.Item2));
-            if (method == null) continue;
+            if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed) continue;
+            var type = behaviour.GetType();
+            if (type.Assembly == EngineAssembly) continue;
+            var receiver = Receivers.GetOrAdd((type, e.FunctionName), static key => Compile(key.Item1, key.Item2));
+            if (receiver == null) continue;
             received = true;
-            var parameters = method.GetParameters();
-            object[] args = parameters.Length == 0 ? null : new[] { Argument(parameters[0].ParameterType, e) };
-            Guard(animator, e, () => method.Invoke(behaviour, args));
+            try { receiver(behaviour, e); }
+            catch (Exception ex) { Report(animator, e, ex); }
         }
         if (!received) Log.Error($"AnimationEvent '{e.FunctionName}' on '{animator.GameObject.Name}' has no receiver.");
     }
 
-    static object Argument(Type type, AnimationEvent e)
+    /// <summary>A delegate calling <paramref name="name"/> on a <paramref name="type"/>, or null when it has no such receiver.</summary>
+    static Receiver Compile(Type type, string name)
     {
-        if (type == typeof(string)) return e.StringParameter;
-        if (type == typeof(float)) return e.FloatParameter;
-        if (type == typeof(int)) return e.IntParameter;
+        var method = Find(type, name);
+        if (method == null) return null;
+        var behaviour = Expression.Parameter(typeof(Behaviour), "behaviour");
+        var e = Expression.Parameter(typeof(AnimationEvent), "e");
+        var parameters = method.GetParameters();
+        var args = parameters.Length == 0 ? Array.Empty<Expression>() : new[] { Argument(parameters[0].ParameterType, e) };
+        var call = Expression.Call(Expression.Convert(behaviour, type), method, args);
+        return Expression.Lambda<Receiver>(call, behaviour, e).Compile();
+    }
+
+    static Expression Argument(Type type, ParameterExpression e)
+    {
+        if (type == typeof(string)) return Expression.Property(e, nameof(AnimationEvent.StringParameter));
+        if (type == typeof(float)) return Expression.Property(e, nameof(AnimationEvent.FloatParameter));
+        if (type == typeof(int)) return Expression.Property(e, nameof(AnimationEvent.IntParameter));
         return e;
     }
 
@@ -59,17 +82,10 @@ internal static class AnimationEventDispatch
         return null;
     }
 
-    static void Guard(Animator animator, AnimationEvent e, Action call)
+    static void Report(Animator animator, AnimationEvent e, Exception ex)
     {
-        try
-        {
-            call();
-        }
-        catch (Exception ex)
-        {
-            var inner = ex is TargetInvocationException { InnerException: { } i } ? i : ex;
-            Log.Error($"{e} on '{animator.GameObject?.Name}' failed: {inner}");
-            EngineRuntime.Current?.ReportScriptError(inner);
-        }
+        var inner = ex is TargetInvocationException { InnerException: { } i } ? i : ex;
+        Log.Error($"{e} on '{animator.GameObject?.Name}' failed: {inner}");
+        EngineRuntime.Current?.ReportScriptError(inner);
     }
 }

@@ -89,7 +89,8 @@ public sealed class Animator : Behaviour
         _values.Clear();
         if (_controller != null)
             foreach (var p in _controller.Parameters) _values[p.Name] = p.DefaultValue;
-        _bindings.Clear();
+        // The curve targets stay bound: each is checked on use, and finding them again by path costs
+        // every re-enabled figure (a pooled runner) its whole hierarchy's look-ups.
         _state = null;
         var start = _controller?.DefaultState;
         if (start != null) Enter(start, 0f);

@@ -13,7 +13,8 @@ public sealed class AnimatorController
 
     public string Name { get; }
     public IReadOnlyList<AnimatorState> States => _states;
-    public IEnumerable<AnimatorControllerParameter> Parameters => _parameters.Values;
+    /// <summary>The parameters; a concrete collection, so walking it (every rebind) allocates nothing.</summary>
+    public Dictionary<string, AnimatorControllerParameter>.ValueCollection Parameters => _parameters.Values;
 
     public AnimatorController(string name = "Controller") => Name = name;
 

@@ -41,7 +41,7 @@ public static class Log
         }
         var listeners = Logged;
         if (listeners == null) return;
-        foreach (Action<LogLevel, string> listener in listeners.GetInvocationList())
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
         {
             // A failing listener must not turn a log line into an exception for whoever logged it.
             try { listener(level, text); }

@@ -116,11 +116,20 @@ public sealed class ParticleSystem : Behaviour
         _burstDue = true;
     }
 
-    IEnumerable<ParticleSystem> Targets(bool withChildren)
+    /// <summary>This system alone, or it and every system below it; gathered anew on each call into a list kept for it.</summary>
+    List<ParticleSystem> Targets(bool withChildren)
     {
-        if (!withChildren) return new[] { this };
-        return GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        _targets ??= new List<ParticleSystem>(4);
+        if (withChildren) GameObject.GetComponentsInChildren(_targets, includeInactive: true);
+        else
+        {
+            _targets.Clear();
+            _targets.Add(this);
+        }
+        return _targets;
     }
+
+    List<ParticleSystem> _targets;
 
     internal void Simulate(float dt)
     {

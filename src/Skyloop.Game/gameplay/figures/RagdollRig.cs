@@ -116,8 +116,14 @@ public sealed class RagdollRig
     public void OnOffCollider(bool isOn)
     {
         foreach (var body in Rigidbodies)
-            foreach (var collider in body.GameObject.GetComponents<Collider>()) collider.Enabled = isOn;
+        {
+            body.GameObject.GetComponents(_colliders);
+            foreach (var collider in _colliders) collider.Enabled = isOn;
+        }
+        _colliders.Clear();
     }
+
+    readonly List<Collider> _colliders = new(2);
 
     /// <summary>The first body on a node named "Hips", which a hit turns to tumble the figure.</summary>
     public Rigidbody Hips => Rigidbodies.Find(b => b.GameObject.Name == HipsName);
