@@ -141,7 +141,7 @@ public sealed class EnemyScript : Behaviour
                 return;
             }
         }
-        else if (t.Position.Z <= TurnZ && !m_turn)
+        else if (t.Position.Z <= TurnZ && !m_turn && BallJudged())
         {
             m_turn = true;
             float x = Looks.Next(0, 2) == 0 ? -40f : 40f;
@@ -165,9 +165,12 @@ public sealed class EnemyScript : Behaviour
             if (_turnTime - dt < TurnFaceTime) t.Rotation = Quaternion.Slerp(_faceFrom, _faceTo, MathF.Min(1f, _turnTime / TurnFaceTime));
         }
 
-        if (t.Position.Z <= AimLineZ || m_hasDie) m_isShoted = true;
+        if ((t.Position.Z <= AimLineZ && BallJudged()) || m_hasDie) m_isShoted = true;
         if (t.Position.Z <= GoneZ) Leave();
     }
+
+    /// <summary>Whether this runner's ball has landed and been judged; one in flight holds its turn and its place as the current enemy.</summary>
+    bool BallJudged() => GamePlayManager.Instance?.IsJudged(m_indexNode) ?? true;
 
     protected override void Update()
     {

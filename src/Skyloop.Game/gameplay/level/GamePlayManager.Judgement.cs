@@ -122,6 +122,13 @@ public partial class GamePlayManager
         else Array.Clear(_judgedNotes);
     }
 
+    /// <summary>
+    /// Whether the throw at <paramref name="note"/>'s runner has been judged (true for a note the level
+    /// does not know). Its runner keeps to its lane until then: a long frame would otherwise let it
+    /// pass the aim line and turn aside in the frame's fixed steps before its ball lands.
+    /// </summary>
+    public bool IsJudged(int note) => note < 0 || note >= _judgedNotes.Length || _judgedNotes[note];
+
     void MarkJudged(int note)
     {
         if (note >= 0 && note < _judgedNotes.Length) _judgedNotes[note] = true;

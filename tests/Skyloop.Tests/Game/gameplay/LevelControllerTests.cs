@@ -46,13 +46,16 @@ public sealed class LevelControllerTests
         using var world = new LevelWorld(notes, Bot());
         world.Start();
         Assert.True(world.Host.RunUntil(() => world.Level.m_timePlay >= 5.47f, 2_000));
-        world.Host.FrameTime = 0.15f;
+        world.Host.FrameTime = 0.3f;
         world.Host.RunFrames(1);
         world.Host.FrameTime = LevelWorld.Frame;
         Assert.True(world.RunUntilState(GamePlayManager.GameState.GAMEOVER));
 
         Assert.Equal(new[] { 0, 1, 2 }, world.Throws.Select(t => t.Note));
         Assert.All(world.Throws, t => Assert.Equal(ThrowGrade.Perfect, t.Grade));
+        // The runner waits for its ball before it turns aside: it is judged in its own lane.
+        var lanes = world.Spawns.ToDictionary(s => s.Note, s => SpawnDraw.LaneX[s.Lane]);
+        Assert.All(world.Throws, t => Assert.Equal(lanes[t.Note], t.EnemyX, 2));
     }
 
     [Fact]
