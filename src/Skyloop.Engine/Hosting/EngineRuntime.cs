@@ -34,11 +34,8 @@ public sealed class EngineRuntime : IDisposable
     public HostOptions Options { get; }
     public bool IsPaused => _paused;
 
-    /// <summary>Whether the window has the player's input focus (always true on a headless host until told otherwise).</summary>
+    /// <summary>Whether the window has the player's input focus (true on a headless host until told otherwise).</summary>
     public bool IsFocused { get; private set; } = true;
-
-    /// <summary>Raised when <see cref="IsFocused"/> changes, with the new value.</summary>
-    public event Action<bool> FocusChanged;
 
     /// <summary>What has the screen over the game now, or null.</summary>
     public IInterruption Interruption => _interruption;
@@ -174,12 +171,7 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>The host's word that the window gained (true) or lost the input focus.</summary>
-    public void SetFocused(bool focused)
-    {
-        if (IsFocused == focused) return;
-        IsFocused = focused;
-        FocusChanged?.Invoke(focused);
-    }
+    public void SetFocused(bool focused) => IsFocused = focused;
 
     /// <summary>
     /// Puts <paramref name="interruption"/> over the game from the next frame on and pauses the game

@@ -16,9 +16,6 @@ public sealed class LevelKeys : Behaviour
 
     bool _startPressed;
 
-    /// <summary>Steps taken by key since the level began.</summary>
-    public int Steps { get; private set; }
-
     protected override void Update()
     {
         var level = GamePlayManager.Instance;
@@ -40,10 +37,7 @@ public sealed class LevelKeys : Behaviour
         }
     }
 
-    void StepBy(int direction, GamePlayManager level)
-    {
-        if (Glide.Step(direction, level.ThrowPosition().X)) Steps++;
-    }
+    void StepBy(int direction, GamePlayManager level) => Glide.Step(direction, level.ThrowPosition().X);
 
     /// <summary>Whether the start key was pressed while the level waited for its first touch; taking it clears it.</summary>
     public bool TakeStart()
