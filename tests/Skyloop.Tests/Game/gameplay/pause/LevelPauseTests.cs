@@ -19,11 +19,14 @@ public sealed class LevelPauseTests
         world.Host.Click(ControlState.ScreenCentre(target.TargetGraphic));
     }
 
-    [Fact]
-    public void Pause_holds_the_level_clock_and_the_music_and_resume_after_the_count_keeps_them_within_a_step()
+    /// <summary>Paused before the music starts (it starts on time after the resume) and while it plays.</summary>
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(9f)]
+    public void Pause_holds_the_level_clock_and_the_music_and_resume_after_the_count_keeps_them_within_a_step(float pauseAt)
     {
         using var world = new LevelWorld(Notes, KeysBot(), songSeconds: 25f);
-        RunIntoPlay(world, 9f);
+        Assert.True(world.Host.RunUntil(() => world.State == GamePlayManager.GameState.PLAYING && world.Level.m_timePlay > pauseAt, 2000));
         world.Host.PressKey(Key.P);
         Assert.True(world.Level.m_isPaused);
         Assert.True(Page().IsEnabled());
@@ -44,12 +47,18 @@ public sealed class LevelPauseTests
         Assert.True(world.Host.RunUntil(() => !world.Level.m_isPaused, 120));
 
         double worst = 0, first = double.NaN;
+        int samples = 0;
         world.Host.RunUntil(() =>
         {
             if (double.IsNaN(first)) first = world.Level.LevelTime;
-            worst = Math.Max(worst, Math.Abs(world.Level.LevelTime - (world.Music.audio.PlayedTime + GameConfig.OFFSET_SONG)));
-            return world.Level.LevelTime > heldClock + 2;
+            if (world.Music.audio.IsPlaying)
+            {
+                worst = Math.Max(worst, Math.Abs(world.Level.LevelTime - (world.Music.audio.PlayedTime + GameConfig.OFFSET_SONG)));
+                samples++;
+            }
+            return world.Level.LevelTime > Math.Max(heldClock, GameConfig.OFFSET_SONG) + 2;
         }, 600);
+        Assert.True(samples > 60, $"{samples} samples with the music playing");
         // Play goes on from where it stood, with the music in step with the level clock.
         Assert.InRange(first - heldClock, 0, 0.02);
         Assert.InRange(worst, 0, 0.02);
