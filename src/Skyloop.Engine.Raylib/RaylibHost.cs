@@ -161,14 +161,17 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Minimising, or losing the focus the window once had, sends the game to the background. A window
-    /// that never got the focus (a display with no window manager) is not treated as away.
+    /// Minimising, or losing the focus the window once had, sends the game to the background and tells
+    /// the engine the window lost the focus. A window that never got the focus (a display with no
+    /// window manager) is not treated as away.
     /// </summary>
     void UpdatePause()
     {
         bool focused = IsWindowFocused();
         if (focused) _wasFocused = true;
-        Runtime.SetPaused(IsWindowMinimized() || (_wasFocused && !focused));
+        bool away = IsWindowMinimized() || (_wasFocused && !focused);
+        Runtime.SetFocused(!away);
+        Runtime.SetPaused(away);
     }
 
     void ApplyFrameRate()

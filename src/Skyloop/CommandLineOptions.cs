@@ -47,8 +47,11 @@ public sealed class CommandLineOptions
           --play SONG_ID     skip the menu: make the song current, make sure its files are
                              in the data folder, and start its level
           --autoplay         a bot steers the pointer to the current enemy's lane
+          --autoplay keys    a bot plays with keys instead: Space to start, Left/Right to
+                             step the aim to the current enemy's lane
           --aim-offset X     the bot aims X world units to the right of the enemy (default 0)
-          --miss N           the bot aims 9 units off for the first N throws
+          --miss N           the bot aims 9 units off (the keys bot: two lanes off) for the
+                             first N throws
           --revive watch|decline
                              on the revive page, take the revive or let the countdown run out
           --seed N           seed of the level's random draws
@@ -95,6 +98,11 @@ public sealed class CommandLineOptions
     /// <summary>The song whose level <c>--play</c> starts; null opens the title.</summary>
     public int? PlaySongId { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>"--autoplay keys": the bot plays with key presses instead of the pointer.</summary>
+    public bool AutoplayKeys { get; private set; }
+
+    public const string AutoplayKeysMode = "keys";
     public float AimOffset { get; private set; }
     public int Miss { get; private set; }
     public ReviveChoice Revive { get; private set; }
@@ -131,8 +139,16 @@ public sealed class CommandLineOptions
                     options.Headless = true;
                     continue;
                 case "--autoplay":
-                    if (inlineValue != null) return Fail(out error, "--autoplay takes no value.");
+                    // The one word it may take is its own mode; any other value is still refused.
+                    if (inlineValue != null && inlineValue != AutoplayKeysMode)
+                        return Fail(out error, $"--autoplay takes no value, or {AutoplayKeysMode} (got '{inlineValue}').");
                     options.Autoplay = true;
+                    if (inlineValue == AutoplayKeysMode) options.AutoplayKeys = true;
+                    else if (i + 1 < args.Count && args[i + 1] == AutoplayKeysMode)
+                    {
+                        options.AutoplayKeys = true;
+                        i++;
+                    }
                     continue;
                 case "--data-dir" or "--size" or "--frames" or "--screenshot" or "--input-script" or "--ui-dump" or "--settings" or "--ads" or "--gm" or "--fps":
                 case "--play" or "--aim-offset" or "--miss" or "--revive" or "--seed" or "--report":
@@ -231,6 +247,8 @@ public sealed class CommandLineOptions
                 (options.Revive != ReviveChoice.None, "--revive"), (options.Seed != null, "--seed"), (options.ReportPath != null, "--report") })
                 if (given) return Fail(out error, $"{name} plays a level: it needs --play SONG_ID.");
         }
+        if (options.AutoplayKeys && options.AimOffset != 0)
+            return Fail(out error, "--aim-offset moves the pointer bot's aim; --autoplay keys steps from lane to lane.");
         if (options.Headless && options.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window; it cannot be used with --headless.");
         if (options.Headless && options.FrameRate != null)

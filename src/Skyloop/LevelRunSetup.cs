@@ -12,6 +12,7 @@ static class LevelRunSetup
         {
             SongId = options.PlaySongId.Value,
             Autoplay = options.Autoplay,
+            AutoplayKeys = options.AutoplayKeys,
             AimOffset = options.AimOffset,
             Miss = options.Miss,
             Revive = options.Revive,

@@ -34,6 +34,9 @@ public sealed class EngineRuntime : IDisposable
     public HostOptions Options { get; }
     public bool IsPaused => _paused;
 
+    /// <summary>Whether the window has the player's input focus (true on a headless host until told otherwise).</summary>
+    public bool IsFocused { get; private set; } = true;
+
     /// <summary>What has the screen over the game now, or null.</summary>
     public IInterruption Interruption => _interruption;
 
@@ -166,6 +169,9 @@ public sealed class EngineRuntime : IDisposable
         _hostAway = paused;
         UpdatePause();
     }
+
+    /// <summary>The host's word that the window gained (true) or lost the input focus.</summary>
+    public void SetFocused(bool focused) => IsFocused = focused;
 
     /// <summary>
     /// Puts <paramref name="interruption"/> over the game from the next frame on and pauses the game

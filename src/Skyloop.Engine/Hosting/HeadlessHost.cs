@@ -112,6 +112,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Sends the application to the background (true) or back (false).</summary>
     public void Pause(bool paused) => Runtime.SetPaused(paused);
 
+    /// <summary>Gives the (imagined) window the input focus (true) or takes it away.</summary>
+    public void Focus(bool focused) => Runtime.SetFocused(focused);
+
     /// <summary>Loads a registered scene and runs the frame that activates it.</summary>
     public void LoadScene(string name)
     {

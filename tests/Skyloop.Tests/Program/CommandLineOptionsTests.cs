@@ -78,6 +78,9 @@ public sealed class CommandLineOptionsTests
     [InlineData("--play 1 --seed 1.5", "--seed expects a whole number")]
     [InlineData("--play 1 --report", "--report needs a value")]
     [InlineData("--play 1 --autoplay=yes", "--autoplay takes no value")]
+    [InlineData("--play 1 --autoplay pointer", "Unexpected argument 'pointer'")]
+    [InlineData("--play 1 --autoplay keys --aim-offset 1", "--aim-offset moves the pointer bot's aim")]
+    [InlineData("--autoplay keys", "--autoplay plays a level: it needs --play")]
     [InlineData("--autoplay", "--autoplay plays a level: it needs --play")]
     [InlineData("--seed 3", "--seed plays a level: it needs --play")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string expected)
@@ -158,6 +161,19 @@ public sealed class CommandLineOptionsTests
         Assert.True(CommandLineOptions.TryParse(Split("--play 1 --revive decline"), out o, out _));
         Assert.Equal(ReviveChoice.Decline, o.Revive);
         Assert.False(o.Autoplay);
+    }
+
+    [Theory]
+    [InlineData("--play 1 --autoplay", false)]
+    [InlineData("--play 1 --autoplay --seed 4", false)]
+    [InlineData("--play 1 --autoplay keys --seed 4", true)]
+    [InlineData("--autoplay=keys --play 1", true)]
+    public void Autoplay_takes_keys_as_its_one_mode(string line, bool keys)
+    {
+        Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out var error), error);
+        Assert.True(o.Autoplay);
+        Assert.Equal(keys, o.AutoplayKeys);
+        Assert.Equal(1, o.PlaySongId);
     }
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

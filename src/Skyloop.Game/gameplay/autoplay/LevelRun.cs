@@ -13,6 +13,9 @@ public sealed class LevelRun
 
     public int SongId { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>The bot plays with key presses (Space, Left, Right) instead of the pointer.</summary>
+    public bool AutoplayKeys { get; init; }
     public float AimOffset { get; init; }
     public int Miss { get; init; }
     public ReviveChoice Revive { get; init; }
@@ -33,7 +36,7 @@ public sealed class LevelRun
 
     public LevelRecorder Recorder { get; private set; }
 
-    /// <summary>Adds the launcher, the recorder (with a report) and the bot (with autoplay); call before the level controller is made.</summary>
+    /// <summary>Adds the launcher, the recorder (with a report) and the pointer or keys bot (with autoplay); call before the level controller is made.</summary>
     public void AddTo(Scene scene)
     {
         var go = new GameObject("LevelRun");
@@ -43,7 +46,8 @@ public sealed class LevelRun
             Recorder = go.AddComponent<LevelRecorder>();
             Recorder.Run = this;
         }
-        if (Autoplay) go.AddComponent<AutoplayBot>().Run = this;
+        if (Autoplay && AutoplayKeys) go.AddComponent<KeysAutoplayBot>().Run = this;
+        else if (Autoplay) go.AddComponent<AutoplayBot>().Run = this;
         else if (Revive != ReviveChoice.None) go.AddComponent<ReviveResponder>().Run = this;
     }
 

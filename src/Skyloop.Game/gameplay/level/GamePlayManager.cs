@@ -55,6 +55,9 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
     public ILevelHud m_hud;
     public ILevelPages m_pages;
 
+    /// <summary>Keyboard and gamepad play; the scene adds it (none: pointer only).</summary>
+    public LevelKeys m_keys;
+
     /// <summary>Seed of the level's chance draws; the scene sets it (a random one when it does not).</summary>
     public int? m_seed;
 
@@ -136,6 +139,9 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
             var p = Input.PointerPosition;
             touchEnd = new Vector3(p.X, p.Y, 0f);
         }
+        // A key step glides the aim as a drag to the lane would: through the pointer's aim point.
+        else if (m_gameState == GameState.PLAYING && m_keys != null && m_keys.Steer(dt, this, out float pointerX))
+            touchEnd = new Vector3(pointerX, touchEnd.Y, 0f);
 
         if (m_gameState == GameState.PLAYING && m_target != null) m_target.Transform.Position = ThrowPosition();
         FindNextEnemy();
@@ -198,9 +204,11 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
         m_target?.SetActive(true);
         if (timeWaiting > 0f) timeWaiting -= dt;
         indexNode = 0;
+        // The start key counts only once the level waits for its first touch.
+        bool keyStart = m_keys != null && m_keys.TakeStart();
         if (!GameReady() || timeWaiting > 0f) return;
         if (m_pages != null && m_pages.IsLoadingShown) m_pages.ShowLoading(false);
-        if (Input.GetPointerDown() || Input.GetPointer())
+        if (Input.GetPointerDown() || Input.GetPointer() || keyStart)
         {
             m_hud?.ShowStartPanel(false);
             StartRoutine(StartGame());

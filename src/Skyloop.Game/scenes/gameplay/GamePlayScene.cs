@@ -6,8 +6,8 @@ namespace Skyloop.Scenes;
 /// <summary>
 /// The level scene "GamePlay": the selected background's environment around five lanes at the
 /// level's lane x, the kid with the snowball cannon, the aim marker, the pool of runners ("Ene1" to
-/// "Ene11"), snowballs and snow bursts, the music and the landing sounds, the level controller, the
-/// HUD page, and the level's pages as text.
+/// "Ene11"), snowballs and snow bursts, the music and the landing sounds, the level controller with
+/// its keyboard and gamepad play, the HUD page, the pause page, and the level's pages as text.
 /// </summary>
 public static class GamePlayScene
 {
@@ -46,6 +46,7 @@ public static class GamePlayScene
         BuildCannon(rig, target.Transform);
         GamePlayPool.Build();
         var hud = LevelHudUi.Build();
+        var pause = PausePageUi.Build(hud.Transform.Parent);
         var board = LevelBoardUi.Build();
         KeepPageLineOnly(board);
 
@@ -65,6 +66,8 @@ public static class GamePlayScene
         level.m_target = target;
         level.m_hud = hud;
         level.m_pages = board;
+        level.m_keys = level.GameObject.AddComponent<LevelKeys>();
+        level.GameObject.AddComponent<LevelPause>().m_page = pause;
         level.m_seed = LevelRun.Current?.Seed ?? NextSeed;
         // A rewarded video asked for on the revive page revives this level when it is done.
         Skyloop.Services.AdsGameHooks.Revive = new LevelReviveGate();

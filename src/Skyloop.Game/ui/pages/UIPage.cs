@@ -155,12 +155,15 @@ public class UIPage : Behaviour
         }
     }
 
+    /// <summary>The time the fade moves by each frame: scaled, so a frozen game freezes its pages; a page shown over a frozen game uses unscaled time.</summary>
+    protected virtual float TransitionDeltaTime => Time.DeltaTime;
+
     protected override void Update()
     {
         m_gcOldTransitionFactor = m_fTransitionFactor;
         m_gcChanged = false;
 
-        float dt = Time.DeltaTime;
+        float dt = TransitionDeltaTime;
         if (!m_enabled || m_fadeOut)
         {
             m_fTransitionFactor = Mathf.SmoothDamp(m_fTransitionFactor, 0f, ref m_velocity, m_smoothDampTime, dt);

@@ -1,0 +1,108 @@
+using System.Text.Json;
+using Skyloop.Tests.Content;
+using Zentavo.Content;
+
+namespace Skyloop.Tests.Startup;
+
+/// <summary>
+/// The program playing a level with keys: the keys bot alone, and with a script that pauses mid-level
+/// and resumes from the pause page, headless and in a window.
+/// </summary>
+public sealed class KeysPlayTests : IDisposable
+{
+    readonly string _data = Directory.CreateTempSubdirectory("skyloop-keys-").FullName;
+
+    public void Dispose()
+    {
+        LevelRun.Current = null;
+        Directory.Delete(_data, recursive: true);
+    }
+
+    /// <summary>P mid-level, a dump of the pause page, Resume tapped, a dump of the count; then the level plays on.</summary>
+    string PauseScript(int pressAtFrame)
+    {
+        var script = Path.Combine(_data, "pause.txt");
+        File.WriteAllText(script, $"""
+            +{pressAtFrame} key P
+            +30 dump {Path.Combine(_data, "paused.json")}
+            wait ButtonResume 10
+            tap ButtonResume
+            +2 dump {Path.Combine(_data, "counting.json")}
+            +100000 quit
+            """);
+        return script;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_keys_bot_wins_a_bundled_song_all_perfect_also_through_a_pause(bool pause)
+    {
+        string report = Path.Combine(_data, "r.json");
+        var args = new List<string> { "--headless", "--data-dir", _data, "--play", "1", "--autoplay", "keys", "--seed", "11", "--report", report };
+        if (pause) args.AddRange(new[] { "--input-script", PauseScript(900) });
+        var saved = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(0, Program.Main(args.ToArray()));
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        AssertWonAllPerfect(doc.RootElement, minNotes: 50);
+        if (pause) AssertPausedAndCounted();
+    }
+
+    [Fact]
+    public void In_a_window_a_script_pauses_the_keys_bot_mid_level_and_resumes_it_all_perfect()
+    {
+        // A note every 0.5 s from 1 s to 25.5 s (480 ticks a beat at 0.5 s a beat), so the bot changes
+        // lanes; long enough that P at frame 480 comes mid-level also on a slow, loaded machine.
+        var notes = Enumerable.Range(0, 50).Select(i => new FixtureNote((ulong)(960 + 480 * i), (ulong)(960 + 480 * i + 60), 74)).ToArray();
+        File.WriteAllBytes(Path.Combine(_data, "JingleBells_Sleigh.bin"), CryptoHelper.EnCryptContentFile(ChartFixture.TwoTracks(480, 500000, notes)));
+        string report = Path.Combine(_data, "r.json");
+
+        var (exit, output) = GameProcess.Run(new[] { GameProcess.Dll, "--play", "1", "--autoplay", "keys", "--seed", "3", "--data-dir", _data,
+            "--report", report, "--input-script", PauseScript(480) }, window: true);
+        Assert.True(exit == 0, output);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        AssertWonAllPerfect(doc.RootElement, minNotes: 50);
+        AssertPausedAndCounted();
+    }
+
+    static void AssertWonAllPerfect(JsonElement r, int minNotes)
+    {
+        int notes = r.GetProperty("notes").GetArrayLength();
+        Assert.True(notes >= minNotes, $"{notes} notes");
+        var throws = r.GetProperty("throws").EnumerateArray().ToList();
+        Assert.Equal(notes, throws.Count);
+        Assert.All(throws, t => Assert.Equal("PERFECT", t.GetProperty("grade").GetString()));
+        // The bot had lanes to change to: it did not stand in one.
+        Assert.True(throws.Select(t => t.GetProperty("aimX").GetDouble()).Distinct().Count() >= 3);
+        var end = r.GetProperty("end");
+        Assert.True(end.GetProperty("completed").GetBoolean());
+        Assert.Equal(3, end.GetProperty("stars").GetInt32());
+        Assert.InRange(r.GetProperty("clockDrift").GetProperty("maxMs").GetDouble(), 0, 20);
+    }
+
+    void AssertPausedAndCounted()
+    {
+        using var paused = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "paused.json")));
+        var page = paused.RootElement.GetProperty("pages").EnumerateArray().Single(p => p.GetProperty("type").GetString() == "PausePage");
+        Assert.True(page.GetProperty("shown").GetBoolean());
+        var controls = paused.RootElement.GetProperty("controls").EnumerateArray().Select(c => c.GetProperty("path").GetString()).ToList();
+        Assert.Contains("ButtonResume", controls);
+        Assert.Contains("ButtonRestart", controls);
+        Assert.Contains("ButtonMenu", controls);
+
+        using var counting = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "counting.json")));
+        var count = counting.RootElement.GetProperty("controls").EnumerateArray().Single(c => c.GetProperty("path").GetString() == "Count");
+        Assert.Equal("3", count.GetProperty("text").GetString());
+    }
+}
