@@ -149,6 +149,8 @@ public sealed class RaylibHost : IDisposable
             _captured = true;
             ScreenshotSaved = Screenshot.Save(_options.ScreenshotPath);
         }
+        if (Runtime.TryGetService<FrameCaptures>(out var asked))
+            while (asked.TryTake(out var path)) Screenshot.Save(path);
         EndDrawing();
     }
 

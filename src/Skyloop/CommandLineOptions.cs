@@ -30,7 +30,11 @@ public sealed class CommandLineOptions
                                [+N] wait PATH [S]  wait until the control at PATH is visible and
                                                    interactable; past S seconds (default 30) log the
                                                    error, write the UI dump and exit with status 3
+                               [+N] active PATH [S]  wait until an object at PATH (any scene
+                                                   object, such as Crown) is active; past S
+                                                   seconds as for wait
                                [+N] dump FILE      write the UI dump now
+                               [+N] shot FILE      save the next drawn frame as PNG (window only)
                                [+N] quit           end the program as closing its window does
                              +N waits N frames after the previous step (default +1); X Y are
                              window pixels from the top left; PATH is an object's name, or names

@@ -128,12 +128,34 @@ public sealed class InputScriptTests : IDisposable
         Assert.InRange(doc.RootElement.GetProperty("frame").GetInt32(), 30, 35);
     }
 
+    [Fact]
+    public void In_a_window_a_shot_saves_the_next_frame_and_active_waits_for_an_object_or_exits_with_3()
+    {
+        var png = Path.Combine(_dir, "shots", "title.png");
+        var script = Script($"""
+            active PrimaryButton 10
+            +5 shot {png}
+            +3 active NoSuchObject 0.5
+            quit
+            """);
+        var (exit, output) = RunGame(script, window: true, "--size", "540x960");
+        Assert.True(exit == 3, $"exit {exit}:\n{output}");
+        Assert.Contains("line 3: active NoSuchObject: not active after 0.5 s", output);
+        var bytes = File.ReadAllBytes(png);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        // The IHDR chunk's width and height, big-endian: the whole window.
+        Assert.Equal(540, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+        Assert.Equal(960, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+    }
+
     [Theory]
     [InlineData("quit\n+x tap A\n", "line 2")]
     [InlineData("# fine\n\nkey NotAKey\n", "line 3")]
     [InlineData("click 10\n", "line 1")]
     [InlineData("wait A -1\n", "line 1")]
     [InlineData("jump 1 2\n", "line 1")]
+    [InlineData("quit\nshot\n", "line 2")]
+    [InlineData("active A 0\n", "line 1")]
     public void A_bad_line_exits_with_2_naming_its_line(string text, string line)
     {
         var (exit, output) = RunGame(Script(text), window: false);

@@ -7,7 +7,7 @@ namespace Skyloop;
 /// Builds the runners as pool templates. A runner is its own node named after its kind ("Ene1"),
 /// turned to face −z (down the track, towards the player) so that its forward axis is the way it
 /// runs; below it "Character", the root a hit knocks away, then "Armature" with the
-/// <see cref="Animator"/> (<see cref="RunCycle"/>) and the bones of a <see cref="HumanoidRig"/> with
+/// <see cref="Animator"/> (<see cref="RunCycle"/>) with its event receiver (<see cref="EnemyAnimManager"/>) and the bones of a <see cref="HumanoidRig"/> with
 /// the ragdoll's bodies and colliders. The root carries <see cref="FigureLooks"/> with every look;
 /// all looks are built hidden, for the runner to choose one on each activation.
 /// </summary>
@@ -39,6 +39,7 @@ public static class EnemyFigures
 
         var animator = rig.Armature.GameObject.AddComponent<Animator>();
         animator.Controller = RunCycle.Create(rig, kind.Stride);
+        rig.Armature.GameObject.AddComponent<EnemyAnimManager>();
         return root;
     }
 

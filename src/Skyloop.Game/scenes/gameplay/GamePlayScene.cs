@@ -5,9 +5,10 @@ namespace Skyloop.Scenes;
 
 /// <summary>
 /// The level scene "GamePlay": the selected background's environment around five lanes at the
-/// level's lane x, the kid with the snowball cannon, the aim marker, the pool of runners ("Ene1" to
-/// "Ene11"), snowballs and snow bursts, the music and the landing sounds, the level controller with
-/// its keyboard and gamepad play, the HUD page, the pause page, and the level's pages as text.
+/// level's lane x, a hopping crowd on stands beside them, the kid with the snowball cannon, the aim
+/// marker, the pool of runners ("Ene1" to "Ene11"), snowballs and snow bursts, the music and the
+/// landing sounds, the level controller with its keyboard and gamepad play, the HUD page, the pause
+/// page, and the level's pages as text.
 /// </summary>
 public static class GamePlayScene
 {
@@ -39,6 +40,7 @@ public static class GamePlayScene
     {
         BuildStage(SelectedEnvironment());
         BuildLanes();
+        SpectatorStands.Build(GroundY);
         var target = BuildTarget();
         var rig = CannonFigure.Build(PlayerPosition);
         var player = BuildPlayer(rig, target.Transform);

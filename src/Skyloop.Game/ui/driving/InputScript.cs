@@ -12,7 +12,7 @@ public sealed class InputScriptException(int line, string message) : Exception($
 
 /// <summary>
 /// Reads an input script: one step a line, "[+N] down X Y | move X Y | up X Y | click X Y | tap PATH |
-/// key NAME | wait PATH [S] | dump FILE | quit"; "+N" waits N frames after the previous step (default
+/// key NAME | wait PATH [S] | active PATH [S] | dump FILE | shot FILE | quit"; "+N" waits N frames after the previous step (default
 /// 1); "#" starts a comment; blank lines are skipped.
 /// </summary>
 public static class InputScript
@@ -72,6 +72,15 @@ public static class InputScript
                 if (args.Count == 2 && (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds > 0) || float.IsInfinity(seconds)))
                     throw new InputScriptException(line, $"'{args[1]}' is not a number of seconds above 0.");
                 return new ScriptStep(line, wait, ScriptAction.Wait) { Path = args[0], Seconds = seconds };
+            case "active":
+                Count(line, verb, args, 1, 2, "an object's path and, optionally, the seconds to wait at most");
+                float most = DefaultWaitSeconds;
+                if (args.Count == 2 && (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out most) || !(most > 0) || float.IsInfinity(most)))
+                    throw new InputScriptException(line, $"'{args[1]}' is not a number of seconds above 0.");
+                return new ScriptStep(line, wait, ScriptAction.Active) { Path = args[0], Seconds = most };
+            case "shot":
+                Count(line, verb, args, 1, 1, "a file");
+                return new ScriptStep(line, wait, ScriptAction.Shot) { File = args[0] };
             case "dump":
                 Count(line, verb, args, 1, 1, "a file");
                 return new ScriptStep(line, wait, ScriptAction.Dump) { File = args[0] };
@@ -79,7 +88,7 @@ public static class InputScript
                 Count(line, verb, args, 0, 0, "nothing");
                 return new ScriptStep(line, wait, ScriptAction.Quit);
             default:
-                throw new InputScriptException(line, $"unknown step '{verb}' (down, move, up, click, tap, key, wait, dump, quit).");
+                throw new InputScriptException(line, $"unknown step '{verb}' (down, move, up, click, tap, key, wait, active, dump, shot, quit).");
         }
     }
 

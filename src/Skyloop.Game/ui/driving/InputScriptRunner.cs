@@ -5,7 +5,7 @@ namespace Skyloop;
 /// <summary>
 /// Runs an input script inside the frame loop. At the end of each frame it carries out the steps
 /// that are due, so their input is what the next frame sees: presses, releases and moves of the
-/// pointer, taps on named controls, keys, waits for a control, dumps and the quit. A wait that
+/// pointer, taps on named controls, keys, waits for a control or an object, dumps, screenshots and the quit. A wait that
 /// runs out logs the error, writes the UI dump and ends the program with <see cref="WaitTimedOut"/>.
 /// </summary>
 public sealed class InputScriptRunner : EngineSystem
@@ -43,8 +43,8 @@ public sealed class InputScriptRunner : EngineSystem
         while (!Finished && _countdown <= 0)
         {
             var step = _steps[_next];
-            if (step.Action == ScriptAction.Wait && !WaitIsOver(step)) return;
-            if (step.Action != ScriptAction.Wait) Run(step);
+            if (step.Action is ScriptAction.Wait or ScriptAction.Active && !WaitIsOver(step)) return;
+            if (step.Action is not (ScriptAction.Wait or ScriptAction.Active)) Run(step);
             if (Finished) return; // a quit or a timed-out wait ended the script
             _next++;
             if (!Finished) _countdown = _steps[_next].WaitFrames;
@@ -66,6 +66,7 @@ public sealed class InputScriptRunner : EngineSystem
                 input.ReleaseKey(step.Key);
                 break;
             case ScriptAction.Dump: UiDump.Write(step.File, _window); break;
+            case ScriptAction.Shot: _runtime.GetService(() => new FrameCaptures()).Request(step.File); break;
             case ScriptAction.Quit:
                 Application.Quit();
                 _next = _steps.Count;
@@ -94,20 +95,32 @@ public sealed class InputScriptRunner : EngineSystem
     bool WaitIsOver(ScriptStep step)
     {
         if (_waitStarted < 0f) _waitStarted = Time.UnscaledTime;
-        var target = VisibleControl(step.Path);
-        if (target != null && ControlState.IsInteractable(target))
+        bool over = step.Action == ScriptAction.Active
+            ? IsActive(step.Path)
+            : VisibleControl(step.Path) is { } target && ControlState.IsInteractable(target);
+        if (over)
         {
             _waitStarted = -1f;
             return true;
         }
         if (Time.UnscaledTime - _waitStarted <= step.Seconds) return false;
 
-        Log.Error($"Input script line {step.Line}: wait {step.Path}: not visible and interactable after {step.Seconds:0.###} s.");
+        Log.Error(step.Action == ScriptAction.Active
+            ? $"Input script line {step.Line}: active {step.Path}: not active after {step.Seconds:0.###} s."
+            : $"Input script line {step.Line}: wait {step.Path}: not visible and interactable after {step.Seconds:0.###} s.");
         if (_timeoutDumpPath != null) UiDump.Write(_timeoutDumpPath, _window);
         else Console.Error.WriteLine(UiDump.Build(_window));
         ExitCode = WaitTimedOut;
         Application.Quit();
         _next = _steps.Count;
+        return false;
+    }
+
+    /// <summary>Whether an object the path names (a scene object, not only a control) is active in the hierarchy now.</summary>
+    static bool IsActive(string path)
+    {
+        foreach (var go in ControlPath.Matches(path))
+            if (go.ActiveInHierarchy) return true;
         return false;
     }
 

@@ -3,7 +3,7 @@ using Skyloop.Engine;
 
 namespace Skyloop;
 
-public enum ScriptAction { Down, Move, Up, Click, Tap, Key, Wait, Dump, Quit }
+public enum ScriptAction { Down, Move, Up, Click, Tap, Key, Wait, Dump, Quit, Shot, Active }
 
 /// <summary>One line of an input script: what to do, and how many frames after the previous step.</summary>
 public sealed record ScriptStep(int Line, int WaitFrames, ScriptAction Action)
@@ -19,6 +19,6 @@ public sealed record ScriptStep(int Line, int WaitFrames, ScriptAction Action)
     /// <summary>How long a wait may take, in seconds of unscaled game time.</summary>
     public float Seconds { get; init; }
 
-    /// <summary>Where a dump step writes.</summary>
+    /// <summary>Where a dump or a shot step writes.</summary>
     public string File { get; init; }
 }
