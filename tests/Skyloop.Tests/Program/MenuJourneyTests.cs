@@ -112,8 +112,10 @@ public sealed class MenuJourneyTests : IDisposable
         Assert.Equal(2, record.GetProperty("m_songIndex").GetInt32());
     }
 
-    [Fact]
-    public void A_player_with_only_the_keyboard_reaches_the_settings_turns_the_music_down_and_starts_a_song()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_with_only_the_keyboard_reaches_the_settings_turns_the_music_down_and_starts_a_song(bool window)
     {
         var script = At("keys.txt");
         File.WriteAllText(script, $"""
@@ -139,7 +141,9 @@ public sealed class MenuJourneyTests : IDisposable
             +300 dump {At("play.json")}
             quit
             """);
-        var (exit, output) = GameProcess.Run(new List<string> { GameProcess.Dll, "--input-script", script, "--data-dir", At("data"), "--headless" }, false);
+        var args = new List<string> { GameProcess.Dll, "--input-script", script, "--data-dir", At("data") };
+        if (!window) args.Add("--headless");
+        var (exit, output) = GameProcess.Run(args, window);
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
 
         using (var settings = Read(At("settings.json")))
