@@ -234,6 +234,40 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         Velocity = Vector2.Zero;
     }
 
+    /// <summary>
+    /// Scrolls the least distance that brings <paramref name="item"/>, a part of the content, wholly
+    /// into the view, <paramref name="margin"/> layout units inside its edges (as far as it fits).
+    /// </summary>
+    public void Reveal(RectTransform item, float margin = 0f)
+    {
+        if (Content == null || item == null) return;
+        var view = ViewRect;
+        var bounds = view.Rect;
+        item.GetWorldCorners(_corners);
+        var toView = view.WorldToLocalMatrix;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = Vector3.Transform(_corners[i], toView);
+            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
+        }
+        var shift = new Vector3(
+            Horizontal ? ShiftInto(minX, maxX, bounds.XMin + margin, bounds.XMax - margin) : 0f,
+            Vertical ? ShiftInto(minY, maxY, bounds.YMin + margin, bounds.YMax - margin) : 0f, 0f);
+        if (shift == Vector3.Zero) return;
+        // Measured in the view's space; carried into the content's parent space through the world.
+        var from = view.TransformPoint(Vector3.Zero);
+        var to = view.TransformPoint(shift);
+        var parent = Content.Parent;
+        Content.LocalPosition += parent != null ? parent.InverseTransformPoint(to) - parent.InverseTransformPoint(from) : to - from;
+        Velocity = Vector2.Zero;
+    }
+
+    /// <summary>How far [min, max] must move to lie inside [low, high].</summary>
+    static float ShiftInto(float min, float max, float low, float high)
+        => min < low ? low - min : max > high ? high - max : 0f;
+
     static float RubberDelta(float overStretching, float viewSize)
         => (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
 

@@ -68,6 +68,34 @@ public sealed class LevelRunTests : IDisposable
         Assert.Equal(1, record.GetProperty("m_songIndex").GetInt32());
     }
 
+    static int ChartSize(byte[] content, Zentavo.Data.Difficulty difficulty)
+    {
+        int count = -1;
+        Zentavo.Data.NoteGeneration.LoadFileContent(content, difficulty, notes => count = notes.Count, null);
+        return count;
+    }
+
+    [Fact]
+    public void The_saved_difficulty_is_the_chart_the_level_plays_and_its_score_is_the_songs_one_best()
+    {
+        File.WriteAllText(Path.Combine(_data, "settings.json"), """{"difficulty": "SuperEasy"}""");
+        string report = Path.Combine(_data, "r.json");
+        Assert.Equal(0, Run(out _, "--play", "1", "--autoplay", "--report", report));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        int notes = doc.RootElement.GetProperty("notes").GetArrayLength();
+        var content = File.ReadAllBytes(Path.Combine(_data, "JingleBells_Sleigh.bin"));
+        Assert.Equal(ChartSize(content, Zentavo.Data.Difficulty.SuperEasy), notes);
+        Assert.NotEqual(ChartSize(content, Zentavo.Data.Difficulty.Easy), notes);
+        Assert.Equal(notes * 5, doc.RootElement.GetProperty("end").GetProperty("score").GetInt32());
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "prefs.json")));
+        var stored = prefs.RootElement.GetProperty(UserDataManager.KEY_SAVE);
+        var record = JsonDocument.Parse(stored.ValueKind == JsonValueKind.String ? stored.GetString() : stored.GetRawText()).RootElement;
+        var song = Assert.Single(record.GetProperty("m_listSongDataSave").EnumerateArray(), s => s.GetProperty("m_id").GetInt32() == 1);
+        Assert.Equal(notes * 5, song.GetProperty("m_bestScore").GetInt32());
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_spawns_and_misses_cost_lives_until_the_countdown_ends_the_level()
     {

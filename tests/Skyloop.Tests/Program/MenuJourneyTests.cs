@@ -111,4 +111,49 @@ public sealed class MenuJourneyTests : IDisposable
         Assert.False(record.GetProperty("m_music").GetBoolean());
         Assert.Equal(2, record.GetProperty("m_songIndex").GetInt32());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_with_only_the_keyboard_reaches_the_settings_turns_the_music_down_and_starts_a_song(bool window)
+    {
+        var script = At("keys.txt");
+        File.WriteAllText(script, $"""
+            wait PrimaryButton 20
+            # the first arrow shows the focus, Enter presses it
+            key Down
+            +2 key Enter
+            wait SongEntry_1/ButtonPlay 20
+            +30 key Down
+            +2 key Right
+            +2 key Enter
+            wait ButtonMusic 10
+            +40 key Down
+            +2 key Left
+            +2 key Left
+            +2 dump {At("settings.json")}
+            key Escape
+            # the focus is back on Settings: down to the disc, down to the first song, right to its Play
+            +40 key Down
+            +2 key Down
+            +2 key Right
+            +2 key Enter
+            +300 dump {At("play.json")}
+            quit
+            """);
+        var args = new List<string> { GameProcess.Dll, "--input-script", script, "--data-dir", At("data") };
+        if (!window) args.Add("--headless");
+        var (exit, output) = GameProcess.Run(args, window);
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+
+        using (var settings = Read(At("settings.json")))
+        {
+            Assert.True(Open(settings, "UISetting"));
+            Assert.Equal("90", Control(settings, "SliderMusicVolumeValue")?.GetProperty("text").GetString());
+            Assert.NotNull(Control(settings, "FocusRing"));
+        }
+        using (var play = Read(At("play.json"))) Assert.Equal("GamePlay", play.RootElement.GetProperty("scene").GetString());
+        using var saved = Read(Path.Combine(At("data"), "settings.json"));
+        Assert.Equal(90, saved.RootElement.GetProperty("musicVolume").GetInt32());
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using Skyloop.Engine;
+using Skyloop.Services;
 using Zentavo.Content;
 using Zentavo.Data;
 using Zentavo.Utils;
@@ -8,8 +9,9 @@ using Zentavo.Utils;
 namespace Skyloop;
 
 /// <summary>
-/// Loads a level's notes: reads the song's content file from the data folder, generates the Easy chart
-/// and hands it to the level controller. Every failure (missing file, decryption, parsing, generation)
+/// Loads a level's notes: reads the song's content file from the data folder, generates the chart of
+/// the player's difficulty (Easy unless the settings choose another; Easy again when the song has no
+/// chart of the chosen one) and hands it to the level controller. Every failure (missing file, decryption, parsing, generation)
 /// is logged as "Error:" + message and leaves the controller's list as it was; nothing is thrown.
 /// The file is also fetched a second time through a web request, which may only repeat the first
 /// read: it is dropped when a newer load has started or when its bytes differ from the first read's.
@@ -59,12 +61,32 @@ public sealed class NodeManager : TSingleton<NodeManager>
         Log.Info(data);
     }
 
-    /// <summary>Generates the Easy notes of one content file and, when there are any, replaces the controller's list.</summary>
+    /// <summary>The chart the last load generated.</summary>
+    public Difficulty LoadedDifficulty { get; private set; } = Difficulty.Easy;
+
+    /// <summary>The player's difficulty from the game settings.</summary>
+    static Difficulty ChosenDifficulty => GameSettings.OpenInDataFolder().Difficulty;
+
+    /// <summary>Generates the chosen chart of one content file and, when there are any notes, replaces the controller's list.</summary>
     public void LoadContent(byte[] data)
     {
         try
         {
-            NoteGeneration.LoadFileContent(data, Difficulty.Easy, OnNotes, NoteReport.LogError);
+            var chosen = ChosenDifficulty;
+            bool empty = false;
+            if (chosen != Difficulty.Easy)
+                NoteGeneration.LoadFileContent(data, chosen, notes =>
+                {
+                    empty = notes == null || notes.Count == 0;
+                    if (!empty) OnNotes(notes);
+                }, NoteReport.LogError);
+            if (chosen == Difficulty.Easy || empty)
+            {
+                if (empty) Log.Warning($"The song has no {chosen} chart; the Easy chart is played.");
+                chosen = Difficulty.Easy;
+                NoteGeneration.LoadFileContent(data, Difficulty.Easy, OnNotes, NoteReport.LogError);
+            }
+            LoadedDifficulty = chosen;
         }
         catch (Exception e)
         {

@@ -1,4 +1,5 @@
 using Skyloop.Engine;
+using Skyloop.Services;
 
 namespace Skyloop;
 
@@ -10,7 +11,7 @@ namespace Skyloop;
 /// </summary>
 public sealed class LevelSounds : TSingleton<LevelSounds>
 {
-    /// <summary>The landing sounds' share of full volume, under the music.</summary>
+    /// <summary>The landing sounds' share of full volume, under the music, before the player's effects volume.</summary>
     public const float EffectsVolume = 0.7f;
     const int Voices = 4;
 
@@ -30,6 +31,9 @@ public sealed class LevelSounds : TSingleton<LevelSounds>
         sounds._misses = Sources(go, ImpactSounds.Miss());
         return sounds;
     }
+
+    /// <summary>The player's effects volume, 0 to 1, read at each landing so a change is heard at once.</summary>
+    public static float EffectsGain => GameSettings.OpenInDataFolder().EffectsGain;
 
     /// <summary>Whether the player's sound switch lets effects be heard (on when there is no record).</summary>
     public static bool SoundOn => UserDataManager.Instance?.m_userData?.m_sound ?? true;
@@ -55,7 +59,7 @@ public sealed class LevelSounds : TSingleton<LevelSounds>
         var source = sources[next];
         next = (next + 1) % sources.Length;
         source.Mute = !SoundOn;
-        source.Volume = EffectsVolume;
+        source.Volume = EffectsVolume * EffectsGain;
         source.Play();
     }
 

@@ -126,7 +126,7 @@ public sealed class MainMenu : UIPage
     /// The record's current song; a fresh record names none (its index is 0, which no song has), and
     /// then the first song of the list stands on the disc.
     /// </summary>
-    int CurrentSongId(UserData record)
+    internal int CurrentSongId(UserData record)
     {
         if (record == null) return 0;
         if (GetSongInfoUIElement(record.m_songIndex) != null) return record.m_songIndex;

@@ -1,8 +1,13 @@
 using Skyloop.Engine;
+using Skyloop.Services;
 
 namespace Skyloop;
 
-/// <summary>The menu scene's owner of the song and sound players; it opens the main page and applies the record's switches.</summary>
+/// <summary>
+/// The menu scene's owner of the song and sound players; it opens the main page and applies the
+/// record's switches. The players' volumes follow the music and effects volumes of the game settings
+/// at once; a switch that is off mutes its player whatever the volume.
+/// </summary>
 public sealed class MenuManager : TSingleton<MenuManager>
 {
     public MainMenu m_mainMenu;
@@ -18,6 +23,23 @@ public sealed class MenuManager : TSingleton<MenuManager>
         if (IsDuplicate) return;
         VSync = false;
         Application.TargetFrameRate = 60;
+        _settings = GameSettings.OpenInDataFolder();
+        FollowVolumes(_settings, null);
+        _settings.Changed += FollowVolumes;
+    }
+
+    GameSettings _settings;
+
+    protected override void OnDestroy()
+    {
+        if (_settings != null) _settings.Changed -= FollowVolumes;
+        base.OnDestroy();
+    }
+
+    void FollowVolumes(GameSettings settings, string key)
+    {
+        if (m_audioSourceMusic != null) m_audioSourceMusic.Volume = settings.MusicGain;
+        if (m_audioSourceSound != null) m_audioSourceSound.Volume = settings.EffectsGain;
     }
 
     protected override void Start()

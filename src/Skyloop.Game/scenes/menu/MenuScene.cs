@@ -56,6 +56,7 @@ public static class MenuScene
         OverlayLayout.BuildNotice<UIWaiting>(handler.Transform, "Waiting for the video...");
         OverlayLayout.BuildNotice<UILoading>(handler.Transform, "Loading...");
         OverlayLayout.BuildMessageBox(handler.Transform);
+        MenuFocus.Build();
         managerObject.SetActive(true);
     }
 

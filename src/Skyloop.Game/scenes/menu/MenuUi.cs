@@ -58,6 +58,36 @@ public static class MenuUi
         return button;
     }
 
+    /// <summary>
+    /// A horizontal slider from 0 to 100 in whole steps: a grey track (which takes the touches, with a
+    /// touch radius), a green fill up to the value and a green knob with a white centre on it.
+    /// </summary>
+    public static Slider Slider(string name, Transform parent, Vector2 anchor, Vector2 position, float width)
+    {
+        const float track = 24f, knob = 64f;
+        var image = Picture(name, parent, MenuArt.Rounded(MenuArt.Grey, 12, 32), Color.White, anchor, position, new Vector2(width, track));
+        image.RaycastTarget = true;
+        var touch = image.GameObject.AddComponent<RadiusTouchUI>();
+        touch.m_touchRadiusTop = touch.m_touchRadiusBottom = 40f;
+        var fill = Picture("Fill", image.Transform, MenuArt.Rounded(MenuArt.Green, 12, 32), Color.White, Left, Vector2.Zero, new Vector2(0f, track));
+        var fillRect = fill.RectTransform;
+        fillRect.AnchorMin = new Vector2(0f, 0f);
+        fillRect.AnchorMax = new Vector2(0f, 1f);
+        fillRect.Pivot = new Vector2(0f, 0.5f);
+        fillRect.SizeDelta = Vector2.Zero;
+        var handle = Picture("Handle", image.Transform, MenuArt.Circle(MenuArt.Green), Color.White, Left, Vector2.Zero, new Vector2(knob, knob));
+        Picture("Knob", handle.Transform, MenuArt.Circle(Color.White), Color.White, Centre, Vector2.Zero, new Vector2(knob * 0.55f, knob * 0.55f));
+        var slider = image.GameObject.AddComponent<Slider>();
+        slider.TargetGraphic = handle;
+        slider.WholeNumbers = true;
+        slider.StepSize = 5f;
+        slider.MinValue = 0f;
+        slider.MaxValue = 100f;
+        slider.FillRect = fillRect;
+        slider.HandleRect = handle.RectTransform;
+        return slider;
+    }
+
     /// <summary>A dialog panel in the middle of a page, with a title.</summary>
     public static RectTransform Panel(string name, Transform parent, Vector2 position, Vector2 size, string title)
     {

@@ -22,6 +22,7 @@ public static class TitleScreenUi
     {
         var handler = UIPageBuilder.AddHandler();
         handler.GameObject.AddComponent<TitleOpener>();
+        MenuFocus.Build();
         var root = UIPageBuilder.Frame(CanvasName, handler.Transform);
         var rounded = RoundedSprite.Create();
 

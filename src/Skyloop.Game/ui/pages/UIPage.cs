@@ -253,6 +253,9 @@ public class UIPage : Behaviour
     /// <summary>True when the page has a dark panel that catches touches: it shields the pages below.</summary>
     public virtual bool IsModalUI() => m_hasDarkPanel && m_darkPanel != null && m_darkPanel.RaycastTarget;
 
+    /// <summary>The page reads the gamepad's buttons itself now, so the menu focus must not press with them.</summary>
+    public virtual bool ClaimsGamepadButtons => false;
+
     /// <summary>Every click of the page's buttons; pages tell the buttons apart by object name.</summary>
     public virtual void OnButtonClicked(Button button) { }
     public virtual void OnObjClicked(GameObject obj) { }

@@ -182,6 +182,22 @@ public sealed class PointerEventTests : UiScene
     }
 
     [Fact]
+    public void Reveal_scrolls_the_least_that_brings_a_row_inside_the_view_with_its_margin()
+    {
+        var (scroll, content) = MakeScrollView(ScrollRect.MovementType.Clamped);
+        float start = content.AnchoredPosition.Y;
+        RectTransform Row(int i) => (RectTransform)content.Find("Row" + i);
+
+        scroll.Reveal(Row(1)); // already inside, its foot on the view's foot
+        Assert.Equal(start, content.AnchoredPosition.Y, 3);
+        scroll.Reveal(Row(4), margin: 10); // its foot, 1000 units down, comes 10 above the view's foot at 400
+        Assert.Equal(start + 610, content.AnchoredPosition.Y, 2);
+        scroll.Reveal(Row(1), margin: 10); // back up: its top 200 units down comes 10 under the view's top
+        Assert.Equal(start + 190, content.AnchoredPosition.Y, 2);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+    }
+
+    [Fact]
     public void An_elastic_scroll_view_springs_back_after_overscrolling()
     {
         var (scroll, content) = MakeScrollView(ScrollRect.MovementType.Elastic);

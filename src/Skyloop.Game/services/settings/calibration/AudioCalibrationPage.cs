@@ -50,6 +50,9 @@ public sealed class AudioCalibrationPage : UIPage
         return page;
     }
 
+    /// <summary>While a run is under way a gamepad button is a tap on the beat, not a press of the focused button.</summary>
+    public override bool ClaimsGamepadButtons => m_run != null;
+
     static GameSettings Settings => GameSettings.Current ?? GameSettings.OpenInDataFolder();
 
     public override void SetUp(bool editor)

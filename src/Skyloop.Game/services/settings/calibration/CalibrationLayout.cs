@@ -12,7 +12,7 @@ public static class CalibrationLayout
 
     public static AudioCalibrationPage Build(Transform parent)
     {
-        var frame = UIPageBuilder.Frame(nameof(AudioCalibrationPage), parent);
+        var frame = UIPageBuilder.Frame(nameof(AudioCalibrationPage), parent, darkPanel: true);
         var holder = OverlayLayout.Box(UIPage.HolderName, frame, Vector2.Zero, new Vector2(1080f, 1920f), Backdrop);
         holder.GameObject.GetComponent<Image>().RaycastTarget = false;
         OverlayLayout.Label("Title", holder, new Vector2(0f, 780f), new Vector2(1000f, 120f), 72, Color.White).Content = "Audio offset";

@@ -1,5 +1,6 @@
 using Skyloop.Engine;
 using Zentavo.Content;
+using Zentavo.Data;
 
 namespace Skyloop.Tests.Content;
 
@@ -207,5 +208,43 @@ public sealed class NodeManagerTests : IDisposable
         Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
         string table = _log.Last(l => l.Text.StartsWith("ID\tIndex")).Text;
         Assert.Equal(17, table.Split('\n').Length);
+    }
+
+    /// <summary>Ten Easy notes as above, plus three Normal notes (keys 84 to 86) and the SuperEasy one.</summary>
+    static byte[] EasyAndNormal()
+    {
+        var notes = new List<FixtureNote> { new(5, 15, 60) };
+        for (int i = 0; i < 10; i++) notes.Add(new FixtureNote((ulong)(480 * i), (ulong)(480 * i + 100), 72 + i % 5));
+        for (int i = 0; i < 3; i++) notes.Add(new FixtureNote((ulong)(960 * i + 240), (ulong)(960 * i + 300), 84 + i));
+        return CryptoHelper.EnCryptContentFile(ChartFixture.TwoTracks(480, 500000, notes.ToArray()));
+    }
+
+    [Theory]
+    [InlineData(null, 10, Difficulty.Easy, false)]
+    [InlineData("Normal", 3, Difficulty.Normal, false)]
+    [InlineData("SuperEasy", 1, Difficulty.SuperEasy, false)]
+    [InlineData("SuperHard", 10, Difficulty.Easy, true)] // the song has no such chart: Easy is played
+    public void The_level_loads_the_chart_of_the_saved_difficulty(string difficulty, int notes, Difficulty loaded, bool warned)
+    {
+        Skyloop.Services.GameSettings.Reset();
+        if (difficulty != null)
+            File.WriteAllText(Path.Combine(Application.PersistentDataPath, Skyloop.Services.GameSettings.FileName), $$"""{"difficulty": "{{difficulty}}"}""");
+        File.WriteAllBytes(SongPath("song1"), EasyAndNormal());
+
+        _loader.LoadNodeData("song1");
+
+        Assert.Equal(notes, _controller.m_nodeData.Count);
+        Assert.Equal(loaded, _loader.LoadedDifficulty);
+        Assert.Equal(warned, _log.Contains((LogLevel.Warning, "The song has no SuperHard chart; the Easy chart is played.")));
+        Skyloop.Services.GameSettings.Reset();
+    }
+
+    [Fact]
+    public void The_charts_a_content_file_carries_are_the_difficulties_with_notes()
+    {
+        Assert.Equal(new[] { Difficulty.SuperEasy, Difficulty.Easy, Difficulty.Normal }, SongCharts.Carried(EasyAndNormal()));
+        Assert.Empty(SongCharts.Carried(new byte[64]));
+        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("The charts of a content file could not be read"));
+        Assert.Empty(SongCharts.CarriedBySong("absent"));
     }
 }

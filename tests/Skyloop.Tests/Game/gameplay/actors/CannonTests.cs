@@ -61,21 +61,22 @@ public sealed class CannonTests
     }
 
     [Fact]
-    public void A_miss_whooshes_and_the_sound_switch_mutes_the_landings()
+    public void A_miss_whooshes_at_the_effects_volume_and_the_sound_switch_mutes_the_landings()
     {
         float[] notes = { 1f, 1.6f, 2.2f };
         using var world = new LevelWorld(notes, Bot(miss: 2));
         world.Start();
         Assert.NotNull(UserDataManager.Instance.m_userData);
         UserDataManager.Instance.m_userData.m_sound = false;
+        Skyloop.Services.GameSettings.OpenInDataFolder().EffectsVolume = 40;
         Assert.True(world.Host.RunUntil(() => world.Throws.Count == notes.Length, 2000));
         int misses = world.Throws.Count(t => t.Grade == ThrowGrade.Miss);
         Assert.True(misses > 0);
         Assert.Equal(misses, LevelSounds.Instance.MissesPlayed);
         Assert.Equal(notes.Length - misses, LevelSounds.Instance.HitsPlayed);
         var sources = LevelSounds.Instance.GetComponents<AudioSource>();
-        Assert.All(sources, s => Assert.Equal(LevelSounds.EffectsVolume, s.Volume));
         Assert.Contains(sources, s => s.Mute && s.IsPlaying);
+        Assert.All(sources.Where(s => s.IsPlaying), s => Assert.Equal(LevelSounds.EffectsVolume * 0.4f, s.Volume, 4));
     }
 
     [Fact]
