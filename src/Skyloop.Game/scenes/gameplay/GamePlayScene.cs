@@ -7,7 +7,7 @@ namespace Skyloop.Scenes;
 /// The level scene "GamePlay": the selected background's environment around five lanes at the
 /// level's lane x, the kid with the snowball cannon, the aim marker, the pool of runners ("Ene1" to
 /// "Ene11"), snowballs and snow bursts, the music and the landing sounds, the level controller, the
-/// HUD page, and the level's pages as text.
+/// HUD page, and the loading, revive and result pages.
 /// </summary>
 public static class GamePlayScene
 {
@@ -46,8 +46,7 @@ public static class GamePlayScene
         BuildCannon(rig, target.Transform);
         GamePlayPool.Build();
         var hud = LevelHudUi.Build();
-        var board = LevelBoardUi.Build();
-        KeepPageLineOnly(board);
+        var pages = ResultPagesUi.BuildLevelPages(hud.Transform.Parent);
 
         var music = new GameObject(nameof(MusicManager));
         music.AddComponent<AudioSource>();
@@ -64,19 +63,12 @@ public static class GamePlayScene
         level.m_player = player;
         level.m_target = target;
         level.m_hud = hud;
-        level.m_pages = board;
+        level.m_pages = pages;
+        LevelSession.Current = level;
         level.m_seed = LevelRun.Current?.Seed ?? NextSeed;
         // A rewarded video asked for on the revive page revives this level when it is done.
         Skyloop.Services.AdsGameHooks.Revive = new LevelReviveGate();
         return level;
-    }
-
-    /// <summary>The text board stands in for the level's pages only: the HUD page shows score, lives and grades.</summary>
-    static void KeepPageLineOnly(LevelStatusBoard board)
-    {
-        foreach (var line in new[] { board.m_scoreText, board.m_livesText, board.m_gradeText })
-            line?.GameObject.SetActive(false);
-        board.m_scoreText = board.m_livesText = board.m_gradeText = null;
     }
 
     /// <summary>The environment of the background the player selected; the first one when none is.</summary>
