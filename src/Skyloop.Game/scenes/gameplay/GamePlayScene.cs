@@ -71,14 +71,21 @@ public static class GamePlayScene
         return level;
     }
 
-    /// <summary>The environment of the background the player selected; the first one when none is.</summary>
+    /// <summary>
+    /// The environment of the background the player selected: the one its display data names (the menu's
+    /// preview shows that one), else the one at its id; the first one when none is selected.
+    /// </summary>
     public static string SelectedEnvironment()
     {
         var backgrounds = UserDataManager.Instance?.m_userData?.m_listBackgroundSave;
         if (backgrounds != null)
             foreach (var background in backgrounds)
-                if (background.m_selected && background.m_id >= 0 && background.m_id < EnvironmentBuilder.Names.Count)
-                    return EnvironmentBuilder.Names[background.m_id];
+            {
+                if (background == null || !background.m_selected) continue;
+                var named = background.m_bgData?.BgInGameName;
+                if (EnvironmentBuilder.Exists(named)) return named;
+                if (background.m_id >= 0 && background.m_id < EnvironmentBuilder.Names.Count) return EnvironmentBuilder.Names[background.m_id];
+            }
         return EnvironmentBuilder.Names[0];
     }
 
