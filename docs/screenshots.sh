@@ -32,7 +32,8 @@ run() {
     || { cat "$work/log.txt"; echo "screenshot run failed: $*" >&2; exit 1; }
 }
 
-# shot NAME [game options...]: the script's steps come on standard input; the title's Play opens the menu first.
+# shot NAME [game options...]: the script's steps come on standard input; the title's Play opens the
+# menu first. A step "+N dump /dev/null" only lets N frames pass, for the page's animations to settle.
 shot() {
   local name=$1; shift
   { printf 'wait PrimaryButton 20\ntap PrimaryButton\nwait SongEntry_1/ButtonPlay 20\n'; cat; printf 'quit\n'; } > "$work/$name.txt"
