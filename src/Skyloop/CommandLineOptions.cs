@@ -50,16 +50,20 @@ public sealed class CommandLineOptions
                              (needs enable_gm_tool in the settings; exits with 2 without it)
           --play SONG_ID     skip the menu: make the song current, make sure its files are
                              in the data folder, and start its level
+          The level options below apply to every level, the one of --play and each one
+          started from the menu (or by Replay):
           --autoplay         a bot steers the pointer to the current enemy's lane
           --autoplay keys    a bot plays with keys instead: Space to start, Left/Right to
                              step the aim to the current enemy's lane
           --aim-offset X     the bot aims X world units to the right of the enemy (default 0)
           --miss N           the bot aims 9 units off (the keys bot: two lanes off) for the
-                             first N throws
+                             first N throws of each level
           --revive watch|decline
                              on the revive page, take the revive or let the countdown run out
           --seed N           seed of the level's random draws
-          --report FILE      write the level report (JSON) when the result is reached, then quit
+          --report FILE      write the level report (JSON) when the result is reached; with
+                             --play, then quit; from the menu, each level's result writes it
+                             anew and the game goes on
           --help             show the options
         """;
 
@@ -112,6 +116,9 @@ public sealed class CommandLineOptions
     public ReviveChoice Revive { get; private set; }
     public int? Seed { get; private set; }
     public string ReportPath { get; private set; }
+
+    /// <summary>A level option was given: every level, from --play or from the menu, is played with them.</summary>
+    public bool HasLevelOptions => PlaySongId != null || Autoplay || AimOffset != 0 || Miss != 0 || Revive != ReviveChoice.None || Seed != null || ReportPath != null;
 
     /// <summary>Reads the arguments; on a bad one returns false with a message that names it.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
@@ -244,12 +251,6 @@ public sealed class CommandLineOptions
                     options.FrameRate = fps;
                     break;
             }
-        }
-        if (options.PlaySongId == null)
-        {
-            foreach (var (given, name) in new[] { (options.Autoplay, "--autoplay"), (options.AimOffset != 0, "--aim-offset"), (options.Miss != 0, "--miss"),
-                (options.Revive != ReviveChoice.None, "--revive"), (options.Seed != null, "--seed"), (options.ReportPath != null, "--report") })
-                if (given) return Fail(out error, $"{name} plays a level: it needs --play SONG_ID.");
         }
         if (options.AutoplayKeys && options.AimOffset != 0)
             return Fail(out error, "--aim-offset moves the pointer bot's aim; --autoplay keys steps from lane to lane.");

@@ -5,12 +5,13 @@ namespace Skyloop;
 /// <summary>Turns the level options of the command line into the game's <see cref="LevelRun"/>, and its outcome into an exit code.</summary>
 static class LevelRunSetup
 {
+    /// <summary>The run of the level options, or null when none was given; with --play it names the first level's song.</summary>
     public static LevelRun Begin(CommandLineOptions options)
     {
-        if (options.PlaySongId == null) return LevelRun.Current = null;
+        if (!options.HasLevelOptions) return LevelRun.Current = null;
         return LevelRun.Current = new LevelRun
         {
-            SongId = options.PlaySongId.Value,
+            SongId = options.PlaySongId,
             Autoplay = options.Autoplay,
             AutoplayKeys = options.AutoplayKeys,
             AimOffset = options.AimOffset,

@@ -47,7 +47,7 @@ public static class Program
         SceneManager.Register(TitleScene.Name, TitleScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
-        SceneManager.LoadScene(LevelRunSetup.Begin(options) != null ? GamePlayScene.Name : TitleScene.Name);
+        SceneManager.LoadScene(LevelRunSetup.Begin(options)?.SongId != null ? GamePlayScene.Name : TitleScene.Name);
     }
 
     static int RunWindow(CommandLineOptions options, ScriptedRun scripted)

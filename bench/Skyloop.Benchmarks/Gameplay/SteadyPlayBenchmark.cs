@@ -8,7 +8,7 @@ namespace Skyloop.Benchmarks.Gameplay;
 /// One frame of steady play: a long chart of notes every 0.3 s in changing lanes, the bot hitting
 /// every one, so each stretch of frames spawns enemies, fires balls, judges and scores. Enemies,
 /// balls and effects come from the pool; the target is 0 bytes allocated per frame. With
-/// <see cref="TextHud"/> the HUD's score and the page line are drawn too: a text whose content changes
+/// <see cref="TextHud"/> the HUD's score is drawn too: a text whose content changes
 /// (the score counting up) is laid out again by the engine's UI, which allocates its lines.
 /// </summary>
 [MemoryDiagnoser]
@@ -46,7 +46,6 @@ public class SteadyPlayBenchmark
         _host.LoadScene(GamePlayScene.Name);
         if (!TextHud)
         {
-            ((LevelStatusBoard)GamePlayManager.Instance.m_pages).m_pageText = null;
             ((UIManager)GamePlayManager.Instance.m_hud).m_score = null;
         }
         // Well into play: every pooled object has been used and every list has its size.

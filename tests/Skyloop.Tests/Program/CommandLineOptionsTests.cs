@@ -80,9 +80,6 @@ public sealed class CommandLineOptionsTests
     [InlineData("--play 1 --autoplay=yes", "--autoplay takes no value")]
     [InlineData("--play 1 --autoplay pointer", "Unexpected argument 'pointer'")]
     [InlineData("--play 1 --autoplay keys --aim-offset 1", "--aim-offset moves the pointer bot's aim")]
-    [InlineData("--autoplay keys", "--autoplay plays a level: it needs --play")]
-    [InlineData("--autoplay", "--autoplay plays a level: it needs --play")]
-    [InlineData("--seed 3", "--seed plays a level: it needs --play")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(CommandLineOptions.TryParse(Split(line), out _, out var error));
@@ -174,6 +171,23 @@ public sealed class CommandLineOptionsTests
         Assert.True(o.Autoplay);
         Assert.Equal(keys, o.AutoplayKeys);
         Assert.Equal(1, o.PlaySongId);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", true)]
+    [InlineData("--autoplay keys", true)]
+    [InlineData("--aim-offset 1.5", true)]
+    [InlineData("--miss 3 --revive decline", true)]
+    [InlineData("--revive watch", true)]
+    [InlineData("--seed 0", true)]
+    [InlineData("--report r.json", true)]
+    [InlineData("--play 2", true)]
+    [InlineData("--headless --frames 5", false)]
+    public void The_level_options_are_taken_without_play_for_the_levels_the_menu_starts(string line, bool levelOptions)
+    {
+        Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(levelOptions, o.HasLevelOptions);
+        Assert.Equal(line == "--play 2" ? 2 : null, o.PlaySongId);
     }
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

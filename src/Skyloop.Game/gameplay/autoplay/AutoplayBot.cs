@@ -7,7 +7,8 @@ namespace Skyloop;
 /// Plays a level through the real pointer: once the level is ready it presses the pointer (the first
 /// touch) and holds it, and each fixed step, before the level reads the pointer, moves it sideways so
 /// that the aim falls on the current enemy's x (plus the run's aim offset; 9 units off for the run's
-/// first misses). On the revive page it takes the revive or lets the countdown run out.
+/// first misses). On the revive page it takes the revive or lets the countdown run out. When play stops
+/// (the revive offer, the result) it lets go of the pointer.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -42,9 +43,19 @@ public sealed class AutoplayBot : Behaviour
                 else input.MovePointer(pos);
                 break;
             case GamePlayManager.GameState.WAITINGREVIVE:
+                LetGo(input);
                 ReviveResponder.Respond(Run, level);
                 break;
+            case GamePlayManager.GameState.GAMEOVER:
+                LetGo(input);
+                break;
         }
+    }
+
+    /// <summary>The pages after play are touched by the player (or a script): a held pointer would keep their buttons from a click.</summary>
+    static void LetGo(InputState input)
+    {
+        if (input.PointerHeld) input.ReleasePointer(input.PointerPosition);
     }
 
     float AimX(GamePlayManager level)

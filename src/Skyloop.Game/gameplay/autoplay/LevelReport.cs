@@ -14,7 +14,7 @@ public static class LevelReport
         w.WriteStartObject();
 
         w.WriteStartObject("song");
-        w.WriteNumber("id", level.m_songData?.m_id ?? run.SongId);
+        w.WriteNumber("id", level.m_songData?.m_id ?? run.SongId ?? -1);
         w.WriteString("name", level.m_songData?.m_songName);
         w.WriteString("file", level.m_songData?.m_name);
         w.WriteEndObject();

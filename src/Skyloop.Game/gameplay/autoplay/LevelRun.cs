@@ -3,15 +3,17 @@ using Skyloop.Engine;
 namespace Skyloop;
 
 /// <summary>
-/// A level played from the command line: which song, whether a bot plays it and how, the seed, and
-/// where the report goes. The level scene reads <see cref="Current"/> when it is built and adds the
-/// run's objects; the program watches <see cref="IsFinished"/> and <see cref="Failure"/>.
+/// The command line's level options: which song the first level plays (none: the menu opens), whether
+/// a bot plays and how, the seed, and where the report goes. Every level scene reads
+/// <see cref="Current"/> when it is built and adds the run's objects, so a level started from the menu
+/// gets them too; the program watches <see cref="IsFinished"/> and <see cref="Failure"/>.
 /// </summary>
 public sealed class LevelRun
 {
     public static LevelRun Current { get; set; }
 
-    public int SongId { get; init; }
+    /// <summary>The song the first level plays, skipping the menu; null when the menu starts the levels.</summary>
+    public int? SongId { get; init; }
     public bool Autoplay { get; init; }
 
     /// <summary>The bot plays with key presses (Space, Left, Right) instead of the pointer.</summary>
@@ -25,7 +27,7 @@ public sealed class LevelRun
     /// <summary>Seconds per simulated frame on a headless host; null in a window.</summary>
     public float? FrameTime { get; init; }
 
-    /// <summary>The result was reached (and the report written, when asked for).</summary>
+    /// <summary>The first level, skipping the menu, reached its result (and the report was written, when asked for).</summary>
     public bool IsFinished { get; internal set; }
 
     /// <summary>Why the run could not start (an unknown song); null when it could.</summary>
@@ -36,11 +38,21 @@ public sealed class LevelRun
 
     public LevelRecorder Recorder { get; private set; }
 
-    /// <summary>Adds the launcher, the recorder (with a report) and the pointer or keys bot (with autoplay); call before the level controller is made.</summary>
+    /// <summary>The launcher went into a level already: later levels (a replay, one from the menu) play the song they were given.</summary>
+    bool _launched;
+
+    /// <summary>
+    /// Adds the launcher (to the first level of a run with a song), the recorder (with a report) and the
+    /// pointer or keys bot (with autoplay); call before the level controller is made.
+    /// </summary>
     public void AddTo(Scene scene)
     {
         var go = new GameObject("LevelRun");
-        go.AddComponent<PlayLauncher>().Run = this;
+        if (SongId != null && !_launched)
+        {
+            _launched = true;
+            go.AddComponent<PlayLauncher>().Run = this;
+        }
         if (ReportPath != null)
         {
             Recorder = go.AddComponent<LevelRecorder>();

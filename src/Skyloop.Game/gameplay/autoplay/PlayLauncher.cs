@@ -14,7 +14,7 @@ public sealed class PlayLauncher : Behaviour
     protected override void Start()
     {
         var catalogue = SongDataFactory.Instance;
-        var song = catalogue?.GetSongDataByID(Run.SongId);
+        var song = catalogue?.GetSongDataByID(Run.SongId ?? -1);
         if (song == null)
         {
             Run.Fail("--play: there is no song with id " + Run.SongId + " in the catalogue.");

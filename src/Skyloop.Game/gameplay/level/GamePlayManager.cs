@@ -84,6 +84,7 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
     {
         base.Awake();
         if (IsDuplicate) return;
+        Judged += e => Tally.Add(e.Grade);
         Random = new LevelRandom(m_seed ?? GameRandom.Range(0, int.MaxValue));
     }
 

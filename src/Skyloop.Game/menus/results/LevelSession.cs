@@ -6,6 +6,12 @@ public interface ILevelSession
     /// <summary>Stars earned in the level just ended.</summary>
     int StarRate { get; }
 
+    /// <summary>The score of the level just ended.</summary>
+    int Score { get; }
+
+    /// <summary>The grades of the level's throws and its longest run of hits.</summary>
+    ThrowTally Tally { get; }
+
     /// <summary>The revive offer ran out: the level is over and the result page comes up.</summary>
     void GameOver();
 

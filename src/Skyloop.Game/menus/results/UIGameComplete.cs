@@ -24,6 +24,12 @@ public sealed class UIGameComplete : UIPage
     public List<Image> m_listStar = new();
     public bool hasNextSong;
 
+    /// <summary>The level's score, grade counts and longest run of hits.</summary>
+    public ResultBreakdown m_breakdown;
+
+    /// <summary>The quick-retry key: the same as Replay.</summary>
+    public const Key RetryKey = Key.R;
+
     public override void Enable(bool bEnable)
     {
         base.Enable(bEnable);
@@ -77,6 +83,7 @@ public sealed class UIGameComplete : UIPage
         var saved = record?.GetSongDataSaveByID(record.m_userData?.m_songIndex ?? 0);
         if (m_tmpBestScore != null) m_tmpBestScore.Content = "Best: " + (saved?.m_bestScore ?? 0);
         if (m_tmpNameSong != null) m_tmpNameSong.Content = saved?.m_songName ?? "";
+        m_breakdown?.Show(LevelSession.Current);
         StopAllRoutines();
         StartRoutine(ShowStarRate(LevelSession.Current?.StarRate ?? 0, 0.25f));
     }
@@ -113,11 +120,19 @@ public sealed class UIGameComplete : UIPage
             AdsStandIn.OnClickIntertitialAds();
             GlobalLoader.Scenes.LoadSceneMenu();
         }
-        else if (IsButtonClicked(button, ButtonReplayName))
-        {
-            Enable(false);
-            AdsStandIn.OnClickIntertitialAds();
-            LevelSession.Current?.ResetGame();
-        }
+        else if (IsButtonClicked(button, ButtonReplayName)) Replay();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (m_enabled && Input.GetKeyDown(RetryKey)) Replay();
+    }
+
+    void Replay()
+    {
+        Enable(false);
+        AdsStandIn.OnClickIntertitialAds();
+        LevelSession.Current?.ResetGame();
     }
 }

@@ -8,7 +8,7 @@ namespace Skyloop.Scenes;
 /// level's lane x, a hopping crowd on stands beside them, the kid with the snowball cannon, the aim
 /// marker, the pool of runners ("Ene1" to "Ene11"), snowballs and snow bursts, the music and the
 /// landing sounds, the level controller with its keyboard and gamepad play, the HUD page, the pause
-/// page, and the level's pages as text.
+/// page, and the loading, revive and result pages.
 /// </summary>
 public static class GamePlayScene
 {
@@ -49,8 +49,7 @@ public static class GamePlayScene
         GamePlayPool.Build();
         var hud = LevelHudUi.Build();
         var pause = PausePageUi.Build(hud.Transform.Parent);
-        var board = LevelBoardUi.Build();
-        KeepPageLineOnly(board);
+        var pages = ResultPagesUi.BuildLevelPages(hud.Transform.Parent);
 
         var music = new GameObject(nameof(MusicManager));
         music.AddComponent<AudioSource>();
@@ -67,7 +66,8 @@ public static class GamePlayScene
         level.m_player = player;
         level.m_target = target;
         level.m_hud = hud;
-        level.m_pages = board;
+        level.m_pages = pages;
+        LevelSession.Current = level;
         level.m_keys = level.GameObject.AddComponent<LevelKeys>();
         level.GameObject.AddComponent<LevelPause>().m_page = pause;
         level.m_seed = LevelRun.Current?.Seed ?? NextSeed;
@@ -76,22 +76,21 @@ public static class GamePlayScene
         return level;
     }
 
-    /// <summary>The text board stands in for the level's pages only: the HUD page shows score, lives and grades.</summary>
-    static void KeepPageLineOnly(LevelStatusBoard board)
-    {
-        foreach (var line in new[] { board.m_scoreText, board.m_livesText, board.m_gradeText })
-            line?.GameObject.SetActive(false);
-        board.m_scoreText = board.m_livesText = board.m_gradeText = null;
-    }
-
-    /// <summary>The environment of the background the player selected; the first one when none is.</summary>
+    /// <summary>
+    /// The environment of the background the player selected: the one its display data names (the menu's
+    /// preview shows that one), else the one at its id; the first one when none is selected.
+    /// </summary>
     public static string SelectedEnvironment()
     {
         var backgrounds = UserDataManager.Instance?.m_userData?.m_listBackgroundSave;
         if (backgrounds != null)
             foreach (var background in backgrounds)
-                if (background.m_selected && background.m_id >= 0 && background.m_id < EnvironmentBuilder.Names.Count)
-                    return EnvironmentBuilder.Names[background.m_id];
+            {
+                if (background == null || !background.m_selected) continue;
+                var named = background.m_bgData?.BgInGameName;
+                if (EnvironmentBuilder.Exists(named)) return named;
+                if (background.m_id >= 0 && background.m_id < EnvironmentBuilder.Names.Count) return EnvironmentBuilder.Names[background.m_id];
+            }
         return EnvironmentBuilder.Names[0];
     }
 

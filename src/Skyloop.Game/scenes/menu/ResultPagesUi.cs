@@ -26,6 +26,14 @@ public static class ResultPagesUi
         return (BuildRevive(handler), BuildResult(handler, art));
     }
 
+    /// <summary>The level scene's pages: its loading page, the revive offer and the result page, behind the controller's seam.</summary>
+    public static LevelPages BuildLevelPages(Transform handler)
+    {
+        var loading = OverlayLayout.BuildNotice<UILoading>(handler, "Loading...");
+        var (revive, result) = Build(handler);
+        return new LevelPages(loading, revive, result);
+    }
+
     public static UIRevive BuildRevive(Transform parent, int seconds = 5)
     {
         var frame = UIPageBuilder.Frame(nameof(UIRevive), parent, darkPanel: true);
@@ -54,13 +62,14 @@ public static class ResultPagesUi
     public static UIGameComplete BuildResult(Transform parent, MenuResourceLoader art)
     {
         var frame = UIPageBuilder.Frame(nameof(UIGameComplete), parent, darkPanel: true);
-        var panel = Panel("Panel", frame, new Vector2(0, 60), new Vector2(1040, 1500), "Result");
+        var panel = Panel("Panel", frame, Vector2.Zero, new Vector2(1040, 1760), "Result");
         var stars = new List<Image>();
         for (int i = 0; i < 3; i++)
             stars.Add(Picture("Star" + i, panel, art.m_sprStarActive, Color.White, Top, new Vector2((i - 1) * 200, i == 1 ? -300 : -270), new Vector2(180, 180)));
         var name = Label("SongName", panel, "", 64, MenuArt.Ink, Top, new Vector2(0, -460), new Vector2(900, 90), style: FontStyle.Bold);
         var best = Label("BestScore", panel, "Best: 0", 52, MenuArt.Ink.WithAlpha(0.8f), Top, new Vector2(0, -550), new Vector2(900, 80));
         var score = Label("Score", panel, "", 52, MenuArt.Ink, Top, new Vector2(0, -630), new Vector2(900, 80));
+        var breakdown = BuildBreakdown(panel);
 
         var group = Rect("Buttons", panel, Bottom, new Vector2(0, 420), new Vector2(960, 700));
         var next = SongEntryUi.Build(group, art);
@@ -81,7 +90,30 @@ public static class ResultPagesUi
         page.m_tmpScore = score;
         page.m_nextSong = next;
         page.m_grBtn = group;
+        page.m_breakdown = breakdown;
         frame.GameObject.SetActive(true);
         return page;
+    }
+
+    /// <summary>Two columns of three rows under the best score: each row's label at its left, its count at its right.</summary>
+    static ResultBreakdown BuildBreakdown(RectTransform panel)
+    {
+        var box = Rect("Breakdown", panel, Top, new Vector2(0, -760), new Vector2(960, 200));
+        var breakdown = box.GameObject.AddComponent<ResultBreakdown>();
+        string[] names = { "RowScore", "RowPerfect", "RowGood", "RowNotBad", "RowMiss", "RowLongestRun" };
+        var counts = new Text[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var row = Rect(names[i], box, Top, new Vector2(i < 3 ? -245 : 245, -34 - (i % 3) * 66), new Vector2(450, 60));
+            Label("Label", row, ResultBreakdown.Labels[i], 40, MenuArt.Ink.WithAlpha(0.75f), Centre, new Vector2(-55, 0), new Vector2(340, 60), TextAnchor.MiddleLeft);
+            counts[i] = Label("Count", row, "0", 44, MenuArt.Ink, Centre, new Vector2(170, 0), new Vector2(110, 60), TextAnchor.MiddleRight, FontStyle.Bold);
+        }
+        breakdown.m_score = counts[0];
+        breakdown.m_perfect = counts[1];
+        breakdown.m_good = counts[2];
+        breakdown.m_notBad = counts[3];
+        breakdown.m_miss = counts[4];
+        breakdown.m_longestRun = counts[5];
+        return breakdown;
     }
 }

@@ -136,7 +136,7 @@ public sealed class LevelControllerTests
         Assert.True(entry.m_isCompleted);
         Assert.Equal(10, entry.m_bestScore);
         Assert.Equal(3, entry.m_starRate);
-        Assert.True(world.Board.IsResultShown);
+        Assert.True(world.Pages.IsResultShown);
 
         first.ResetGame(); // the cool-down is over: the level scene is built again
         world.Host.RunFrames(2);

@@ -15,7 +15,7 @@ public sealed class LevelWorld : IDisposable
 
     public HeadlessHost Host { get; }
     public GamePlayManager Level { get; private set; }
-    public LevelStatusBoard Board => (LevelStatusBoard)Level.m_pages;
+    public ILevelPages Pages => Level.m_pages;
     public UIManager Hud => (UIManager)Level.m_hud;
     public SongData Song { get; }
     public readonly List<SpawnEvent> Spawns = new();

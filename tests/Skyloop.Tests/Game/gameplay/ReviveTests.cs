@@ -79,7 +79,7 @@ public sealed class ReviveTests
         world.Host.Step();
         var entry = UserDataManager.Instance.GetSongDataSaveByID(0);
         entry.m_score = 99;
-        Assert.True(world.Host.RunUntil(() => world.Board.IsReviveShown, 5000));
+        Assert.True(world.Host.RunUntil(() => world.Pages.IsReviveShown, 5000));
         int shownAt = world.Host.FrameCount;
         Assert.True(world.RunUntilState(GamePlayManager.GameState.GAMEOVER, 1000));
         // A five-second countdown: one second per accumulated second of frame time.

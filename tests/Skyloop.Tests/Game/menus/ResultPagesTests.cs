@@ -12,6 +12,8 @@ public sealed class ResultPagesTests : IDisposable
     sealed class RecordingLevel : ILevelSession
     {
         public int StarRate { get; set; }
+        public int Score { get; set; }
+        public ThrowTally Tally { get; } = new();
         public readonly List<string> Calls = new();
         public void GameOver() => Calls.Add(nameof(GameOver));
         public void ReviveGame() => Calls.Add(nameof(ReviveGame));
@@ -171,6 +173,23 @@ public sealed class ResultPagesTests : IDisposable
         Assert.Equal("Title 1", _result.m_tmpNameSong.Content);
     }
 
+    [Fact]
+    public void The_result_page_shows_the_score_each_grade_s_count_and_the_longest_run_of_hits()
+    {
+        Open();
+        _level.Score = 85;
+        foreach (var g in new[] { ThrowGrade.Perfect, ThrowGrade.Good, ThrowGrade.Miss, ThrowGrade.NotBad, ThrowGrade.Perfect,
+                     ThrowGrade.Good, ThrowGrade.Perfect, ThrowGrade.Miss, ThrowGrade.Perfect })
+            _level.Tally.Add(g);
+        _result.Enable(true);
+        var b = _result.m_breakdown;
+        Assert.Equal(new[] { "85", "4", "2", "1", "2", "4" },
+            new[] { b.m_score, b.m_perfect, b.m_good, b.m_notBad, b.m_miss, b.m_longestRun }.Select(t => t.Content));
+        // Runs of 2, 4 and 1 hits between the misses; each count sits in a row beside its label.
+        Assert.Equal(ResultBreakdown.Labels, new[] { b.m_score, b.m_perfect, b.m_good, b.m_notBad, b.m_miss, b.m_longestRun }
+            .Select(t => t.Transform.Parent.Find("Label").GetComponent<Text>().Content));
+    }
+
     [Theory]
     [InlineData(1, true, 2)]
     [InlineData(3, false, 0)]
@@ -189,7 +208,7 @@ public sealed class ResultPagesTests : IDisposable
     }
 
     [Fact]
-    public void Home_loads_the_menu_Replay_restarts_the_level_and_Favorite_does_nothing()
+    public void Home_loads_the_menu_Replay_and_R_restart_the_level_and_Favorite_does_nothing()
     {
         Open();
         SceneManager.Register(SceneTransationManager.MenuSceneName, _ => new GameObject("MenuMarker"));
@@ -202,6 +221,14 @@ public sealed class ResultPagesTests : IDisposable
 
         _world.Host.Click(MenuWorld.Centre(buttons.Find(UIGameComplete.ButtonReplayName)));
         Assert.Equal(new[] { "ResetGame" }, _level.Calls);
+        Assert.False(_result.IsEnabled());
+
+        // R is Replay's key; it does nothing while the page is hidden.
+        _world.Host.PressKey(UIGameComplete.RetryKey);
+        Assert.Single(_level.Calls);
+        _result.Enable(true);
+        _world.Host.PressKey(UIGameComplete.RetryKey);
+        Assert.Equal(new[] { "ResetGame", "ResetGame" }, _level.Calls);
         Assert.False(_result.IsEnabled());
 
         _result.Enable(true);

@@ -149,6 +149,8 @@ public sealed class UIManagerTests : IDisposable
         Hud.ScoreCounter(20, "");
         _world.Host.RunSeconds(0.5f);
         Assert.Equal(20, Hud.ShownScore);
+        // The loading page covers the HUD until the level is ready.
+        Assert.True(_world.Host.RunUntil(() => !_world.Pages.IsLoadingShown, 600));
         var corners = new Vector3[4];
         ((RectTransform)Hud.m_btnRestart.Transform).GetWorldCorners(corners);
         _world.Host.Click(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
