@@ -126,6 +126,14 @@ public sealed class DebugGui
         return new Vector2(local.X - r.XMin, r.YMax - local.Y);
     }
 
+    /// <summary>A point in layout units as a screen point (of a canvas drawn over the screen).</summary>
+    public Vector2 ToScreen(Vector2 layout)
+    {
+        var r = Root.Rect;
+        var world = Root.TransformPoint(new Vector3(layout.X + r.XMin, r.YMax - layout.Y, 0));
+        return new Vector2(world.X, world.Y);
+    }
+
     GuiGroup Current => _inFrame ? _open.Peek() : throw new InvalidOperationException("Debug drawing happens between Begin and End.");
 
     GuiEntry Add(GuiEntryKind kind)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Services;
 
@@ -81,6 +82,40 @@ public sealed class DebugConsoleTests : IDisposable
 
         _rig.Host.PressKey(Key.BackQuote);
         Assert.True(_console.IsOpen);
+    }
+
+    [Fact]
+    public void The_window_answers_the_pointer_its_filters_pages_and_title_bar()
+    {
+        for (int i = 0; i < 60; i++) Log.Warning("warning " + i);
+        Log.Error("the one error");
+        _console.SetOpen(true);
+        _rig.Host.Step();
+        Vector2 At(string text) => _console.Gui.ToScreen(_console.Gui.Drawn.First(d => d.Text == text).Rect.Center);
+
+        _rig.Host.Click(At("Error"));
+        _rig.Host.Step();
+        Assert.Equal(DebugConsole.Filter.Error, _console.LevelFilter);
+        Assert.Equal("the one error", _console.LogText);
+
+        _rig.Host.Click(At("Warning"));
+        _rig.Host.Step();
+        Assert.Equal("2/2", _console.Gui.Drawn.Single(d => d.Text?.Contains('/') == true && d.Kind == "label").Text);
+        Assert.StartsWith("warning 20\n", _console.LogText);
+        Assert.True(_console.Gui.Drawn.Single(d => d.Text == ">").Color.A < 0.5f, "the newest page has no newer one");
+        _rig.Host.Click(At("<"));
+        _rig.Host.Step();
+        Assert.Equal("warning 0\n", _console.LogText[..10]);
+        Assert.Equal("1/2", _console.Gui.Drawn.Single(d => d.Text?.Contains('/') == true && d.Kind == "label").Text);
+
+        var before = _console.WindowRect;
+        var title = At("Debug console");
+        _rig.Host.Drag(title, title + new Vector2(30, -40));
+        _rig.Host.Step();
+        var moved = _console.WindowRect.Position - before.Position;
+        // Screen y runs up, layout y down; the canvas's units are the screen's pixels scaled.
+        Assert.True(moved.X > 0 && moved.Y > 0, $"moved {moved}");
+        Assert.True(_console.HasFocus);
     }
 
     sealed class EscapeWatcher : Behaviour
