@@ -25,6 +25,10 @@ public static class GmStartCommand
         Run(consoleObject);
     }
 
+    /// <summary>What a start command is told when the settings leave the console off.</summary>
+    public static string ConsoleOffText(string command)
+        => "The debug console is off (enable_gm_tool is not set in the settings), so \"" + command + "\" cannot run.";
+
     public static void Run(GameObject consoleObject)
     {
         var launch = GameLaunch.Current;
@@ -34,7 +38,7 @@ public static class GmStartCommand
         console?.SetOpen(true, focus: false);
         GmCommandResult result = console != null
             ? new GmCommandResult(true, console.Run(launch.GmCommand))
-            : new GmCommandResult(false, "The debug console is off (enable_gm_tool is not set in the settings), so \"" + launch.GmCommand + "\" cannot run.");
+            : new GmCommandResult(false, ConsoleOffText(launch.GmCommand));
         // Whoever asked hears of it; with nobody listening the log says why.
         if (launch.OnGmCommandDone != null) launch.OnGmCommandDone(result);
         else if (!result.Ran) Log.Error(result.Text);
