@@ -59,6 +59,24 @@ public sealed class DebugConsoleTests : IDisposable
         Assert.Equal(3, _rig.NetworkLines().Count(l => l == "call init"));
     }
 
+    [Theory]
+    [InlineData("cprofull", "GMTool: house interstitial done True", false)]
+    [InlineData("cproreward", "GMTool: house video done True", true)]
+    public void A_house_ad_command_starts_the_plugin_when_needed_and_shows_its_ad_once(string command, string done, bool video)
+    {
+        _console.Run(command);
+        Assert.True(_rig.RunUntil(() => _rig.Host.Runtime.Interruption is Zentavo.CrossPromotion.HouseAdSurface s && s.IsVideo == video, 3f),
+            "no house ad came up");
+        Assert.True(_rig.RunUntil(() => _rig.Log.Has(done), 6f));
+        _rig.Host.RunSeconds(2f);
+        Assert.Single(_rig.Log.Texts, t => t == done);
+
+        // With the plugin running, the command shows at once (no second start).
+        _console.Run(command);
+        Assert.True(_rig.RunUntil(() => _rig.Log.Texts.Count(t => t == done) == 2, 8f));
+        Assert.Single(_rig.Log.Texts, t => t == "[CrossPromotion: ] params 2 ");
+    }
+
     [Fact]
     public void F1_opens_the_window_which_takes_typing_and_Escape_while_it_has_focus()
     {
