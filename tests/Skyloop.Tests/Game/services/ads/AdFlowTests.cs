@@ -156,8 +156,9 @@ public sealed class AdFlowTests
 
         Assert.Equal(expected, rig.Events());
         Assert.Equal(earned ? 1 : 0, done);
-        Assert.Equal(earned ? new[] { "revive", "clear" } : Array.Empty<string>(), rig.Revive.Calls);
-        Assert.Equal(!earned, rig.Revive.IsRevive);
+        // Unearned, the level is let go (the flag cleared, no revive), so that its page counts on.
+        Assert.Equal(earned ? new[] { "revive", "clear" } : new[] { "clear" }, rig.Revive.Calls);
+        Assert.False(rig.Revive.IsRevive);
         Assert.False(rig.Overlay.Up);
         Assert.Equal(!earned, rig.Log.Has("Ads reward fail"));
         Assert.False(rig.Ads.LoadingRewardVideo);
