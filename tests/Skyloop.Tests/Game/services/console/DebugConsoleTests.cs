@@ -146,6 +146,26 @@ public sealed class DebugConsoleTests : IDisposable
     }
 }
 
+public sealed class InitAdsCommandTests
+{
+    [Fact]
+    public void Initads_before_the_start_up_starts_the_whole_mediation_with_the_settings_key_and_after_it_only_answers()
+    {
+        using var rig = new AdsRig("""{ "mode": "watch", "load_latency": 0, "show_latency": 0 }""", start: false);
+        var console = DebugConsole.Build().GetComponent<DebugConsole>();
+        Assert.False(rig.Ads.IsInitialized);
+        Assert.Equal("Call Open Ads initialized", console.Run("initads"));
+        rig.Host.RunSeconds(2.5f);
+        Assert.Equal((1, 1), (rig.Ads.InterstitialProviderCount, rig.Ads.RewardVideoProviderCount));
+        int inits = rig.NetworkLines().Count(l => l == "call init");
+
+        Assert.Equal("Call Open Ads initialized", console.Run("initads"));
+        rig.Host.RunSeconds(2.5f);
+        Assert.Equal(inits, rig.NetworkLines().Count(l => l == "call init"));
+        Assert.Equal(1, rig.Log.Texts.Count(t => t == "Ads - Initializing IronSource:"));
+    }
+}
+
 public sealed class GlobalCallFuncTests : IDisposable
 {
     readonly HeadlessHost _host = new(new HostOptions { LogToFile = false });
