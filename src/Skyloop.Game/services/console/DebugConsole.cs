@@ -41,6 +41,7 @@ public sealed class DebugConsole : Behaviour
     float fps, fpsTime;
     int fpsFrames;
     string logText = "";
+    int drawnFrame = -1;
 
     public bool IsOpen => open;
     public bool HasFocus => open && focused;
@@ -218,7 +219,11 @@ public sealed class DebugConsole : Behaviour
         // On the newest page the view follows new lines, as a log reader expects.
         if (page == 0 && follow) logScroll.Y = float.MaxValue;
 
-        gui.Begin();
+        // Drawn again in the same frame (a command ran, the window opened), a press counts once only.
+        bool again = Time.FrameCount == drawnFrame;
+        drawnFrame = Time.FrameCount;
+        if (again) gui.Begin(gui.ToLayout(Input.PointerPosition), false, Input.GetPointer());
+        else gui.Begin();
         bool titlePressed;
         using (new Layout.Area(gui, window, GuiStyle.Box))
         {
@@ -269,7 +274,7 @@ public sealed class DebugConsole : Behaviour
             }
         }
         gui.End();
-        HandlePointer(titlePressed);
+        if (!again) HandlePointer(titlePressed);
     }
 
     void TurnPage(int by)
