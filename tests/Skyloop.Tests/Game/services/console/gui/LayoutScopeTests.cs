@@ -163,10 +163,26 @@ public sealed class LayoutScopeTests : IDisposable
         Frame(Draw, new Vector2(50, 70), held: true);
         Assert.Equal(123, position.Y, 3);
         Assert.True(_gui.ScrollDragging);
+    }
 
-        // A label cut off by the view cannot be pressed where it is hidden.
-        Frame(Draw);
-        Assert.False(_gui.Drawn.Where(d => d.Text != null).All(d => view.Contains(d.Rect.Center)));
+    [Fact]
+    public void A_button_a_scroll_view_cuts_off_cannot_be_pressed_where_it_is_hidden()
+    {
+        var position = Vector2.Zero;
+        var pressed = new List<string>();
+        void Draw()
+        {
+            using (new Layout.Area(_gui, new Rect(0, 0, 120, 200)))
+            using (new Layout.Scroll(_gui, ref position, Height(40)))
+                for (int i = 0; i < 5; i++)
+                    if (_gui.Button("b" + i, GuiStyle.Button, Height(20))) pressed.Add("b" + i);
+        }
+        var drawn = Frame(Draw);
+        var hidden = RectOf(drawn, "b4").Center;
+        Assert.False(drawn.Single(d => d.Kind == "scroll").Rect.Contains(hidden));
+        Frame(Draw, hidden, down: true);
+        Frame(Draw, RectOf(drawn, "b0").Center, down: true);
+        Assert.Equal(new[] { "b0" }, pressed);
     }
 
     [Fact]
