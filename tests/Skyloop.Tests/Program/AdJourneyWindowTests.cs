@@ -57,3 +57,4 @@ public sealed class AdJourneyWindowTests : IDisposable
         Assert.Equal("GamePlay", ui.RootElement.GetProperty("scene").GetString());
     }
 }
+

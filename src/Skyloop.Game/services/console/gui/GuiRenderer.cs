@@ -78,6 +78,9 @@ sealed class GuiRenderer
         node.Label.RectTransform.OffsetMin = new Vector2(p, p);
         node.Label.RectTransform.OffsetMax = new Vector2(-p, -p);
         node.Label.GameObject.SetActive(e.Text.Length > 0);
+        // A button is named by its text, so that an input script can tap it by name ("tap Warning").
+        string name = e.Style.Name == "button" && e.Text.Length > 0 ? e.Text : NodeName;
+        if (node.Rect.GameObject.Name != name) node.Rect.GameObject.Name = name;
         _drawn.Add(new GuiDrawn(e.Style.Name.Length > 0 ? e.Style.Name : "control", e.Rect, e.Text, face));
     }
 
@@ -114,6 +117,8 @@ sealed class GuiRenderer
         _drawn.Add(new GuiDrawn(kind, rect, null, face));
     }
 
+    const string NodeName = "Gui";
+
     Node Take(RectTransform parent, Vector2 origin, Rect rect, Color face, bool raycast)
     {
         if (_used == _nodes.Count) _nodes.Add(NewNode());
@@ -129,12 +134,13 @@ sealed class GuiRenderer
         node.Face.RaycastTarget = raycast;
         node.Clip.Enabled = false;
         node.Label.GameObject.SetActive(false);
+        if (node.Rect.GameObject.Name != NodeName) node.Rect.GameObject.Name = NodeName;
         return node;
     }
 
     Node NewNode()
     {
-        var rt = new GameObject("Gui" + _nodes.Count).AddComponent<RectTransform>();
+        var rt = new GameObject(NodeName).AddComponent<RectTransform>();
         rt.SetParent(_root, worldPositionStays: false);
         rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
         rt.Pivot = new Vector2(0, 1);
