@@ -11,6 +11,7 @@ namespace Skyloop.Services;
 public static class GmStartCommand
 {
     public const float MaxAdsWait = 10f;
+    public const float PollSeconds = 0.1f;
 
     public static IEnumerator RunWhenReady(GameObject consoleObject)
     {
@@ -18,9 +19,11 @@ public static class GmStartCommand
         var ads = AdHelper.Current;
         if (ads != null && ads.IsInitialized)
         {
+            // Asked a few times a second, not every frame: each question is a call the network records.
             float until = Time.RealtimeSinceStartup + MaxAdsWait;
-            yield return new WaitUntil(() => Time.RealtimeSinceStartup >= until || (ads.IsStartUpDone
-                && (ads.RewardVideoAvailable || ads.RewardVideoProviderCount == 0)));
+            while (Time.RealtimeSinceStartup < until
+                   && !(ads.IsStartUpDone && (ads.RewardVideoProviderCount == 0 || ads.RewardVideoAvailable)))
+                yield return new WaitForSecondsRealtime(PollSeconds);
         }
         Run(consoleObject);
     }

@@ -39,6 +39,11 @@ public sealed class AdFlowTests
         var network = rig.NetworkLines();
         Assert.Contains("call on_application_pause", network);
         Assert.Equal(1, network.Count(l => l == "call show_interstitial"));
+        // The readiness question is recorded too, with its answer, right before the show it led to.
+        var calls = new Skyloop.Services.Ads.AdNetworkLog(rig.Data).ReadAll().ToList();
+        int show = calls.FindIndex(l => l.GetProperty("name").GetString() == "show_interstitial");
+        Assert.Equal("is_interstitial_ready", calls[show - 1].GetProperty("name").GetString());
+        Assert.True(calls[show - 1].GetProperty("ready").GetBoolean());
     }
 
     [Theory]
