@@ -31,6 +31,13 @@ public static class Program
             return ExitBadOptions;
         }
 
+        // A start command with the console off is one error line, before any window or engine.
+        if (StartupLaunch.ConsoleOffError(options) is string consoleOff)
+        {
+            Console.Error.WriteLine($"Skyloop: {consoleOff}");
+            return ExitBadOptions;
+        }
+
         if (!ScriptedRun.TryLoad(options, out var scripted, out error))
         {
             Console.Error.WriteLine($"Skyloop: {error}");

@@ -9,6 +9,29 @@ static class StartupLaunch
     /// <summary>True when --gm could not run (the console is off); the program then exits with 2.</summary>
     public static bool GmFailed { get; private set; }
 
+    /// <summary>
+    /// The error line for a start command that cannot run, found before the game starts: the console
+    /// exists only when the settings file (the shipped one or --settings) sets enable_gm_tool, and a
+    /// missing or broken file leaves it off. Null when the command can run, or none was given.
+    /// </summary>
+    public static string ConsoleOffError(CommandLineOptions options)
+    {
+        if (options.GmCommand == null) return null;
+        string path = options.SettingsPath != null
+            ? Path.GetFullPath(options.SettingsPath)
+            : Path.Combine(AppContext.BaseDirectory, "assets", GameLaunch.DefaultSettingsPath);
+        InitialSettingData settings = null;
+        try
+        {
+            settings = InitialSettingData.FromJson(SettingsFile.ReadText(path) ?? "null");
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            // A broken file: the game would start without its services, and without the console.
+        }
+        return settings?.enable_gm_tool == true ? null : GmStartCommand.ConsoleOffText(options.GmCommand);
+    }
+
     public static GameLaunch From(CommandLineOptions options)
     {
         GmFailed = false;

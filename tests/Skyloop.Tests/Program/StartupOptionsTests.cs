@@ -43,9 +43,16 @@ public sealed class StartupOptionsTests : IDisposable
         // The shipped settings keep the console off.
         var (exit, _, errors) = Run("--headless", "--frames", "600", "--data-dir", data, "--gm", "help");
         Assert.Equal(2, exit);
-        var said = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("debug console is off")).ToArray();
-        Assert.Single(said);
-        Assert.StartsWith("Skyloop: The debug console is off", said[0]);
+        Assert.Equal(new[] { "Skyloop: The debug console is off (enable_gm_tool is not set in the settings), so \"help\" cannot run." },
+            errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')));
+        // A settings file that is missing or broken leaves the console off just the same.
+        var broken = Path.Combine(_dir, "broken.json");
+        File.WriteAllText(broken, """{ "enable_gm_tool": tru""");
+        foreach (var file in new[] { broken, Path.Combine(_dir, "missing.json") })
+        {
+            (exit, _, errors) = Run("--headless", "--frames", "60", "--data-dir", data, "--settings", file, "--gm", "help");
+            Assert.Equal((2, 1), (exit, errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length));
+        }
 
         var settings = Path.Combine(_dir, "gm.json");
         File.WriteAllText(settings, """{ "enable_gm_tool": true, "ironsrc_android_key": "k-1" }""");

@@ -279,6 +279,8 @@ public sealed class AdHelper : Behaviour
         {
             Send("fullads_fail_load");
             indexIntertitialAdsRetry = 0;
+            // The interstitial standing in for a revive video never came: no revive will.
+            if (clickShowAdsType == ClickShowAdsType.NoRewardCallIntertitial) LetReviveGo();
             onIntertitialFailed?.Invoke();
         }
     }
@@ -458,7 +460,8 @@ public sealed class AdHelper : Behaviour
 
     /// <summary>
     /// A video closed after its reward revives a level still waiting for it; one closed before its
-    /// reward grants nothing: the caller hears of a failure, and a waiting revive keeps waiting.
+    /// reward grants nothing: the caller hears of a failure, and a level waiting for a revive is let
+    /// go, so that its revive page counts on (it froze while the video was under way).
     /// </summary>
     void OnRewardVideoClosed()
     {
@@ -471,8 +474,22 @@ public sealed class AdHelper : Behaviour
         onRewardVideoWatched = null;
         bool wasOpening = openingRewardVideo;
         openingRewardVideo = false;
-        if (rewarded) watched?.Invoke();
-        else if (wasOpening) failed?.Invoke();
+        if (rewarded)
+        {
+            watched?.Invoke();
+        }
+        else if (wasOpening)
+        {
+            LetReviveGo();
+            failed?.Invoke();
+        }
+    }
+
+    /// <summary>The revive that was asked for will not come: the scene flow's flag is cleared.</summary>
+    static void LetReviveGo()
+    {
+        var gate = AdsGameHooks.Revive;
+        if (gate != null && gate.IsRevive) gate.ClearRevive();
     }
 
     static void ReviveIfWaiting()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Skyloop.Engine;
@@ -17,7 +18,7 @@ public sealed class DebugConsole : Behaviour
     public const string ObjectName = "GMCommand";
     public const int SortingOrder = 20000;
     public const int MaxLines = 500;
-    public const int LinesPerPage = 14;
+    public const int LinesPerPage = 40;
 
     public enum Filter { All, Info, Warning, Error }
 
@@ -29,23 +30,34 @@ public sealed class DebugConsole : Behaviour
     readonly StringBuilder typed = new();
 
     Canvas canvas;
-    RectTransform window, titleBar, logArea;
-    Text title, logText, commandText, pageText;
-    readonly List<(RectTransform rect, Action click)> buttons = new();
-    bool open, focused, dragging;
+    RectTransform root;
+    DebugGui gui;
+    Rect window = new(10, 24, 340, 420);
+    Vector2 logScroll;
+    bool open, focused, dragging, follow = true;
     Vector2 dragOffset;
     Filter filter = Filter.All;
     int page; // 0 is the newest page
     float fps, fpsTime;
     int fpsFrames;
+    string logText = "";
+    int drawnFrame = -1;
 
     public bool IsOpen => open;
     public bool HasFocus => open && focused;
     public Filter LevelFilter => filter;
     public string CommandLine => typed.ToString();
-    public string LogText => logText?.Content ?? "";
+
+    /// <summary>The lines of the page shown, one a line.</summary>
+    public string LogText => logText;
+
     public float Fps => fps;
-    public RectTransform Window => window;
+
+    /// <summary>The window's place in layout units (360 wide, from the top-left corner, y down).</summary>
+    public Rect WindowRect => window;
+
+    /// <summary>The drawing the window is made with.</summary>
+    public DebugGui Gui => gui;
 
     /// <summary>Makes the console's object (hidden until the start-up shows it).</summary>
     public static GameObject Build()
@@ -65,8 +77,9 @@ public sealed class DebugConsole : Behaviour
         scaler.ReferenceResolution = new Vector2(360, 640);
         scaler.MatchWidthOrHeight = 0f;
         GameObject.AddComponent<GraphicRaycaster>();
-        BuildWindow();
-        window.GameObject.SetActive(false);
+        root = Fill("ConsoleWindow", canvas.Transform);
+        gui = new DebugGui(root);
+        root.GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -78,7 +91,7 @@ public sealed class DebugConsole : Behaviour
     protected override void OnDisable()
     {
         open = false;
-        if (window != null) window.GameObject.SetActive(false);
+        if (root != null) root.GameObject.SetActive(false);
         ReleaseKeyboard();
     }
 
@@ -92,62 +105,19 @@ public sealed class DebugConsole : Behaviour
         }
     }
 
-    void BuildWindow()
-    {
-        window = Rect("ConsoleWindow", canvas.Transform, TopCentre, new Vector2(0, -210), new Vector2(340, 400));
-        Panel(window, new Color(0.04f, 0.05f, 0.08f, 0.93f), raycast: true);
-        titleBar = Rect("TitleBar", window, TopCentre, new Vector2(0, -12), new Vector2(340, 24));
-        Panel(titleBar, new Color(0.18f, 0.22f, 0.32f), raycast: true);
-        title = Label("Title", titleBar, "", 12, Color.White, Centre, Vector2.Zero, new Vector2(330, 24), FontStyle.Bold);
-        title.Alignment = TextAnchor.MiddleLeft;
-
-        float x = -170 + 28;
-        foreach (var f in Enum.GetValues<Filter>())
-        {
-            var which = f;
-            Button(f.ToString(), new Vector2(x, -38), 52, () => { filter = which; page = 0; });
-            x += 56;
-        }
-        Button("<", new Vector2(85, -38), 24, () => page++);
-        pageText = Label("Page", window, "", 10, new Color(0.7f, 0.75f, 0.85f), TopLeft, new Vector2(285, -38), new Vector2(36, 20));
-        Button(">", new Vector2(145, -38), 24, () => page = Math.Max(0, page - 1));
-
-        logArea = Rect("LogArea", window, TopCentre, new Vector2(0, -206), new Vector2(330, 320));
-        Panel(logArea, new Color(0f, 0f, 0f, 0.35f), raycast: true);
-        logText = Label("LogText", logArea, "", 10, new Color(0.85f, 0.9f, 0.95f), Centre, Vector2.Zero, new Vector2(322, 314));
-        logText.Alignment = TextAnchor.UpperLeft;
-        logText.HorizontalOverflow = HorizontalWrapMode.Wrap;
-
-        var line = Rect("CommandLine", window, BottomCentre, new Vector2(0, 14), new Vector2(330, 20));
-        Panel(line, new Color(0.12f, 0.14f, 0.2f), raycast: true);
-        commandText = Label("CommandText", line, "", 11, new Color(0.6f, 1f, 0.6f), Centre, Vector2.Zero, new Vector2(322, 20));
-        commandText.Alignment = TextAnchor.MiddleLeft;
-    }
-
-    void Button(string label, Vector2 topLeftOffset, float width, Action click)
-    {
-        // Offsets are from the window's centre line; the anchor is its top-left corner.
-        var rt = Rect("Button" + label, window, TopLeft, new Vector2(topLeftOffset.X + 170, topLeftOffset.Y), new Vector2(width, 18));
-        Panel(rt, new Color(0.25f, 0.3f, 0.42f), raycast: true);
-        Label("Text", rt, label, 10, Color.White, Centre, Vector2.Zero, new Vector2(width, 18));
-        buttons.Add((rt, click));
-    }
-
     protected override void Update()
     {
         var input = EngineRuntime.Current.Input;
         CountFrame();
         if (input.KeyDownThisFrame(Key.F1) || (input.KeyDownThisFrame(Key.BackQuote) && !HasFocus) || (HasFocus && input.KeyDownThisFrame(Key.Escape)))
         {
-            SetOpen(!open);
             // The key that opened the window is not typed into it.
-            Refresh();
+            SetOpen(!open);
             return;
         }
         if (!open) return;
-        HandlePointer();
         if (HasFocus) HandleTyping(input);
-        Refresh();
+        Draw();
     }
 
     /// <summary>Opens or closes the window; an opened window takes the keyboard only with <paramref name="focus"/>.</summary>
@@ -155,38 +125,16 @@ public sealed class DebugConsole : Behaviour
     {
         open = value;
         focused = value && focus;
-        window.GameObject.SetActive(value);
+        root.GameObject.SetActive(value);
         if (focused) CaptureKeyboard();
         else ReleaseKeyboard();
-        Refresh();
+        if (value) Draw();
     }
 
     void CaptureKeyboard() => EngineRuntime.Current.Input.KeyboardCaptured = true;
 
     // The key that closed the window (Escape) is not the game's: the keyboard goes back from the next frame.
     void ReleaseKeyboard() => EngineRuntime.Current?.Input.ReleaseKeyboardAfterFrame();
-
-    void HandlePointer()
-    {
-        var pointer = Input.PointerPosition;
-        if (Input.GetPointerDown())
-        {
-            focused = RectTransformUtility.RectangleContainsScreenPoint(window, pointer);
-            if (focused) CaptureKeyboard();
-            else ReleaseKeyboard();
-            foreach (var (rect, click) in buttons)
-                if (RectTransformUtility.RectangleContainsScreenPoint(rect, pointer)) click();
-            if (RectTransformUtility.RectangleContainsScreenPoint(titleBar, pointer))
-            {
-                dragging = true;
-                dragOffset = ToCanvas(pointer) - window.AnchoredPosition;
-            }
-        }
-        if (dragging && Input.GetPointer()) window.AnchoredPosition = ToCanvas(pointer) - dragOffset;
-        if (!Input.GetPointer()) dragging = false;
-    }
-
-    Vector2 ToCanvas(Vector2 screen) => screen / (canvas.ScaleFactor <= 0 ? 1 : canvas.ScaleFactor);
 
     void HandleTyping(InputState input)
     {
@@ -216,6 +164,7 @@ public sealed class DebugConsole : Behaviour
             answer = "Command failed: " + (e.InnerException ?? e).Message;
         }
         if (answer.Length > 0) Log.Info(answer);
+        if (open) Draw();
         return answer;
     }
 
@@ -237,26 +186,128 @@ public sealed class DebugConsole : Behaviour
         _ => true,
     };
 
-    void Refresh()
+    // ---- the window ----------------------------------------------------------------------------
+
+    static readonly Color Selected = new(1f, 0.85f, 0.35f);
+    static readonly GuiStyle TitleBar = new() { Name = "titlebar", Background = new Color(0.18f, 0.22f, 0.32f), Padding = 2, Spacing = 6 };
+    static readonly GuiStyle TitleText = new() { Name = "label", FontSize = 12, FontStyle = FontStyle.Bold, Padding = 2 };
+    static readonly GuiStyle FpsText = new() { Name = "label", FontSize = 11, TextColor = new Color(0.6f, 1f, 0.6f), Padding = 2 };
+    static readonly GuiStyle SmallButton = new()
     {
-        if (!open) return;
-        title.Content = "  Debug console          FPS " + fps.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        Name = "button", Background = new Color(0.25f, 0.30f, 0.42f), Padding = 3, FontSize = 10, Alignment = TextAnchor.MiddleCenter,
+    };
+    static readonly GuiStyle PageText = new() { Name = "label", FontSize = 10, TextColor = new Color(0.7f, 0.75f, 0.85f), Padding = 3 };
+    static readonly GuiStyle LogLine = new() { Name = "label", FontSize = 10, TextColor = new Color(0.85f, 0.9f, 0.95f), Padding = 1 };
+    static readonly GuiStyle CommandBox = new() { Name = "commandbox", Background = new Color(0.12f, 0.14f, 0.2f), Padding = 2 };
+    static readonly GuiStyle CommandText = new() { Name = "label", FontSize = 11, TextColor = new Color(0.6f, 1f, 0.6f), Padding = 2 };
+
+    static Color LevelColor(LogLevel level) => level switch
+    {
+        LogLevel.Warning => new Color(1f, 0.85f, 0.4f),
+        LogLevel.Error => new Color(1f, 0.5f, 0.45f),
+        _ => Color.White,
+    };
+
+    void Draw()
+    {
         Line[] shown;
         lock (linesLock) shown = lines.Where(Passes).ToArray();
         int pages = Math.Max(1, (shown.Length + LinesPerPage - 1) / LinesPerPage);
         page = Math.Clamp(page, 0, pages - 1);
         int end = shown.Length - page * LinesPerPage;
         int start = Math.Max(0, end - LinesPerPage);
-        var text = new StringBuilder();
-        for (int i = start; i < end; i++)
+        // On the newest page the view follows new lines, as a log reader expects.
+        if (page == 0 && follow) logScroll.Y = float.MaxValue;
+
+        // Drawn again in the same frame (a command ran, the window opened), a press counts once only.
+        bool again = Time.FrameCount == drawnFrame;
+        drawnFrame = Time.FrameCount;
+        if (again) gui.Begin(gui.ToLayout(Input.PointerPosition), false, Input.GetPointer());
+        else gui.Begin();
+        bool titlePressed;
+        using (new Layout.Area(gui, window, GuiStyle.Box))
         {
-            if (text.Length > 0) text.Append('\n');
-            string t = shown[i].Text;
-            text.Append(shown[i].Level switch { LogLevel.Warning => "[W] ", LogLevel.Error => "[E] ", _ => "" })
-                .Append(t.Length > 70 ? t[..70] + "…" : t);
+            using (new Layout.Horizontal(gui, TitleBar, GuiLayoutOption.Height(24)))
+            {
+                gui.Label("Debug console", TitleText, GuiLayoutOption.ExpandWidth(true));
+                titlePressed = gui.LastPressed;
+                gui.Label("FPS " + fps.ToString("0", CultureInfo.InvariantCulture), FpsText);
+            }
+            using (new Layout.Horizontal(gui, GuiLayoutOption.Height(20)))
+            {
+                foreach (var f in Enum.GetValues<Filter>())
+                {
+                    using (new Layout.SetColor(gui, f == filter ? Selected : Color.White))
+                    {
+                        if (gui.Button(f.ToString(), SmallButton, GuiLayoutOption.Width(52)) && f != filter)
+                        {
+                            filter = f;
+                            page = 0;
+                            follow = true;
+                        }
+                    }
+                }
+                gui.FlexibleSpace();
+                using (new Layout.GUIEnabled(gui, page < pages - 1))
+                    if (gui.Button("<", SmallButton, GuiLayoutOption.Width(22))) TurnPage(+1);
+                using (new Layout.AlignToCenter(gui))
+                    gui.Label((pages - page) + "/" + pages, PageText);
+                using (new Layout.GUIEnabled(gui, page > 0))
+                    if (gui.Button(">", SmallButton, GuiLayoutOption.Width(22))) TurnPage(-1);
+            }
+            var text = new StringBuilder();
+            using (new Layout.Scroll(gui, ref logScroll, GuiStyle.ScrollBackground, GuiLayoutOption.ExpandHeight(true)))
+            {
+                for (int i = start; i < end; i++)
+                {
+                    if (text.Length > 0) text.Append('\n');
+                    text.Append(shown[i].Text);
+                    using (new Layout.SetColor(gui, LevelColor(shown[i].Level)))
+                        gui.Label(shown[i].Text, LogLine);
+                }
+            }
+            logText = text.ToString();
+            using (new Layout.Horizontal(gui, CommandBox, GuiLayoutOption.Height(22)))
+            {
+                string caret = HasFocus && (int)(Time.UnscaledTime * 2) % 2 == 0 ? "_" : "";
+                gui.Label("> " + typed + caret, CommandText, GuiLayoutOption.ExpandWidth(true));
+            }
         }
-        logText.Content = text.ToString();
-        pageText.Content = (pages - page) + "/" + pages;
-        commandText.Content = "> " + typed + (HasFocus && (int)(Time.UnscaledTime * 2) % 2 == 0 ? "_" : "");
+        gui.End();
+        if (!again) HandlePointer(titlePressed);
+    }
+
+    void TurnPage(int by)
+    {
+        page += by;
+        follow = page == 0;
+        logScroll = by > 0 ? new Vector2(0, float.MaxValue) : Vector2.Zero;
+    }
+
+    /// <summary>A press in the window gives it the keyboard, one outside takes it back; the title bar drags the window.</summary>
+    void HandlePointer(bool titlePressed)
+    {
+        if (gui.PointerDown)
+        {
+            focused = window.Contains(gui.Pointer);
+            if (focused) CaptureKeyboard();
+            else ReleaseKeyboard();
+            if (titlePressed)
+            {
+                dragging = true;
+                dragOffset = gui.Pointer - window.Position;
+            }
+        }
+        if (dragging && gui.PointerHeld)
+        {
+            var bounds = root.Rect;
+            var at = gui.Pointer - dragOffset;
+            // Some of the title bar always stays on screen, so the window can be dragged back.
+            at = Vector2.Clamp(at, new Vector2(40 - window.Width, 0), new Vector2(bounds.Width - 40, bounds.Height - 24));
+            window = new Rect(at, window.Size);
+        }
+        if (!gui.PointerHeld) dragging = false;
+        // Scrolling the log by hand stops it following new lines until a filter or the newest page is chosen again.
+        if (gui.ScrollDragging) follow = false;
     }
 }

@@ -66,17 +66,42 @@ public sealed class GMCommand
         return "Call Init Cross Promotion";
     }
 
-    [ConsoleHelp("Shows the cross-promotion plugin's interstitial house ad.")]
+    [ConsoleHelp("Shows the cross-promotion plugin's interstitial house ad, starting the plugin first if it is not running.")]
     public string CproFull()
     {
-        InHouseCrossPromotionHelper.Instance?.ShowIntertitialAds(ok => Log.Info("GMTool: house interstitial done " + ok));
+        WhenStarted(video: false, cpro => cpro.ShowIntertitialAds(ok => Log.Info("GMTool: house interstitial done " + ok)));
         return "Call Open Cross Promotion Full";
     }
 
-    [ConsoleHelp("Shows the cross-promotion plugin's rewarded house ad.")]
+    [ConsoleHelp("Shows the cross-promotion plugin's rewarded house ad, starting the plugin first if it is not running.")]
     public string CproReward()
     {
-        InHouseCrossPromotionHelper.Instance?.ShowRewardVideoAds(ok => Log.Info("GMTool: house video done " + ok));
+        WhenStarted(video: true, cpro => cpro.ShowRewardVideoAds(ok => Log.Info("GMTool: house video done " + ok)));
         return "Call Open Cross Promotion reward";
+    }
+
+    /// <summary>
+    /// Runs <paramref name="show"/> now on a running plugin; otherwise starts the plugin and runs it once
+    /// the plugin reports that kind of ad ready, so that one command is enough from a script.
+    /// </summary>
+    static void WhenStarted(bool video, Action<InHouseCrossPromotionHelper> show)
+    {
+        var cpro = InHouseCrossPromotionHelper.Instance;
+        if (cpro == null) return;
+        if (cpro.Activated)
+        {
+            show(cpro);
+            return;
+        }
+        Action once = null;
+        once = () =>
+        {
+            if (video) cpro.OnRewardVideoInitEvent -= once;
+            else cpro.OnIntertitialInitEvent -= once;
+            show(cpro);
+        };
+        if (video) cpro.OnRewardVideoInitEvent += once;
+        else cpro.OnIntertitialInitEvent += once;
+        cpro.Initialize();
     }
 }

@@ -11,6 +11,7 @@ namespace Skyloop.Services;
 public static class GmStartCommand
 {
     public const float MaxAdsWait = 10f;
+    public const float PollSeconds = 0.1f;
 
     public static IEnumerator RunWhenReady(GameObject consoleObject)
     {
@@ -18,12 +19,18 @@ public static class GmStartCommand
         var ads = AdHelper.Current;
         if (ads != null && ads.IsInitialized)
         {
+            // Asked a few times a second, not every frame: each question is a call the network records.
             float until = Time.RealtimeSinceStartup + MaxAdsWait;
-            yield return new WaitUntil(() => Time.RealtimeSinceStartup >= until || (ads.IsStartUpDone
-                && (ads.RewardVideoAvailable || ads.RewardVideoProviderCount == 0)));
+            while (Time.RealtimeSinceStartup < until
+                   && !(ads.IsStartUpDone && (ads.RewardVideoProviderCount == 0 || ads.RewardVideoAvailable)))
+                yield return new WaitForSecondsRealtime(PollSeconds);
         }
         Run(consoleObject);
     }
+
+    /// <summary>What a start command is told when the settings leave the console off.</summary>
+    public static string ConsoleOffText(string command)
+        => "The debug console is off (enable_gm_tool is not set in the settings), so \"" + command + "\" cannot run.";
 
     public static void Run(GameObject consoleObject)
     {
@@ -34,7 +41,7 @@ public static class GmStartCommand
         console?.SetOpen(true, focus: false);
         GmCommandResult result = console != null
             ? new GmCommandResult(true, console.Run(launch.GmCommand))
-            : new GmCommandResult(false, "The debug console is off (enable_gm_tool is not set in the settings), so \"" + launch.GmCommand + "\" cannot run.");
+            : new GmCommandResult(false, ConsoleOffText(launch.GmCommand));
         // Whoever asked hears of it; with nobody listening the log says why.
         if (launch.OnGmCommandDone != null) launch.OnGmCommandDone(result);
         else if (!result.Ran) Log.Error(result.Text);

@@ -87,6 +87,38 @@ public sealed class GameInitialManagerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void No_key_or_secret_reaches_a_log_line_or_a_file_whatever_the_console_asks_for()
+    {
+        const string standAloneKey = "mas-91ce03b7aa";
+        var startup = Start($$"""
+            { "ironsrc_android_key": "{{IronSourceKey}}", "appsflyer_dev_key": "{{AppsFlyerKey}}",
+              "my_app_start_key": "{{standAloneKey}}", "enable_gm_tool": true }
+            """);
+        var console = startup.gmCommand.GetComponent<DebugConsole>();
+        new GameObject("MyAppStart").AddComponent<MyAppStart>();
+        foreach (var command in new[] { "initads", "adsfull", "adsreward", "adsbanner", "cproinit", "cprofull", "cproreward" })
+        {
+            console.Run(command);
+            _host.RunSeconds(8f);
+        }
+        _host.Dispose();
+        _host = null;
+
+        var data = Path.Combine(_dir, "data");
+        // Every kind of ad ran, so every path that could write a key was taken.
+        string network = File.ReadAllText(Path.Combine(data, "ads", "network.jsonl"));
+        foreach (var step in new[] { "interstitial_closed", "rewarded_video_rewarded", "banner_loaded" }) Assert.Contains(step, network);
+        string plugin = File.ReadAllText(Path.Combine(data, "crosspromo", "plugin.jsonl"));
+        foreach (var step in new[] { "ActiveTessel", "fullads_close", "videoads_end" }) Assert.Contains(step, plugin);
+        foreach (var secret in new[] { IronSourceKey, AppsFlyerKey, standAloneKey, Zentavo.CrossPromotion.CrossPromotionSceneDefaults.AndroidSecretKey })
+        {
+            Assert.DoesNotContain(_log.Texts, t => t.Contains(secret));
+            foreach (var file in Directory.GetFiles(data, "*", SearchOption.AllDirectories))
+                Assert.DoesNotContain(secret, File.ReadAllText(file));
+        }
+    }
+
     public static TheoryData<string, string, bool> BrokenSettings => new()
     {
         { "missing file", null, false },

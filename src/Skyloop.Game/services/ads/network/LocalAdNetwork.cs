@@ -161,7 +161,11 @@ public sealed class LocalAdNetwork : IIronSourceClient
         json.WriteString("description", error.Description);
     }
 
-    public bool IsInterstitialReady() => _interstitialLoaded;
+    public bool IsInterstitialReady()
+    {
+        _log.Call("is_interstitial_ready", j => j.WriteBoolean("ready", _interstitialLoaded));
+        return _interstitialLoaded;
+    }
 
     public void ShowInterstitial()
     {
@@ -212,7 +216,11 @@ public sealed class LocalAdNetwork : IIronSourceClient
         });
     }
 
-    public bool IsRewardedVideoAvailable() => _rewardedAvailable;
+    public bool IsRewardedVideoAvailable()
+    {
+        _log.Call("is_rewarded_video_available", j => j.WriteBoolean("available", _rewardedAvailable));
+        return _rewardedAvailable;
+    }
 
     public void ShowRewardedVideo()
     {

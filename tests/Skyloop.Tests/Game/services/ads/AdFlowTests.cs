@@ -39,6 +39,61 @@ public sealed class AdFlowTests
         var network = rig.NetworkLines();
         Assert.Contains("call on_application_pause", network);
         Assert.Equal(1, network.Count(l => l == "call show_interstitial"));
+        // The readiness question is recorded too, with its answer, right before the show it led to.
+        var calls = new Skyloop.Services.Ads.AdNetworkLog(rig.Data).ReadAll().ToList();
+        int show = calls.FindIndex(l => l.GetProperty("name").GetString() == "show_interstitial");
+        Assert.Equal("is_interstitial_ready", calls[show - 1].GetProperty("name").GetString());
+        Assert.True(calls[show - 1].GetProperty("ready").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData("watch")]
+    [InlineData("close_early")]
+    [InlineData("show_fail")]
+    [InlineData("no_fill")]
+    public void An_interstitial_fills_in_every_mode_and_reaches_the_engine_and_Firebase_with_its_counters_but_not_AppsFlyer(string mode)
+    {
+        using var rig = new AdsRig(Sim(mode), firebase: true);
+        int watched = 0;
+        rig.Ads.ShowInterstitial(() => watched++, null, ClickShowAdsType.IntertitialAds);
+        Assert.True(rig.RunUntil(() => watched == 1, 5f), "the interstitial never closed");
+        rig.Host.RunSeconds(1f);
+
+        string[] sequence =
+        [
+            "fullads_enter", "fullads_click", "fullads_request", "fullads_user_all_show",
+            "fullads_show ClickType=Intertitial", "fullads_finish ClickType=Intertitial", "fullads_request_finish",
+        ];
+        Assert.Equal(sequence, rig.Events());
+        Assert.Equal(sequence.Select(e => e.Split(' ')[0]), rig.FirebaseEvents().TakeLast(sequence.Length));
+        Assert.DoesNotContain(rig.AppsFlyerEvents(), e => e.StartsWith("fullads", StringComparison.Ordinal));
+        var counters = rig.UserProperties();
+        Assert.Equal(("1", "1", "1"), (counters["fullads_click"], counters["fullads_show"], counters["fullads_finish"]));
+    }
+
+    [Fact]
+    public void A_press_on_a_playing_video_is_its_click_and_counts_once()
+    {
+        using var rig = new AdsRig(Sim("manual"), firebase: true);
+        rig.Ads.ShowRewardVideo(RewardType.Energy, () => { }, () => { });
+        Assert.True(rig.RunUntil(() => rig.FullScreenAdUp, 1f));
+        var video = (Skyloop.Services.Ads.RewardedVideoSurface)rig.Host.Runtime.Interruption;
+        rig.Host.RunSeconds(0.5f);
+        ClickCentreOf(rig, video.VideoRect);
+        ClickCentreOf(rig, video.VideoRect);
+        rig.Host.RunSeconds(4f);
+        ClickCentreOf(rig, video.CloseButton);
+        Assert.True(rig.RunUntil(() => !rig.FullScreenAdUp, 1f));
+        rig.Host.RunSeconds(1f);
+
+        Assert.Equal(new[]
+        {
+            "videoads_enter", "videoads_click reward=Energy",
+            "videoads_show reward=Energy,ClickType=RewardAds", "videoads_show reward=Energy,ClickType=RewardAds",
+            "videoads_click reward=Energy", "videoads_end", "videoads_finish reward=Energy,ClickType=RewardAds",
+        }, rig.Events());
+        var counters = rig.UserProperties();
+        Assert.Equal(("2", "2", "1"), (counters["videoads_click"], counters["videoads_show"], counters["videoads_finish"]));
     }
 
     /// <summary>
@@ -106,8 +161,9 @@ public sealed class AdFlowTests
 
         Assert.Equal(expected, rig.Events());
         Assert.Equal(earned ? 1 : 0, done);
-        Assert.Equal(earned ? new[] { "revive", "clear" } : Array.Empty<string>(), rig.Revive.Calls);
-        Assert.Equal(!earned, rig.Revive.IsRevive);
+        // Unearned, the level is let go (the flag cleared, no revive), so that its page counts on.
+        Assert.Equal(earned ? new[] { "revive", "clear" } : new[] { "clear" }, rig.Revive.Calls);
+        Assert.False(rig.Revive.IsRevive);
         Assert.False(rig.Overlay.Up);
         Assert.Equal(!earned, rig.Log.Has("Ads reward fail"));
         Assert.False(rig.Ads.LoadingRewardVideo);

@@ -31,6 +31,22 @@ public sealed class AdTimerTests
     }
 
     [Fact]
+    public void A_revive_whose_stand_in_interstitial_never_comes_is_let_go_when_its_timer_gives_up_at_12_s()
+    {
+        using var rig = new AdsRig("""{ "mode": "watch", "fill": 0, "load_latency": 0, "show_latency": 0 }""");
+        rig.Revive.IsRevive = true;
+        int done = 0;
+        rig.Handle.OnClickVideoAds(RewardType.Continue, () => done++);
+        Assert.Contains("fullads_enter", rig.Events()); // no video filled: the interstitial stands in at once
+        rig.Host.RunSeconds(11.9f);
+        Assert.True(rig.Revive.IsRevive, "let go while the interstitial was still being asked for");
+        rig.Host.RunSeconds(0.2f);
+        Assert.Equal(new[] { "clear" }, rig.Revive.Calls);
+        Assert.Equal(0, done);
+        Assert.False(rig.Overlay.Up);
+    }
+
+    [Fact]
     public void A_close_ends_every_retry_chain_so_no_later_chain_shows_an_ad_or_reports_a_failure()
     {
         // Loads take 5 s: both requests wait for the start-up preload, which is ready at about 6 s.

@@ -23,7 +23,7 @@ sealed class AdsRig : IDisposable
     public readonly FakeRevive Revive = new();
     int _eventMark;
 
-    public AdsRig(string simJson = null, InitialSettingData settings = null, Action beforeStart = null, bool start = true)
+    public AdsRig(string simJson = null, InitialSettingData settings = null, Action beforeStart = null, bool start = true, bool firebase = false)
     {
         Directory.CreateDirectory(Data);
         if (simJson != null) File.WriteAllText(Path.Combine(Data, AdsSimSettings.FileName), simJson);
@@ -34,6 +34,14 @@ sealed class AdsRig : IDisposable
         SceneManager.Register("Start", scene => ServiceBootstrap.AddTo(scene));
         Host.LoadScene("Start");
         Probe = new GameObject("Probe").AddComponent<PauseProbe>();
+        if (firebase)
+        {
+            // Firebase answers on a worker thread: the rig waits until its analytics take events.
+            Zentavo.Utils.DoOnMainThread.Instance.Initial();
+            FirebaseManager.Instance.Init();
+            if (!Host.RunUntilReported(() => FirebaseManager.Instance.IsFirebaseAnalyticInitSuccess))
+                throw new InvalidOperationException("Firebase did not start.");
+        }
         beforeStart?.Invoke();
         if (start) Start();
     }
@@ -75,6 +83,24 @@ sealed class AdsRig : IDisposable
 
     /// <summary>The analytics events since the mark, as "name k=v,k=v".</summary>
     public string[] Events() => EngineEvents().Skip(_eventMark).ToArray();
+
+    JsonElement[] AnalyticsFile(string name)
+        => new JsonLinesFile(Path.Combine(Data, ServiceClients.AnalyticsFolderName, name)).ReadAll().ToArray();
+
+    /// <summary>The names of the events Firebase was sent, in order.</summary>
+    public string[] FirebaseEvents() => AnalyticsFile("firebase.jsonl")
+        .Where(l => l.GetProperty("kind").GetString() == "event").Select(l => l.GetProperty("name").GetString()).ToArray();
+
+    /// <summary>The last value Firebase holds for each user property.</summary>
+    public Dictionary<string, string> UserProperties() => AnalyticsFile("firebase.jsonl")
+        .Where(l => l.GetProperty("kind").GetString() == "user_property")
+        .GroupBy(l => l.GetProperty("name").GetString())
+        .ToDictionary(g => g.Key, g => g.Last().GetProperty("value").ToString());
+
+    /// <summary>The event names AppsFlyer was sent.</summary>
+    public string[] AppsFlyerEvents() => File.Exists(Path.Combine(Data, ServiceClients.AnalyticsFolderName, "appsflyer.jsonl"))
+        ? AnalyticsFile("appsflyer.jsonl").Where(l => l.TryGetProperty("name", out _)).Select(l => l.GetProperty("name").GetString()).ToArray()
+        : Array.Empty<string>();
 
     /// <summary>The network's calls and notifications, as "call name" or "notification name".</summary>
     public string[] NetworkLines()

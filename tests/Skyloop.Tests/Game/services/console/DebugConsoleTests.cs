@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Services;
 
@@ -58,6 +59,24 @@ public sealed class DebugConsoleTests : IDisposable
         Assert.Equal(3, _rig.NetworkLines().Count(l => l == "call init"));
     }
 
+    [Theory]
+    [InlineData("cprofull", "GMTool: house interstitial done True", false)]
+    [InlineData("cproreward", "GMTool: house video done True", true)]
+    public void A_house_ad_command_starts_the_plugin_when_needed_and_shows_its_ad_once(string command, string done, bool video)
+    {
+        _console.Run(command);
+        Assert.True(_rig.RunUntil(() => _rig.Host.Runtime.Interruption is Zentavo.CrossPromotion.HouseAdSurface s && s.IsVideo == video, 3f),
+            "no house ad came up");
+        Assert.True(_rig.RunUntil(() => _rig.Log.Has(done), 6f));
+        _rig.Host.RunSeconds(2f);
+        Assert.Single(_rig.Log.Texts, t => t == done);
+
+        // With the plugin running, the command shows at once (no second start).
+        _console.Run(command);
+        Assert.True(_rig.RunUntil(() => _rig.Log.Texts.Count(t => t == done) == 2, 8f));
+        Assert.Single(_rig.Log.Texts, t => t == "[CrossPromotion: ] params 2 ");
+    }
+
     [Fact]
     public void F1_opens_the_window_which_takes_typing_and_Escape_while_it_has_focus()
     {
@@ -83,6 +102,40 @@ public sealed class DebugConsoleTests : IDisposable
         Assert.True(_console.IsOpen);
     }
 
+    [Fact]
+    public void The_window_answers_the_pointer_its_filters_pages_and_title_bar()
+    {
+        for (int i = 0; i < 60; i++) Log.Warning("warning " + i);
+        Log.Error("the one error");
+        _console.SetOpen(true);
+        _rig.Host.Step();
+        Vector2 At(string text) => _console.Gui.ToScreen(_console.Gui.Drawn.First(d => d.Text == text).Rect.Center);
+
+        _rig.Host.Click(At("Error"));
+        _rig.Host.Step();
+        Assert.Equal(DebugConsole.Filter.Error, _console.LevelFilter);
+        Assert.Equal("the one error", _console.LogText);
+
+        _rig.Host.Click(At("Warning"));
+        _rig.Host.Step();
+        Assert.Equal("2/2", _console.Gui.Drawn.Single(d => d.Text?.Contains('/') == true && d.Kind == "label").Text);
+        Assert.StartsWith("warning 20\n", _console.LogText);
+        Assert.True(_console.Gui.Drawn.Single(d => d.Text == ">").Color.A < 0.5f, "the newest page has no newer one");
+        _rig.Host.Click(At("<"));
+        _rig.Host.Step();
+        Assert.Equal("warning 0\n", _console.LogText[..10]);
+        Assert.Equal("1/2", _console.Gui.Drawn.Single(d => d.Text?.Contains('/') == true && d.Kind == "label").Text);
+
+        var before = _console.WindowRect;
+        var title = At("Debug console");
+        _rig.Host.Drag(title, title + new Vector2(30, -40));
+        _rig.Host.Step();
+        var moved = _console.WindowRect.Position - before.Position;
+        // Screen y runs up, layout y down; the canvas's units are the screen's pixels scaled.
+        Assert.True(moved.X > 0 && moved.Y > 0, $"moved {moved}");
+        Assert.True(_console.HasFocus);
+    }
+
     sealed class EscapeWatcher : Behaviour
     {
         public Action Seen;
@@ -90,6 +143,26 @@ public sealed class DebugConsoleTests : IDisposable
         {
             if (Input.GetKeyDown(Key.Escape)) Seen?.Invoke();
         }
+    }
+}
+
+public sealed class InitAdsCommandTests
+{
+    [Fact]
+    public void Initads_before_the_start_up_starts_the_whole_mediation_with_the_settings_key_and_after_it_only_answers()
+    {
+        using var rig = new AdsRig("""{ "mode": "watch", "load_latency": 0, "show_latency": 0 }""", start: false);
+        var console = DebugConsole.Build().GetComponent<DebugConsole>();
+        Assert.False(rig.Ads.IsInitialized);
+        Assert.Equal("Call Open Ads initialized", console.Run("initads"));
+        rig.Host.RunSeconds(2.5f);
+        Assert.Equal((1, 1), (rig.Ads.InterstitialProviderCount, rig.Ads.RewardVideoProviderCount));
+        int inits = rig.NetworkLines().Count(l => l == "call init");
+
+        Assert.Equal("Call Open Ads initialized", console.Run("initads"));
+        rig.Host.RunSeconds(2.5f);
+        Assert.Equal(inits, rig.NetworkLines().Count(l => l == "call init"));
+        Assert.Equal(1, rig.Log.Texts.Count(t => t == "Ads - Initializing IronSource:"));
     }
 }
 
