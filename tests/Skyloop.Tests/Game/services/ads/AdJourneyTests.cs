@@ -19,6 +19,8 @@ public sealed class AdJourneyTests : IDisposable
     {
         public readonly List<string> Calls = new();
         public int StarRate { get; set; } = 2;
+        public int Score { get; set; } = 40;
+        public ThrowTally Tally { get; } = new();
         public void GameOver() => Calls.Add(nameof(GameOver));
         public void ReviveGame() => Calls.Add(nameof(ReviveGame));
         public void ResetGame() => Calls.Add(nameof(ResetGame));
