@@ -51,6 +51,8 @@ public sealed class MainMenuTests : IDisposable
     {
         var menu = _world.Open(TwoSongs());
         _world.Host.RunSeconds(0.3f);
+        // The next timed hop is drawn from 1.5 s on: hold it off, so only this test's hop runs.
+        menu.randomTimeJump = 10f;
         var pose = menu.m_discTrans.AnchoredPosition.Y;
         menu.Hop();
         _world.Host.Step();
