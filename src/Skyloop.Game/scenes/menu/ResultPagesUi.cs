@@ -65,7 +65,12 @@ public static class ResultPagesUi
         var panel = Panel("Panel", frame, Vector2.Zero, new Vector2(1040, 1760), "Result");
         var stars = new List<Image>();
         for (int i = 0; i < 3; i++)
-            stars.Add(Picture("Star" + i, panel, art.m_sprStarActive, Color.White, Top, new Vector2((i - 1) * 200, i == 1 ? -300 : -270), new Vector2(180, 180)));
+        {
+            // A faint star under each, so the stars not earned still show as empty places.
+            var place = new Vector2((i - 1) * 200, i == 1 ? -300 : -270);
+            Picture("StarPlace" + i, panel, art.m_sprStarDeactive, Color.White, Top, place, new Vector2(180, 180));
+            stars.Add(Picture("Star" + i, panel, art.m_sprStarActive, Color.White, Top, place, new Vector2(180, 180)));
+        }
         var name = Label("SongName", panel, "", 64, MenuArt.Ink, Top, new Vector2(0, -460), new Vector2(900, 90), style: FontStyle.Bold);
         var best = Label("BestScore", panel, "Best: 0", 52, MenuArt.Ink.WithAlpha(0.8f), Top, new Vector2(0, -550), new Vector2(900, 80));
         var score = Label("Score", panel, "", 52, MenuArt.Ink, Top, new Vector2(0, -630), new Vector2(900, 80));
