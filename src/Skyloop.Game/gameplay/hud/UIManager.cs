@@ -88,6 +88,9 @@ public sealed class UIManager : UIPage, ILevelHud
         base.OnDestroy();
     }
 
+    /// <summary>In play the arrows steer and Enter means nothing: the menu focus stays off the HUD's buttons.</summary>
+    public override bool TakesKeyFocus => false;
+
     public override void OnButtonClicked(Button button)
     {
         base.OnButtonClicked(button);

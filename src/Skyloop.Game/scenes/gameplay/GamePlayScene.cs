@@ -50,6 +50,8 @@ public static class GamePlayScene
         var hud = LevelHudUi.Build();
         var pause = PausePageUi.Build(hud.Transform.Parent);
         var pages = ResultPagesUi.BuildLevelPages(hud.Transform.Parent);
+        // The pause, revive and result pages play by keys too; the HUD keeps the arrows for steering.
+        MenuFocus.Build();
 
         var music = new GameObject(nameof(MusicManager));
         music.AddComponent<AudioSource>();

@@ -60,13 +60,13 @@ public sealed class MenuFocus : Behaviour
             Press(focused);
     }
 
-    /// <summary>The open page drawn highest that takes touches: the one the player deals with.</summary>
+    /// <summary>The open page drawn highest that takes touches, the one the player deals with; null when that page keeps the keys to itself.</summary>
     static UIPage TopPage()
     {
         var handler = UIHandler.I;
         if (handler == null) return null;
         foreach (var page in handler.ActivedMenus)
-            if (IsAlive(page) && page.IsEnabled() && page.IsRaycasterEnable()) return page;
+            if (IsAlive(page) && page.IsEnabled() && page.IsRaycasterEnable()) return page.TakesKeyFocus ? page : null;
         return null;
     }
 

@@ -253,6 +253,12 @@ public class UIPage : Behaviour
     /// <summary>True when the page has a dark panel that catches touches: it shields the pages below.</summary>
     public virtual bool IsModalUI() => m_hasDarkPanel && m_darkPanel != null && m_darkPanel.RaycastTarget;
 
+    /// <summary>
+    /// Whether the menu focus moves among this page's controls while it is on top; a page that is
+    /// played over by keys (the level's HUD, where the arrows steer and Enter must not restart) says no.
+    /// </summary>
+    public virtual bool TakesKeyFocus => true;
+
     /// <summary>The page reads the gamepad's buttons itself now, so the menu focus must not press with them.</summary>
     public virtual bool ClaimsGamepadButtons => false;
 

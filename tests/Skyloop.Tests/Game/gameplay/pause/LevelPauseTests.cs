@@ -69,6 +69,25 @@ public sealed class LevelPauseTests
     }
 
     [Fact]
+    public void The_arrows_steer_in_play_and_move_the_menu_focus_on_the_pause_page()
+    {
+        using var world = new LevelWorld(Notes, KeysBot(), songSeconds: 25f);
+        var focus = EngineObject.FindFirstObjectByType<MenuFocus>();
+        RunIntoPlay(world, 6f);
+        // The bot has stepped with Left and Right all along: the HUD's buttons never took the focus.
+        world.Host.PressKey(Key.Down);
+        Assert.Null(focus.Focused);
+
+        world.Host.PressKey(Key.P);
+        world.Host.PressKey(Key.Down);
+        Assert.Same(Page(), focus.Page);
+        Assert.Equal(PausePage.ButtonResumeName, focus.Focused?.GameObject.Name);
+        world.Host.PressKey(Key.Enter);
+        world.Host.RunFrames(2);
+        Assert.True(Page().IsCounting);
+    }
+
+    [Fact]
     public void Losing_the_focus_pauses_play_and_the_count_waits_for_the_focus_to_come_back()
     {
         using var world = new LevelWorld(Notes, KeysBot(), songSeconds: 25f);
