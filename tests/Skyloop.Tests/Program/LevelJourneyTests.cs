@@ -196,6 +196,45 @@ public sealed class LevelJourneyTests : IDisposable
         Assert.False(SavedSong(1).GetProperty("m_isCompleted").GetBoolean());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_revive_button_plays_a_rewarded_video_that_revives_the_level_and_Home_shows_an_interstitial(bool window)
+    {
+        var script = At("revive.txt");
+        File.WriteAllText(script, """
+            wait PrimaryButton 20
+            tap PrimaryButton
+            wait SongEntry_1/ButtonPlay 20
+            tap SongEntry_1/ButtonPlay
+            wait ButtonRevive 60
+            +5 tap ButtonRevive
+            wait ButtonHome 60
+            +30 tap ButtonHome
+            wait SongEntry_1/ButtonPlay 20
+            quit
+            """);
+        var (exit, output) = Run(window, script, "--autoplay", "--miss", "5", "--report", At("r.json"));
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+
+        using var report = Read(At("r.json"));
+        var loss = report.RootElement.GetProperty("losses").EnumerateArray().Single();
+        Assert.Equal("revived", loss.GetProperty("outcome").GetString());
+        var end = report.RootElement.GetProperty("end");
+        Assert.True(end.GetProperty("completed").GetBoolean());
+        Assert.Equal("Menu", Read(At("end.json")).RootElement.GetProperty("scene").GetString());
+
+        // What the test network was asked and answered, in order: the video to its reward, then Home's interstitial.
+        var names = File.ReadLines(Path.Combine(Data, "ads", "network.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
+        int video = names.IndexOf("show_rewarded_video");
+        Assert.True(video >= 0, "no rewarded video was shown");
+        int rewarded = names.IndexOf("rewarded_video_rewarded", video);
+        int interstitial = names.IndexOf("show_interstitial", video);
+        Assert.True(rewarded > video && interstitial > rewarded, string.Join(", ", names));
+        Assert.True(SavedSong(1).GetProperty("m_isCompleted").GetBoolean());
+    }
+
     /// <summary>The result page's star <paramref name="i"/> is visible (the suggested song's entry has small stars of its own).</summary>
     static bool StarShown(JsonDocument dump, int i)
         => dump.RootElement.GetProperty("controls").EnumerateArray().Any(c => ("/" + c.GetProperty("path").GetString()).EndsWith("/Panel/Star" + i));
