@@ -27,6 +27,9 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
     /// <summary>Raised when a song's audio download gave up after its retries (or did not decode).</summary>
     public event Action<SongData> AudioDownloadFailed;
 
+    /// <summary>Raised when a song's content file download gave up after its retries (or did not read).</summary>
+    public event Action<SongData> ContentDownloadFailed;
+
     protected override void Start() => StartRoutine(LoadAudioClip());
 
     /// <summary>Restores the audio of songs whose ".mp3" is in the writable folder, one song after the other.</summary>
@@ -74,7 +77,7 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
         if (File.Exists(url)) return;
         if (!SongFiles.TryGetPath(song.m_name, SongFiles.ContentExtension, out var path)) return;
         SongFileDownload.Start(song, url, path, DataSettings.MaxContentBytes,
-            temp => ContentFileCheck.Problem(File.ReadAllBytes(temp)));
+            temp => ContentFileCheck.Problem(File.ReadAllBytes(temp)), failed: () => ContentDownloadFailed?.Invoke(song));
     }
 
     /// <summary>

@@ -35,4 +35,8 @@ public static class SongFiles
         path = FileUtilities.GetWritableFolder() + "/" + songName + extension;
         return true;
     }
+
+    /// <summary>Whether the song's content file (its notes) is in the writable folder.</summary>
+    public static bool HasContent(SongData song)
+        => song != null && IsSafeName(song.m_name) && File.Exists(FileUtilities.GetWritableFolder() + "/" + song.m_name + ContentExtension);
 }

@@ -263,7 +263,10 @@ public sealed class SongInfoUIElement : Behaviour
         }
     }
 
-    /// <summary>Makes this song current and loads the level; without its audio the downloads start first.</summary>
+    /// <summary>
+    /// Makes this song current and loads the level; without its audio or its content file the downloads
+    /// come first, and the level opens once both are in.
+    /// </summary>
     public void PlayGame()
     {
         var data = song ?? GetSongData();
@@ -271,16 +274,48 @@ public sealed class SongInfoUIElement : Behaviour
         LoadingPage.Show();
         UserDataManager.Instance?.ChangeSongIndex(m_id);
         MenuManager.Instance?.MusicStop();
-        if (data.m_audioClip != null) LoadLevel();
-        else StartRoutine(DownloadAndPlay());
+        if (data.m_audioClip != null && SongFiles.HasContent(data)) LoadLevel();
+        else StartRoutine(DownloadAndPlay(data));
     }
 
-    System.Collections.IEnumerator DownloadAndPlay()
+    public const string PlayFailedTitle = "Download failed";
+
+    /// <summary>
+    /// Fetches what the song lacks, then opens its level. A download that gives up keeps the player in
+    /// the menu with a message: a level without its notes would wait on its loading page for ever.
+    /// </summary>
+    System.Collections.IEnumerator DownloadAndPlay(SongData data)
     {
         yield return null;
         var catalogue = SongDataFactory.Instance;
-        if (catalogue != null) yield return catalogue.DownloadBackground();
-        LoadLevel();
+        if (catalogue == null)
+        {
+            LoadLevel();
+            yield break;
+        }
+        bool failed = false;
+        void OnFailed(SongData failedSong) => failed |= failedSong == data;
+        catalogue.AudioDownloadFailed += OnFailed;
+        catalogue.ContentDownloadFailed += OnFailed;
+        try
+        {
+            yield return catalogue.DownloadBackground();
+            while (!failed && !(data.m_audioClip != null && SongFiles.HasContent(data))) yield return null;
+        }
+        finally
+        {
+            catalogue.AudioDownloadFailed -= OnFailed;
+            catalogue.ContentDownloadFailed -= OnFailed;
+        }
+        if (!failed)
+        {
+            LoadLevel();
+            yield break;
+        }
+        LoadingPage.Hide();
+        var box = EngineObject.FindFirstObjectByType<UIMessageBox>(includeInactive: true);
+        box?.ShowMessage(PlayFailedTitle, "\"" + data.m_songName + "\" could not be downloaded. Check the connection and try again.",
+            MB.OK, MB.INVALID, MB.INVALID, null, "downloadFailed");
     }
 
     static void LoadLevel()

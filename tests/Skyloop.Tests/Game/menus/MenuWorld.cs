@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Scenes;
+using Skyloop.Tests.Content;
 using Skyloop.Tests.Data;
 using Skyloop.Tests.Support;
 
@@ -15,6 +16,10 @@ public sealed class MenuWorld : IDisposable
 {
     public static readonly byte[] Tone = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "sine-440-660hz-1s-stereo.mp3"));
 
+    /// <summary>A content file that reads: two notes in the Easy keys.</summary>
+    public static readonly byte[] Chart = Zentavo.Content.CryptoHelper.EnCryptContentFile(
+        ChartFixture.TwoTracks(480, 500000, new FixtureNote(960, 1020, 74), new FixtureNote(1440, 1500, 74)));
+
     public readonly DataWorld Data = new();
     public readonly LoopbackHttpServer Server = new();
     public HeadlessHost Host => Data.Host;
@@ -27,15 +32,19 @@ public sealed class MenuWorld : IDisposable
         Server.Dispose();
     }
 
-    /// <summary>A song whose audio (and content file) the server has, or answers 404 for when <paramref name="served"/> is false.</summary>
-    public SongData Song(int id, string name, bool unlocked, UnlockType unlock = UnlockType.Gem, bool served = true, LoopbackResponse audio = null)
+    /// <summary>
+    /// A song whose audio and content file the server has, or answers 404 for when <paramref name="served"/>
+    /// is false; <paramref name="content"/> answers for the content file instead.
+    /// </summary>
+    public SongData Song(int id, string name, bool unlocked, UnlockType unlock = UnlockType.Gem, bool served = true, LoopbackResponse audio = null,
+        LoopbackResponse content = null)
     {
         var song = DataWorld.Song(id, name, unlocked, Server.Url($"songs/{name}.mp3"));
         song.m_unlockType = unlock;
         if (served)
         {
             Server.Map($"songs/{name}.mp3", audio ?? LoopbackResponse.Ok(Tone));
-            Server.Map($"songs/{name}.bin", LoopbackResponse.Ok(new byte[64]));
+            Server.Map($"songs/{name}.bin", content ?? LoopbackResponse.Ok(Chart));
         }
         return song;
     }

@@ -158,6 +158,33 @@ public sealed class SongEntryTests : IDisposable
     }
 
     [Fact]
+    public void Play_waits_for_a_missing_content_file_and_when_it_cannot_be_had_stays_in_the_menu_and_says_so()
+    {
+        // The audio is in (restored from the data folder), the notes are not, and their server answers 404.
+        _world.Open(new List<SongData> { _world.Song(1, "First_Song", true), _world.Song(2, "Second_Song", true, content: LoopbackResponse.Error(404)) });
+        File.WriteAllBytes(Path.Combine(_world.Data.DataPath, "Second_Song.mp3"), MenuWorld.Tone);
+        var second = SongDataFactory.Instance.GetSongDataByID(2);
+        second.m_audioClip = AudioClip.Create("Second_Song", 8000, 1, 8000);
+        SceneManager.Register(SceneTransationManager.GameSceneName, _ => new GameObject("Level"));
+
+        _world.Click(_world.Entry(2).m_btnPlay);
+        var box = EngineObject.FindFirstObjectByType<UIMessageBox>(includeInactive: true);
+        Assert.True(_world.Pump(() => box.IsEnabled()), "no message came");
+        Assert.Contains(SongInfoUIElement.PlayFailedTitle, box.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content));
+        Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
+        Assert.False(LoadingPage.Find().IsEnabled());
+        Assert.False(File.Exists(Path.Combine(_world.Data.DataPath, "Second_Song.bin")));
+
+        // Once the server has the notes, Play fetches them and opens the level.
+        _world.Server.Map("songs/Second_Song.bin", LoopbackResponse.Ok(MenuWorld.Chart));
+        box.Enable(false);
+        _world.Host.RunSeconds(0.5f);
+        _world.Click(_world.Entry(2).m_btnPlay);
+        Assert.True(_world.Pump(() => SceneManager.GetActiveScene().Name == "GamePlay"), $"still in {SceneManager.GetActiveScene().Name}");
+        Assert.True(File.Exists(Path.Combine(_world.Data.DataPath, "Second_Song.bin")));
+    }
+
+    [Fact]
     public void A_video_unlock_without_internet_logs_and_changes_nothing_and_with_it_unlocks_and_starts_the_level()
     {
         _world.Open(new List<SongData> { _world.Song(1, "First_Song", true), _world.Song(4, "Video_Song", false, UnlockType.VideoAds) });
