@@ -2,7 +2,7 @@
 # Remakes the level screenshots in docs/: the start panel, mid-level and the final shot.
 # Runs the game in a 540x960 window under xvfb-run (Debian packages xvfb and xauth) on song 1,
 # in a fresh data folder, driven by input scripts whose "shot" steps save the frames.
-#   sh docs/level-screenshots.sh
+#   sh docs/level-screenshots.sh   (docs/screenshots.sh runs it with the others)
 set -eu
 cd "$(dirname "$0")/.."
 work=$(mktemp -d)

@@ -4,7 +4,8 @@
 # window, driven by an input script that ends on the page and saved with --screenshot. Without a
 # display it runs under xvfb-run (Debian packages xvfb and xauth).
 #
-#   docs/screenshots.sh            # from the repository's root; about a minute
+#   docs/screenshots.sh            # from the repository's root; about five minutes with the level's
+#                                  # and the ads' pictures (docs/level-screenshots.sh, docs/ads-screenshots.sh)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build -c Release src/Skyloop -v quiet -nologo >/dev/null
@@ -104,3 +105,7 @@ tap SongEntry_1/ButtonPlay
 wait BtnRestart 20
 +400 dump /dev/null
 STEPS
+
+# The level's own pictures, and the ad surfaces with the console, have scripts of their own.
+bash docs/level-screenshots.sh
+bash docs/ads-screenshots.sh

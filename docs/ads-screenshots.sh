@@ -5,7 +5,7 @@
 # the console command that brings the surface up, and saves its last frame. Without a display the
 # windows open under xvfb-run (Debian packages xvfb and xauth).
 #
-#   bash docs/make-screenshots.sh
+#   bash docs/ads-screenshots.sh   (docs/screenshots.sh runs it with the others)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
