@@ -87,6 +87,7 @@ public sealed class LevelRunTests : IDisposable
         var content = File.ReadAllBytes(Path.Combine(_data, "JingleBells_Sleigh.bin"));
         Assert.Equal(ChartSize(content, Zentavo.Data.Difficulty.SuperEasy), notes);
         Assert.NotEqual(ChartSize(content, Zentavo.Data.Difficulty.Easy), notes);
+        Assert.Equal("SuperEasy", doc.RootElement.GetProperty("difficulty").GetString());
         Assert.Equal(notes * 5, doc.RootElement.GetProperty("end").GetProperty("score").GetInt32());
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "prefs.json")));

@@ -18,6 +18,8 @@ public static class LevelReport
         w.WriteString("name", level.m_songData?.m_songName);
         w.WriteString("file", level.m_songData?.m_name);
         w.WriteEndObject();
+        // The chart actually played: the chosen one, or Easy when the song carries no notes for it.
+        w.WriteString("difficulty", (NodeManager.Instance?.LoadedDifficulty ?? Zentavo.Data.Difficulty.Easy).ToString());
         w.WriteNumber("seed", level.Random.Seed);
         w.WriteNumber("fixedStep", Skyloop.Engine.Time.FixedDeltaTime);
         if (run.FrameTime.HasValue) w.WriteNumber("frameTime", run.FrameTime.Value);
