@@ -183,15 +183,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         var view = ViewRect;
         _viewBounds = view.Rect;
         if (Content == null) return;
-        Content.GetWorldCorners(_corners);
-        var toView = view.WorldToLocalMatrix;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (int i = 0; i < 4; i++)
-        {
-            var p = Vector3.Transform(_corners[i], toView);
-            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
-            maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
-        }
+        var (minX, minY, maxX, maxY) = BoundsInView(Content, view);
         var size = new Vector2(maxX - minX, maxY - minY);
         var center = new Vector2(minX + maxX, minY + maxY) * 0.5f;
         var excess = _viewBounds.Size - size;
@@ -243,15 +235,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         if (Content == null || item == null) return;
         var view = ViewRect;
         var bounds = view.Rect;
-        item.GetWorldCorners(_corners);
-        var toView = view.WorldToLocalMatrix;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (int i = 0; i < 4; i++)
-        {
-            var p = Vector3.Transform(_corners[i], toView);
-            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
-            maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
-        }
+        var (minX, minY, maxX, maxY) = BoundsInView(item, view);
         var shift = new Vector3(
             Horizontal ? ShiftInto(minX, maxX, bounds.XMin + margin, bounds.XMax - margin) : 0f,
             Vertical ? ShiftInto(minY, maxY, bounds.YMin + margin, bounds.YMax - margin) : 0f, 0f);
@@ -262,6 +246,21 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         var parent = Content.Parent;
         Content.LocalPosition += parent != null ? parent.InverseTransformPoint(to) - parent.InverseTransformPoint(from) : to - from;
         Velocity = Vector2.Zero;
+    }
+
+    /// <summary>The box round <paramref name="rect"/>'s corners in <paramref name="view"/>'s space.</summary>
+    (float MinX, float MinY, float MaxX, float MaxY) BoundsInView(RectTransform rect, RectTransform view)
+    {
+        rect.GetWorldCorners(_corners);
+        var toView = view.WorldToLocalMatrix;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = Vector3.Transform(_corners[i], toView);
+            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
+        }
+        return (minX, minY, maxX, maxY);
     }
 
     /// <summary>How far [min, max] must move to lie inside [low, high].</summary>
