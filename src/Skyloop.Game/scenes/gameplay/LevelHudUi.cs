@@ -91,12 +91,14 @@ public static class LevelHudUi
         image.RaycastTarget = false;
     }
 
-    /// <summary>"Touch to start" over the track, and a hand that sweeps sideways to show the drag.</summary>
+    /// <summary>"Click to start" over the track, the keys below it, and a hand that sweeps sideways to show the drag.</summary>
     static (GameObject panel, RectTransform hand) StartPanel(RectTransform root, Sprite rounded, Sprite round)
     {
         var panel = Rect("PanelPlay", root, Centre(new Vector2(0, -260)), new Vector2(900, 420));
         Panel("Plate", panel, rounded, Glass, Centre(new Vector2(0, 90)), new Vector2(760, 130));
-        Label("Hint", panel, "Drag to aim  •  Touch to start", 56, Ink, Centre(new Vector2(0, 90)), new Vector2(760, 120));
+        Label("Hint", panel, "Drag to aim  •  Click to start", 56, Ink, Centre(new Vector2(0, 90)), new Vector2(760, 120));
+        Panel("KeysPlate", panel, rounded, Glass, Centre(new Vector2(0, 200)), new Vector2(700, 70));
+        Label("KeysHint", panel, "Keys: ← → aim  •  Space starts  •  P pauses", 38, Ink.WithAlpha(0.85f), Centre(new Vector2(0, 200)), new Vector2(700, 70));
         Panel("Track", panel, rounded, Ink.WithAlpha(0.35f), Centre(new Vector2(0, -70)), new Vector2(560, 14));
         // The hand moves from x 0 to 437 in its holder, which starts at the track's left end.
         var holder = Rect("HandHolder", panel, Centre(new Vector2(-218, -70)), new Vector2(10, 10));
