@@ -1,5 +1,5 @@
 #!/bin/sh
-# Remakes the level screenshots in docs/: the start panel, mid-level and the final shot.
+# Remakes the level screenshots in docs/: the start panel, mid-level, the final shot and the pause page.
 # Runs the game in a 540x960 window under xvfb-run (Debian packages xvfb and xauth) on song 1,
 # in a fresh data folder, driven by input scripts whose "shot" steps save the frames.
 #   sh docs/level-screenshots.sh   (docs/screenshots.sh runs it with the others)
@@ -34,4 +34,14 @@ active Thrower/Crown 600
 STEPS
 play "$work/play.txt" --autoplay
 
-ls -l docs/level-start.png docs/level-play.png docs/level-final.png
+# The pause page: no bot; Space starts the level, P pauses it a few seconds in.
+cat > "$work/pause.txt" <<STEPS
+wait BtnRestart 60
++120 key Space
++400 key P
++40 shot $PWD/docs/level-pause.png
++2 quit
+STEPS
+play "$work/pause.txt"
+
+ls -l docs/level-start.png docs/level-play.png docs/level-final.png docs/level-pause.png
