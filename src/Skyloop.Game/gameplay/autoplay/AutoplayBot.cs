@@ -16,18 +16,11 @@ public sealed class AutoplayBot : Behaviour
     public const float MissBy = 9f;
 
     public LevelRun Run;
-    int _throwsAimed;
-    bool _subscribed;
 
     protected override void FixedUpdate()
     {
         var level = GamePlayManager.Instance;
         if (level == null) return;
-        if (!_subscribed)
-        {
-            level.Judged += _ => _throwsAimed++;
-            _subscribed = true;
-        }
         var input = EngineRuntime.Current.Input;
         var camera = Camera.Main;
         float y = camera != null && level.m_player != null ? camera.WorldToScreenPoint(level.m_player.Transform.Position).Y : Screen.Height / 2f;
@@ -63,7 +56,7 @@ public sealed class AutoplayBot : Behaviour
         var enemy = level.m_currentEnemy;
         if (enemy == null || !enemy.GameObject.ActiveSelf) return 0f;
         float x = enemy.Transform.Position.X;
-        if (_throwsAimed >= Run.Miss) return x + Run.AimOffset;
+        if (level.JudgedThrows >= Run.Miss) return x + Run.AimOffset;
         // Off towards the side with room on the aim line.
         return x + MissBy <= GamePlayManager.AimHalfWidth ? x + MissBy : x - MissBy;
     }

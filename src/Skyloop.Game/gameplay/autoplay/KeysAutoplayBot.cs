@@ -12,19 +12,12 @@ namespace Skyloop;
 public sealed class KeysAutoplayBot : Behaviour
 {
     public LevelRun Run;
-    int _throwsJudged;
-    bool _subscribed;
 
     protected override void LateUpdate()
     {
         var level = GamePlayManager.Instance;
         var keys = level?.m_keys;
         if (keys == null) return;
-        if (!_subscribed)
-        {
-            level.Judged += _ => _throwsJudged++;
-            _subscribed = true;
-        }
         var input = EngineRuntime.Current.Input;
         switch (level.m_gameState)
         {
@@ -48,7 +41,7 @@ public sealed class KeysAutoplayBot : Behaviour
         var enemy = level.m_currentEnemy;
         if (enemy == null || !enemy.GameObject.ActiveSelf) return -1;
         int lane = glide.NearestLane(enemy.Transform.Position.X);
-        if (_throwsJudged >= Run.Miss) return lane;
+        if (level.JudgedThrows >= Run.Miss) return lane;
         // Two lanes off is past the last hit grade from any lane.
         return lane >= 2 ? lane - 2 : lane + 2;
     }

@@ -141,7 +141,7 @@ public partial class GamePlayManager
         {
             var enemy = m_enemys[i];
             int note = enemy.m_indexNode;
-            if (enemy.m_hasDie || note < 0 || note >= m_nodeData.Count || (note < _judgedNotes.Length && _judgedNotes[note])) continue;
+            if (enemy.m_hasDie || note >= m_nodeData.Count || IsJudged(note)) continue;
             // The same sum as the one the throw was scheduled with, so the two compare exactly.
             double lands = m_nodeData[note].m_timeAppear + GameConfig.OFFSET_SONG;
             if (lands == landClock) return enemy;

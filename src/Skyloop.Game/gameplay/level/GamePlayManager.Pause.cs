@@ -15,10 +15,7 @@ public partial class GamePlayManager
     public void RestartFromPause()
     {
         DropPause();
-        m_hud?.GameReset();
-        m_player?.RestartAnim();
-        restartCount = 3f;
-        SceneManager.LoadScene(GameSceneName);
+        Restart(evenRightAfterLoad: true);
     }
 
     /// <summary>Leaves the paused level for the menu.</summary>

@@ -100,12 +100,15 @@ public partial class GamePlayManager
     }
 
     /// <summary>Restart: resets the HUD; reloads the level unless it started less than 3 s ago.</summary>
-    public void ResetGame()
+    public void ResetGame() => Restart(evenRightAfterLoad: false);
+
+    /// <summary>Resets the HUD and reloads the level; the 3 s guard against a double restart holds unless told otherwise.</summary>
+    void Restart(bool evenRightAfterLoad)
     {
         m_hud?.GameReset();
         m_pages?.ShowResult(false);
         m_player?.RestartAnim();
-        if (restartCount > 0f) return;
+        if (restartCount > 0f && !evenRightAfterLoad) return;
         restartCount = 3f;
         SceneManager.LoadScene(GameSceneName);
     }
