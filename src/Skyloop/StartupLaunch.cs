@@ -17,9 +17,8 @@ static class StartupLaunch
     public static string ConsoleOffError(CommandLineOptions options)
     {
         if (options.GmCommand == null) return null;
-        string path = options.SettingsPath != null
-            ? Path.GetFullPath(options.SettingsPath)
-            : Path.Combine(AppContext.BaseDirectory, "assets", GameLaunch.DefaultSettingsPath);
+        // Before the engine runs, so the assets folder is the program's own, as the engine will take it.
+        string path = GameLaunch.ResolveSettingsPath(options.SettingsPath, Path.Combine(AppContext.BaseDirectory, "assets"));
         InitialSettingData settings = null;
         try
         {

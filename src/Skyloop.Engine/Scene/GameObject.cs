@@ -127,8 +127,7 @@ public sealed class GameObject : EngineObject
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in ComponentList)
-            if (c is T t && !c.IsDestroyed) list.Add(t);
+        GetComponents(list);
         return list.ToArray();
     }
 

@@ -32,11 +32,13 @@ public static class SongFiles
             Log.Error($"Refused the song file name \"{songName}\": it could reach outside the data folder; nothing is read or written under it.");
             return false;
         }
-        path = FileUtilities.GetWritableFolder() + "/" + songName + extension;
+        path = PathOf(songName, extension);
         return true;
     }
 
     /// <summary>Whether the song's content file (its notes) is in the writable folder.</summary>
     public static bool HasContent(SongData song)
-        => song != null && IsSafeName(song.m_name) && File.Exists(FileUtilities.GetWritableFolder() + "/" + song.m_name + ContentExtension);
+        => song != null && IsSafeName(song.m_name) && File.Exists(PathOf(song.m_name, ContentExtension));
+
+    static string PathOf(string songName, string extension) => FileUtilities.GetWritablePath(songName + extension);
 }

@@ -12,14 +12,6 @@ public sealed class ThrowTally
     public int CurrentRun { get; private set; }
     public int LongestRun { get; private set; }
 
-    public int Count(ThrowGrade grade) => grade switch
-    {
-        ThrowGrade.Perfect => Perfect,
-        ThrowGrade.Good => Good,
-        ThrowGrade.NotBad => NotBad,
-        _ => Miss,
-    };
-
     public void Add(ThrowGrade grade)
     {
         switch (grade)

@@ -18,7 +18,8 @@ public sealed class PausePage : UIPage
     /// <summary>Seconds of the count before play resumes.</summary>
     public const int CountSeconds = 3;
 
-    static readonly string[] CountTexts = { "0", "1", "2", "3" };
+    // One text a count second, made once: the count shows a new one each second of a held game.
+    static readonly string[] CountTexts = Enumerable.Range(0, CountSeconds + 1).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>The buttons' holder, hidden while counting; the count's text, shown only then.</summary>
     public GameObject m_buttons;
@@ -102,7 +103,7 @@ public sealed class PausePage : UIPage
     {
         if (m_count == null) return;
         int n = Math.Clamp((int)MathF.Ceiling(_countLeft), 0, CountSeconds);
-        m_count.Content = n < CountTexts.Length ? CountTexts[n] : n.ToString(CultureInfo.InvariantCulture);
+        m_count.Content = CountTexts[n];
     }
 
     /// <summary>Closes the page and lets the level go on, start over or leave.</summary>

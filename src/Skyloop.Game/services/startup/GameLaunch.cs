@@ -23,9 +23,12 @@ public sealed class GameLaunch
     /// <summary>Receives the text the start command returned, or the error line when it could not run.</summary>
     public Action<GmCommandResult> OnGmCommandDone { get; init; }
 
-    public string ResolvedSettingsPath => SettingsPath != null
-        ? Path.GetFullPath(SettingsPath)
-        : Path.Combine(Application.AssetsPath, DefaultSettingsPath);
+    public string ResolvedSettingsPath => ResolveSettingsPath(SettingsPath, Application.AssetsPath);
+
+    /// <summary>The settings file to read: <paramref name="settingsPath"/>, or the shipped one below <paramref name="assetsFolder"/> when it is null.</summary>
+    public static string ResolveSettingsPath(string settingsPath, string assetsFolder) => settingsPath != null
+        ? Path.GetFullPath(settingsPath)
+        : Path.Combine(assetsFolder, DefaultSettingsPath);
 
     /// <summary>The launch options of the running engine (the defaults until the program sets others).</summary>
     public static GameLaunch Current

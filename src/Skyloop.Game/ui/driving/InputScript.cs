@@ -68,16 +68,10 @@ public static class InputScript
                 return new ScriptStep(line, wait, ScriptAction.Key) { Key = key };
             case "wait":
                 Count(line, verb, args, 1, 2, "a control's path and, optionally, the seconds to wait at most");
-                float seconds = DefaultWaitSeconds;
-                if (args.Count == 2 && (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds > 0) || float.IsInfinity(seconds)))
-                    throw new InputScriptException(line, $"'{args[1]}' is not a number of seconds above 0.");
-                return new ScriptStep(line, wait, ScriptAction.Wait) { Path = args[0], Seconds = seconds };
+                return new ScriptStep(line, wait, ScriptAction.Wait) { Path = args[0], Seconds = WaitSeconds(line, args) };
             case "active":
                 Count(line, verb, args, 1, 2, "an object's path and, optionally, the seconds to wait at most");
-                float most = DefaultWaitSeconds;
-                if (args.Count == 2 && (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out most) || !(most > 0) || float.IsInfinity(most)))
-                    throw new InputScriptException(line, $"'{args[1]}' is not a number of seconds above 0.");
-                return new ScriptStep(line, wait, ScriptAction.Active) { Path = args[0], Seconds = most };
+                return new ScriptStep(line, wait, ScriptAction.Active) { Path = args[0], Seconds = WaitSeconds(line, args) };
             case "shot":
                 Count(line, verb, args, 1, 1, "a file");
                 return new ScriptStep(line, wait, ScriptAction.Shot) { File = args[0] };
@@ -102,6 +96,15 @@ public static class InputScript
 
     static bool TryNumber(string s, out float value)
         => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    /// <summary>A waiting step's second argument, the seconds to wait at most; the default without one.</summary>
+    static float WaitSeconds(int line, List<string> args)
+    {
+        float seconds = DefaultWaitSeconds;
+        if (args.Count == 2 && (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds > 0) || float.IsInfinity(seconds)))
+            throw new InputScriptException(line, $"'{args[1]}' is not a number of seconds above 0.");
+        return seconds;
+    }
 
     static void Count(int line, string verb, List<string> args, int min, int max, string what)
     {
