@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyloop.Gameplay;
 
 namespace Skyloop;
 

@@ -1,4 +1,4 @@
-using Skyloop.Engine;
+using Skyloop.Gameplay;
 
 namespace Skyloop;
 

@@ -1,7 +1,9 @@
 using Skyloop.Engine;
 using Skyloop.Engine.Raylib;
+using Skyloop.Gameplay;
 using Skyloop.Scenes;
 using Skyloop.Services;
+using Skyloop.Ui;
 
 namespace Skyloop;
 

@@ -1,4 +1,5 @@
 using Skyloop.Engine;
+using Skyloop.Ui;
 
 namespace Skyloop;
 

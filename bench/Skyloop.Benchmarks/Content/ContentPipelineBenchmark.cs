@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using NAudio.Midi;
+using Skyloop.Content;
 using Zentavo.Content;
 using Zentavo.Data;
 using Zentavo.Synth.BinaryContent;

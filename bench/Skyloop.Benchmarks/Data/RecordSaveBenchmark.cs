@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Skyloop.Data;
 using Skyloop.Engine;
 
 namespace Skyloop.Benchmarks.Data;
@@ -23,13 +24,22 @@ public class RecordSaveBenchmark
         for (int i = 0; i < 200; i++)
             record.m_listSongDataSave.Add(new SongDataSave(i, $"Song_{i:000}")
             {
-                m_songName = $"Winter Song Number {i}", m_artistName = "Traditional", m_score = i * 37, m_bestScore = i * 41,
-                m_isUnlock = i % 3 == 0, m_isCompleted = i % 5 == 0, m_starRate = i % 4,
+                m_songName = $"Winter Song Number {i}",
+                m_artistName = "Traditional",
+                m_score = i * 37,
+                m_bestScore = i * 41,
+                m_isUnlock = i % 3 == 0,
+                m_isCompleted = i % 5 == 0,
+                m_starRate = i % 4,
             });
         for (int i = 0; i < 20; i++)
             record.m_listBackgroundSave.Add(new BackgroundDataSave
             {
-                m_id = i, m_unlocked = i < 3, m_selected = i == 0, m_unlockType = UnlockType.Songs, m_songUnlock = i * 2,
+                m_id = i,
+                m_unlocked = i < 3,
+                m_selected = i == 0,
+                m_unlockType = UnlockType.Songs,
+                m_songUnlock = i * 2,
                 m_bgData = new BgData { m_id = i, SpriteButtonName = $"bg_{i}.png", BgInGameName = $"Enviroment_{i}" },
             });
         // Not started: the benchmark drives the record directly.

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Tests.Support;
 using Zentavo.Utils;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 using Skyloop.Scenes;
 
 namespace Skyloop.Benchmarks.Gameplay;

@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Skyloop.Content;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 using Skyloop.Scenes;
 
 namespace Skyloop.Benchmarks.Gameplay;
@@ -29,7 +32,9 @@ public class SteadyPlayBenchmark
         _host = new HeadlessHost(new HostOptions { LogToFile = false, RandomSeed = 9 });
         var song = new SongData
         {
-            m_id = 0, m_name = "bench", m_songName = "Bench",
+            m_id = 0,
+            m_name = "bench",
+            m_songName = "Bench",
             m_SongDataConfig = new SongDataSave { m_id = 0, m_name = "bench", m_isUnlock = true },
             m_audioClip = AudioClip.Create("bench", (int)((ChartSeconds + 10) * 1000), 1, 1000),
         };

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Skyloop;
 using Skyloop.Engine;
+using Skyloop.Ui;
 
 namespace Skyloop.Benchmarks.Ui;
 

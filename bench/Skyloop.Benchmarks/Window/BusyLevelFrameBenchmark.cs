@@ -4,8 +4,11 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
+using Skyloop.Content;
+using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Engine.Raylib;
+using Skyloop.Gameplay;
 using Skyloop.Scenes;
 
 namespace Skyloop.Benchmarks.Window;
@@ -48,7 +51,9 @@ public class BusyLevelFrameBenchmark
         _host = new RaylibHost(new RaylibHostOptions { Hidden = true, Audio = false, FrameRate = 0, Engine = new HostOptions { LogToFile = false, RandomSeed = 11 } });
         var song = new SongData
         {
-            m_id = 0, m_name = "busy", m_songName = "Busy",
+            m_id = 0,
+            m_name = "busy",
+            m_songName = "Busy",
             m_SongDataConfig = new SongDataSave { m_id = 0, m_name = "busy", m_isUnlock = true },
             m_audioClip = AudioClip.Create("busy", (int)((ChartSeconds + 10) * 1000), 1, 1000),
         };

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Skyloop.Engine;
 using Skyloop.Engine.Raylib;
+using Skyloop.Gameplay;
 using Skyloop.Scenes;
 
 namespace Skyloop.Benchmarks.Window;

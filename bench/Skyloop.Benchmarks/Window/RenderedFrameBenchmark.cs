@@ -5,7 +5,6 @@ using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using Skyloop.Engine;
 using Skyloop.Engine.Raylib;
-using Skyloop.Scenes;
 using static Raylib_cs.Raylib;
 
 namespace Skyloop.Benchmarks.Window;

@@ -44,7 +44,10 @@ internal static class MeshBuilder
 
         public MeshData Build() => new()
         {
-            Positions = _positions.ToArray(), Normals = _normals.ToArray(), Uvs = _uvs.ToArray(), Indices = _indices.ToArray(),
+            Positions = _positions.ToArray(),
+            Normals = _normals.ToArray(),
+            Uvs = _uvs.ToArray(),
+            Indices = _indices.ToArray(),
         };
     }
 

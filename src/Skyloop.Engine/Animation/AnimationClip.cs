@@ -48,8 +48,12 @@ public sealed class AnimationClip
         if (time != e.Time)
             e = new AnimationEvent
             {
-                Time = time, FunctionName = e.FunctionName, Callback = e.Callback,
-                StringParameter = e.StringParameter, FloatParameter = e.FloatParameter, IntParameter = e.IntParameter,
+                Time = time,
+                FunctionName = e.FunctionName,
+                Callback = e.Callback,
+                StringParameter = e.StringParameter,
+                FloatParameter = e.FloatParameter,
+                IntParameter = e.IntParameter,
             };
         int at = _events.Count;
         while (at > 0 && _events[at - 1].Time > e.Time) at--;

@@ -163,19 +163,19 @@ public sealed class Image : Graphic, ILayoutElement
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                bool fromRight = FillOrigin == (int)OriginHorizontal.Right;
-                float x0 = fromRight ? 1f - fill : 0f, x1 = fromRight ? 1f : fill;
-                mesh.AddRectangle(Part(r, x0, 0, x1, 1), Part(uv, x0, 0, x1, 1));
-                break;
-            }
+                {
+                    bool fromRight = FillOrigin == (int)OriginHorizontal.Right;
+                    float x0 = fromRight ? 1f - fill : 0f, x1 = fromRight ? 1f : fill;
+                    mesh.AddRectangle(Part(r, x0, 0, x1, 1), Part(uv, x0, 0, x1, 1));
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                bool fromTop = FillOrigin == (int)OriginVertical.Top;
-                float y0 = fromTop ? 1f - fill : 0f, y1 = fromTop ? 1f : fill;
-                mesh.AddRectangle(Part(r, 0, y0, 1, y1), Part(uv, 0, y0, 1, y1));
-                break;
-            }
+                {
+                    bool fromTop = FillOrigin == (int)OriginVertical.Top;
+                    float y0 = fromTop ? 1f - fill : 0f, y1 = fromTop ? 1f : fill;
+                    mesh.AddRectangle(Part(r, 0, y0, 1, y1), Part(uv, 0, y0, 1, y1));
+                    break;
+                }
             default:
                 AddRadial(mesh, r, uv, fill);
                 break;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Skyloop.Engine;
 using Skyloop.Services;
+using Skyloop.Shared;
 using Zentavo.Utils;
 
 namespace Skyloop.Scenes;

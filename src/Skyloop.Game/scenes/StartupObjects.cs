@@ -1,5 +1,7 @@
+using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Services;
+using Skyloop.Ui;
 
 namespace Skyloop.Scenes;
 

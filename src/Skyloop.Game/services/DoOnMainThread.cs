@@ -1,5 +1,3 @@
-using Skyloop.Engine;
-
 namespace Zentavo.Utils;
 
 /// <summary>

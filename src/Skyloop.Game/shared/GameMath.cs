@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Shared;
 
 public static class GameMath
 {

@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Shared;
 
 /// <summary>
 /// A manager that exists once. The first object to wake registers itself and, unless its scene set

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyloop.Content;
 
 namespace Skyloop.Tools.Songs;
 

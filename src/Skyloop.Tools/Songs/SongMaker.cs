@@ -1,3 +1,4 @@
+using Skyloop.Content;
 namespace Skyloop.Tools.Songs;
 
 /// <summary>

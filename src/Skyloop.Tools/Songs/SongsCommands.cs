@@ -1,3 +1,5 @@
+using Skyloop.Content;
+using Skyloop.Data;
 namespace Skyloop.Tools.Songs;
 
 /// <summary>The "songs" command group: make bundled songs from scores, import a player's MIDI file.</summary>

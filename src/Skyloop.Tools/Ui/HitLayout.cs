@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Skyloop.Ui;
 
 namespace Skyloop.Tools.Ui;
 

@@ -1,4 +1,5 @@
 using Skyloop.Engine;
+using Skyloop.Shared;
 
 namespace Skyloop.Tests.Engine;
 

@@ -1,3 +1,4 @@
+using Skyloop.Gameplay;
 namespace Skyloop.Tests.Startup;
 
 public sealed class CommandLineOptionsTests

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skyloop.Gameplay;
 using Skyloop.Tests.Content;
 using Zentavo.Content;
 

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Skyloop.Data;
+using Skyloop.Gameplay;
 
 namespace Skyloop.Tests.Startup;
 

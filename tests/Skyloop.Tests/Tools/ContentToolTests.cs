@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Skyloop.Content;
 using Zentavo.Content;
 
 namespace Skyloop.Tests.Content;

@@ -1,3 +1,5 @@
+using Skyloop.Content;
+using Skyloop.Data;
 using Skyloop.Tools.Songs;
 using Zentavo.Content;
 using Zentavo.Data;

@@ -1,3 +1,4 @@
+using Skyloop.Content;
 using Skyloop.Tools.Songs;
 
 namespace Skyloop.Tests.Songs;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>
 /// Renders a MIDI file to MP3 with FluidSynth and a General MIDI SoundFont, then LAME. These are

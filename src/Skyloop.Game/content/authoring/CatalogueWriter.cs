@@ -1,9 +1,10 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Skyloop.Data;
 using Zentavo.Utils;
 
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>
 /// Adds or replaces a song's entry in a catalogue file (the bundled one or the player's own),

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>
 /// How one difficulty's chart is made: the first key of its range, the smallest gap between notes,

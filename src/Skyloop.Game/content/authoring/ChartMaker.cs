@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>
 /// Makes the five charts from the melody: notes on melody onsets (and, for the harder charts, on the

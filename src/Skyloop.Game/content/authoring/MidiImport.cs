@@ -2,7 +2,7 @@ using Zentavo.Content;
 using Zentavo.Synth.BinaryContent;
 using static Zentavo.Synth.BinaryContent.BinaryContentHelper;
 
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>
 /// Makes a song from any Standard MIDI File: the melody is the top voice of the busiest melodic

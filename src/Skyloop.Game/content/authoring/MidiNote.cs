@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>A note of a MIDI track in ticks.</summary>
 public readonly record struct MidiNote(long Tick, long DurationTicks, int Key, int Velocity, int Channel)

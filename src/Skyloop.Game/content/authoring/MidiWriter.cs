@@ -1,5 +1,4 @@
-
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>
 /// Writes notes as a format-1 Standard MIDI File: a conductor track (name, tempo, meter) followed by

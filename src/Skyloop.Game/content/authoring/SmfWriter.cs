@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>Wraps track event data into a Standard MIDI File: the "MThd" header and one "MTrk" chunk per track.</summary>
 public static class SmfWriter

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>A failure of making or importing a song, reported as one clear line.</summary>
 public sealed class SongAuthoringException(string message) : Exception(message);

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>Everything made from one score or MIDI file: the chart body, the audio MIDI and the charts.</summary>
 public sealed record SongBuild(

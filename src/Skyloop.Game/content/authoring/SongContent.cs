@@ -1,6 +1,6 @@
 using Zentavo.Content;
 
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>The content envelope of a song file: the game's own encryption with the content key.</summary>
 public static class SongContent

@@ -1,8 +1,9 @@
 using System.Text;
+using Skyloop.Data;
 using Skyloop.Engine;
 using Zentavo.Utils;
 
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>
 /// A player's own MIDI file becomes a song in the data folder — its content file and audio in songs/,

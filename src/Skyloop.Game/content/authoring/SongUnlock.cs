@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>How a song's catalogue entry is unlocked.</summary>
 public enum SongUnlock

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>
 /// Writes the event data of one track chunk. Every method but <see cref="Raw"/> writes a whole event:

@@ -19,7 +19,7 @@ public static class CryptoHelper
         => AES_Decrypt(bytesToBeDecrypted, ContentPasswordDigest());
 
     /// <summary>
-    /// As <see cref="DeCryptContentFile"/>, into <paramref name="destination"/> (at least as long as the
+    /// As <see cref="DeCryptContentFile(byte[])"/>, into <paramref name="destination"/> (at least as long as the
     /// file); returns the length of the plain body. Lets a caller decrypt into a pooled buffer.
     /// </summary>
     public static int DeCryptContentFile(byte[] bytesToBeDecrypted, Span<byte> destination)
@@ -37,7 +37,7 @@ public static class CryptoHelper
         }
     }
 
-    /// <summary>Encrypts a plain body into a content file that <see cref="DeCryptContentFile"/> reads back.</summary>
+    /// <summary>Encrypts a plain body into a content file that <see cref="DeCryptContentFile(byte[])"/> reads back.</summary>
     public static byte[] EnCryptContentFile(byte[] bytesToBeEncrypted)
         => AES_Encrypt(bytesToBeEncrypted, ContentPasswordDigest());
 

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using Zentavo.Content;
 using Zentavo.Synth.BinaryContent;
 
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>
 /// Whether a content file can be loaded: it decrypts with the content password and its body reads as

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>One note of the level, as the gameplay reads it.</summary>
 public sealed class NodeData

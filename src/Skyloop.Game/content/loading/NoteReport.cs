@@ -3,7 +3,7 @@ using System.Text;
 using Skyloop.Engine;
 using Zentavo.Data;
 
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>The log lines the content loaders write about a generated chart.</summary>
 static class NoteReport

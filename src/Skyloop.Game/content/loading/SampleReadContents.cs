@@ -4,7 +4,7 @@ using Skyloop.Engine;
 using Zentavo.Content;
 using Zentavo.Data;
 
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>
 /// Demonstrates the content chain on the packaged "Content_Sample.bin": fetches it with a web request,

@@ -1,9 +1,10 @@
 using System.Buffers;
+using Skyloop.Data;
 using Skyloop.Engine;
-using Zentavo.Data;
 using Zentavo.Content;
+using Zentavo.Data;
 
-namespace Skyloop;
+namespace Skyloop.Content;
 
 /// <summary>
 /// Which charts a song's content file carries: the difficulties whose key range holds at least one

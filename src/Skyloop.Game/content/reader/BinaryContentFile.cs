@@ -1,4 +1,3 @@
-using System.Text;
 using static Zentavo.Synth.BinaryContent.BinaryContentHelper;
 
 namespace Zentavo.Synth.BinaryContent;

@@ -320,7 +320,7 @@ static class TrackReader
                 slots[4] = shortLength;
                 slots[0] = b.Slice(start, count).ToArray();
                 break;
-            // Any other type keeps both kinds None.
+                // Any other type keeps both kinds None.
         }
         if (e.midiMetaEvent is not (MidiMetaEvent.None or MidiMetaEvent.Sequence_Number or MidiMetaEvent.End_of_Track))
             e.StoredParameters = slots;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>Reading an authored JSON table of the game's assets, where a missing or broken file means an empty table.</summary>
 public static class AuthoredFile

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Skyloop.Engine;
 using Skyloop.Scenes;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// Reads the authored background table (assets/backgrounds.json, format in assets/README.md) and makes

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// Display data of one background. The two references name objects of the running program only: the

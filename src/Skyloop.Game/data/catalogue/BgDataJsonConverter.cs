@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// Writes a <see cref="BgData"/> as its id and the names of its two references; reading keeps the

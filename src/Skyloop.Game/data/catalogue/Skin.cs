@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>One look of an enemy: scene objects shown together.</summary>
 public sealed class Skin

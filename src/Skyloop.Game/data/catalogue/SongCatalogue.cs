@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// Reads the authored catalogue (assets/catalogue.json, format in assets/README.md). Relative audio

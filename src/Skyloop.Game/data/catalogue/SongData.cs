@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>One song of the catalogue, as authored (see assets/README.md), plus its audio once loaded.</summary>
 public sealed class SongData

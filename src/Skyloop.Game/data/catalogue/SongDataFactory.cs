@@ -1,8 +1,10 @@
 using System.Collections;
+using Skyloop.Content;
 using Skyloop.Engine;
+using Skyloop.Shared;
 using Zentavo.Utils;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// The song catalogue: the authored songs in order, the start-up restore of audio already downloaded,

@@ -1,7 +1,7 @@
 using Skyloop.Engine;
 using Zentavo.Utils;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// One download of a song file into the writable folder. The body is streamed to a temporary file

@@ -1,7 +1,7 @@
 using Skyloop.Engine;
 using Zentavo.Utils;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// The local files of a song: writable folder + "/" + m_name + ".mp3" or ".bin". A name that could

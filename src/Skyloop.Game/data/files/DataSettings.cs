@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// Settings of the player-data layer: the password of the text codec, the address songs are fetched

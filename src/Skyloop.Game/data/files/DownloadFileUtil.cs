@@ -1,5 +1,5 @@
 using System.Collections;
-using Skyloop;
+using Skyloop.Data;
 using Skyloop.Engine;
 
 namespace Zentavo.Utils;

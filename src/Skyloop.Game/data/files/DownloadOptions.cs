@@ -9,7 +9,7 @@ public sealed class DownloadOptions
     /// </summary>
     public string SavePath { get; init; }
 
-    /// <summary>The largest body accepted; 0 takes the music bound of <see cref="Skyloop.DataSettings"/>.</summary>
+    /// <summary>The largest body accepted; 0 takes the music bound of <see cref="Skyloop.Data.DataSettings"/>.</summary>
     public long MaxBytes { get; init; }
 
     /// <summary>Told why, once, when the download gives up; the result handler then hears none.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>Routines that read local files through web requests, and a plain file read.</summary>
 public static class FileHelper

@@ -1,4 +1,4 @@
-using Skyloop;
+using Skyloop.Data;
 using Skyloop.Engine;
 
 namespace Zentavo.Utils;

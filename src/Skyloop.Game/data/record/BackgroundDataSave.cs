@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>The state of one selectable background. Field order is the key order of the stored record.</summary>
 public sealed class BackgroundDataSave

@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// Puts the player-data singletons into the first scene: the catalogue (from assets/catalogue.json),

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>The stored text of the player record and back.</summary>
 public static class RecordJson

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// The JSON form of the player record and the authored tables: public fields in declaration order,

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>The player's progress on one song. Field order is the key order of the stored record.</summary>
 public sealed class SongDataSave

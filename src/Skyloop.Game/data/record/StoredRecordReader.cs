@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>What reading a stored record gave: the record (null when the text is unreadable) and what was wrong.</summary>
 public sealed class StoredRecordResult

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>How a song or a background is unlocked. Stored as its integer.</summary>
 public enum UnlockType

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// The saved player record. Field order is the key order of the stored text. A new instance has

@@ -1,7 +1,8 @@
 using Skyloop.Engine;
+using Skyloop.Shared;
 using Zentavo.Utils;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// Owns the one player record: loads it (or makes the default record) when it starts, merges songs and

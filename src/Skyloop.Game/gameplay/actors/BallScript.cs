@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// A snowball: it flies from where it stands through its path to <see cref="m_endPos"/>. A throw's

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Shared;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The cannon: it fires each armed throw <see cref="FireDelay"/> after the throw started (the firing

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Shared;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The throw's curve: a cubic Bézier from the start point (taken twice) through the control point to

@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Receives the events of a runner's animations ("Throw", "Evade"). Runners neither throw nor dodge

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// A pooled runner: the controller steps it once per fixed step. It runs down its lane towards the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The thrower with the cannon. A throw plays the thrower's and the cannon's "Hit", and the cannon

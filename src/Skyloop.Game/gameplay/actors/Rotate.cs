@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>A constant spin about the vertical: 100° a second of game time, from the angles the node had when made.</summary>
 public sealed class Rotate : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Plays a level through the real pointer: once the level is ready it presses the pointer (the first

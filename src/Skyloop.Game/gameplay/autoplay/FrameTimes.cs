@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Real time between frames over a level, from its first touch to its result: what the player saw.

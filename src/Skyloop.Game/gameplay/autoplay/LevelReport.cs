@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Skyloop.Content;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>The level report: the run's settings, the notes, every spawn, throw and loss, the end, and the clock's drift.</summary>
 public static class LevelReport

@@ -1,6 +1,7 @@
+using Skyloop.Data;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Skips the menu for a level run: makes the run's song current and, when its files are not in the

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Answers the revive page for a level run: "watch" takes the revive through the same path a finished

@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>The crowd beside the track: every spectator under it that is switched on hops on its own.</summary>
 public sealed class LookerManager : Behaviour

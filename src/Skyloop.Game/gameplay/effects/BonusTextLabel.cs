@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>The words of a floating grade text and its shadow, in the grade's colour.</summary>
 public sealed class BonusTextLabel : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Scenes;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The player: a kid in a winter coat beside a snowball cannon on a cart, both on one node that turns

@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// What <see cref="CannonFigure.Build"/> made: the player's root, the node that turns towards the

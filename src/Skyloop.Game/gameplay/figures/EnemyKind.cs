@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// One of the runner kinds: its pool key, its build (all factors of an average runner), what it

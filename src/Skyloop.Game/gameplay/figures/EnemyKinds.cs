@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The eleven runner kinds, "Ene1" to "Ene11": lean and stocky, tall and small, each with its own

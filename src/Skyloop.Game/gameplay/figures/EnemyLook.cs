@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The colours of one look of a runner. <see cref="Scarf"/> is also the hat's trim (pompom, band,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Scenes;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Dresses a <see cref="HumanoidRig"/> in one look: skin, coat, trousers, mittens, hat and scarf,

@@ -1,6 +1,7 @@
+using Skyloop.Data;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The looks of a built figure, on its root: every look's objects with the look each belongs to.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Scenes;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>The shapes of each <see cref="HatStyle"/>, placed on a rig's head in the look's hat and trim colours.</summary>
 public static class HatParts

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>What a runner wears on its head; the shape tells the kinds apart from afar.</summary>
 public enum HatStyle

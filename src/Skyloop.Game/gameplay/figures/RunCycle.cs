@@ -1,13 +1,13 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// A runner's animation controller: a standing "Idle" and a looping "Run" that it enters while the
 /// flag "Run" is true. The run swings thighs and arms against each other, bends the knees on the
 /// back swing and the elbows forward, leans the body into the run and bobs the hips twice a stride.
-/// <paramref name="stride"/> of <see cref="Create"/> scales the swings: long legs stride wide, small
+/// <c>stride</c> of <see cref="Create"/> scales the swings: long legs stride wide, small
 /// ones scurry.
 /// </summary>
 public static class RunCycle

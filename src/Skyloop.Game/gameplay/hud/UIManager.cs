@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Ui;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The level's HUD page: the score with its count-up, the life icons, the floating grade texts, the

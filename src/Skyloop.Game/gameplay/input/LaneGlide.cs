@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The aim's glide from lane to lane for keyboard and gamepad play: a step asks for the neighbouring

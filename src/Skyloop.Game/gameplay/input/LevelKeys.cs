@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Keyboard and gamepad in the level. Left/Right (A/D, the D-pad, the left stick) send the aim to the

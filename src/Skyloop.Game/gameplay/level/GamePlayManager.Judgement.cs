@@ -1,7 +1,8 @@
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>The rules of play: the aim, the throw, the judgement of a landed throw, lives and misses.</summary>
 public partial class GamePlayManager

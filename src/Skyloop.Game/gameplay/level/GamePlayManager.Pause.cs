@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>The player's pause: what may be paused, and leaving a paused level by restart or menu.</summary>
 public partial class GamePlayManager

@@ -1,7 +1,8 @@
 using System.Collections;
+using Skyloop.Content;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>Losing the last life, the revive, the restart and the way back to the menu.</summary>
 public partial class GamePlayManager

@@ -1,4 +1,5 @@
-namespace Skyloop;
+using Skyloop.Menus;
+namespace Skyloop.Gameplay;
 
 /// <summary>The level as the revive and result pages see it.</summary>
 public partial class GamePlayManager : ILevelSession

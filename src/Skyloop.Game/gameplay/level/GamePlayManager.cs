@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Skyloop.Content;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Shared;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Runs one level from loading to the result: waits for the song's audio and notes and the first

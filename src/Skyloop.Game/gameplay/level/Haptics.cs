@@ -1,6 +1,4 @@
-using Skyloop.Engine;
-
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The haptic pulse of a hit. A desktop has no vibration motor, so a pulse is counted and logged;

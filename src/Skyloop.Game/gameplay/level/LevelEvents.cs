@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>An enemy spawned for a note: the level clock then, its lane, whether the lane was drawn anew, and its kind.</summary>
 public readonly record struct SpawnEvent(int Note, float Clock, int Lane, bool LaneDrawn, string Kind);

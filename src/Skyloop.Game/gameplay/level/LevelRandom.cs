@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The level's two streams of chance. <see cref="Spawn"/> draws only the enemy kinds and lanes, so the

@@ -1,7 +1,8 @@
 using Skyloop.Engine;
 using Skyloop.Services;
+using Skyloop.Shared;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Owns the level's music source and the music clock that follows it. Development builds toggle the

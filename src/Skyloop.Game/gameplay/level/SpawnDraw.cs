@@ -1,4 +1,5 @@
-namespace Skyloop;
+using Skyloop.Content;
+namespace Skyloop.Gameplay;
 
 /// <summary>The chance draws of a spawn: which enemy kind, and in which lane.</summary>
 public static class SpawnDraw

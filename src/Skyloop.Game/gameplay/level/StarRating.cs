@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>Stars for a finished level's score.</summary>
 public static class StarRating

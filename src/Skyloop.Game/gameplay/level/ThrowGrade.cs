@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>How a landed throw is graded by its sideways distance from the current enemy.</summary>
 public enum ThrowGrade { Perfect, Good, NotBad, Miss }

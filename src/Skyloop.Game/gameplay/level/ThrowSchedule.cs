@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The throws still to be started, each by the level-clock time its ball must land. A throw starts

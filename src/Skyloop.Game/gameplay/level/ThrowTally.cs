@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>The grades of a level's judged throws as counts, and the longest run of hits in a row.</summary>
 public sealed class ThrowTally

@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Pauses a level in play and opens the pause page: on P, Escape or the gamepad's Start, and when the

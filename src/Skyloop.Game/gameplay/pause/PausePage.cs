@@ -1,7 +1,8 @@
 using System.Globalization;
 using Skyloop.Engine;
+using Skyloop.Ui;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The page over a paused level: Resume, Restart and Menu. Resume counts 3-2-1 on the page before the

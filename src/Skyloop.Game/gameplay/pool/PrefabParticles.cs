@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>One template of the pool: <see cref="Total"/> copies of <see cref="Prefab"/>, keyed by the template's object name.</summary>
 public sealed class PrefabParticles

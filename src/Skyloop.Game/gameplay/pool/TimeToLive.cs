@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Lets a pooled object return itself: it switches itself inactive <see cref="timeLive"/> seconds

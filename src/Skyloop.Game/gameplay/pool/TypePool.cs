@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>A group of pool templates, in order.</summary>
 public sealed class TypePool

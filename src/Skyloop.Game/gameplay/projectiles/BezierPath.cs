@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The snowball's flight path: a cubic Bézier curve from the muzzle to the landing point that

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Scenes;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The snowball ("SnowBall" in the pool), built inactive: a packed ball of snow, and below it

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>What the level controller and the judgement show on the in-game HUD.</summary>
 public interface ILevelHud

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>The pages of the level scene the controller shows and hides: loading, result and revive.</summary>
 public interface ILevelPages

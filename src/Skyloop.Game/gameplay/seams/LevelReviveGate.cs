@@ -1,6 +1,7 @@
+using Skyloop.Menus;
 using Skyloop.Services;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// What the ads layer sees of a level waiting for a revive: the scene flow's revive flag, and the

@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// The snowball's landing sounds, made in code: a soft, low thud with a crunch of snow when it hits a

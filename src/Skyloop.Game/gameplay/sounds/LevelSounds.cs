@@ -1,7 +1,9 @@
+using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Services;
+using Skyloop.Shared;
 
-namespace Skyloop;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Plays the snowball's landings over the music: the thud of a hit, the whoosh of a miss, at the

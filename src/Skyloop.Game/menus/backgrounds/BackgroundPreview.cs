@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// Builds the 3D scene of a background by its name for the menu's preview. The environments replace

@@ -1,6 +1,8 @@
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Ui;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// One background's button: its picture, how it is unlocked (a level, a video, gems, or a number of

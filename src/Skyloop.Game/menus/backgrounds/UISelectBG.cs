@@ -1,7 +1,9 @@
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Ui;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// The background page: one button per background of the record, showing how each is unlocked; an

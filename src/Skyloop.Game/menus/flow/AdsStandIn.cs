@@ -1,7 +1,7 @@
 using Skyloop.Engine;
 using Skyloop.Services;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// The one door of the menus and the level's pages to the ads: a rewarded video with a completion

@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>The scene loader, put into whichever scene comes first; later scenes add nothing again.</summary>
 public static class FlowObjects

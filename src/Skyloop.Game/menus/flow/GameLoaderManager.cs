@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>Fixes the app's target frame rate when it wakes.</summary>
 public sealed class GameLoaderManager : Behaviour

@@ -1,7 +1,8 @@
 using System.Collections;
 using Skyloop.Engine;
+using Skyloop.Shared;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// The scene loader that lives for the whole run: it owns the component that replaces scenes and the

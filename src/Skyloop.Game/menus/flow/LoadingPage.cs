@@ -1,6 +1,7 @@
 using Skyloop.Engine;
+using Skyloop.Ui;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>The scene's loading page (<see cref="UILoading"/>), found wherever it is; nothing happens when the scene has none.</summary>
 public static class LoadingPage

@@ -1,7 +1,7 @@
 using System.Collections;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>Replaces the current scene by the menu or the level. A scene this build lacks is reported, not loaded.</summary>
 public sealed class SceneTransationManager : Behaviour

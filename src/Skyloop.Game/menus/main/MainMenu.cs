@@ -1,7 +1,9 @@
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Ui;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// The menu's main page: the hopping disc with the current song's title, stars and play/pause sign,

@@ -1,7 +1,9 @@
+using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Services;
+using Skyloop.Shared;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// The menu scene's owner of the song and sound players; it opens the main page and applies the

@@ -1,6 +1,7 @@
 using Skyloop.Engine;
+using Skyloop.Shared;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>The pictures and colours the menu pages show, set with the menu scene.</summary>
 public sealed class MenuResourceLoader : TSingleton<MenuResourceLoader>

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>How the menu measures a song's title: the file stem before the first "_", spaced at its capitals.</summary>
 public static class SongTitle

@@ -1,6 +1,8 @@
 using Skyloop.Engine;
+using Skyloop.Gameplay;
+using Skyloop.Ui;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// The level scene's real pages behind the controller's seam: the loading page, the revive offer and

@@ -1,4 +1,5 @@
-namespace Skyloop;
+using Skyloop.Gameplay;
+namespace Skyloop.Menus;
 
 /// <summary>What the revive and result pages ask of the level that is running.</summary>
 public interface ILevelSession

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// The result page's breakdown of the level: its score, how many throws were "PERFECT", "GOOD",

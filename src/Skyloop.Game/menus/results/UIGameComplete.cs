@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Ui;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// The result page at the end of a level: the earned stars pop in one after another, the best score

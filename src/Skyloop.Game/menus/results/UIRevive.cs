@@ -1,8 +1,9 @@
-using Skyloop.Services;
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Services;
+using Skyloop.Ui;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// The revive offer after the last life is lost: a ring drains over the countdown; a watched rewarded

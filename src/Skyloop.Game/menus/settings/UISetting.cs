@@ -1,8 +1,11 @@
+using Skyloop.Content;
+using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Services;
+using Skyloop.Ui;
 using Zentavo.Data;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// The settings page: music, sound effects and vibration switches, each saved in the record at once;

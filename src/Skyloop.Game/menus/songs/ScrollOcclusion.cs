@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// Keeps a long scrolling list cheap: entries scrolled well out of the view are switched off. On the

@@ -1,9 +1,11 @@
-using Skyloop.Services;
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Services;
+using Skyloop.Ui;
 using Zentavo.Utils;
 
-namespace Skyloop;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// One song of the menu's list (or the result page's suggestion): title, artist, best score and stars;

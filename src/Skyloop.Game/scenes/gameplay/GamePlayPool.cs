@@ -1,5 +1,5 @@
-using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 
 namespace Skyloop.Scenes;
 

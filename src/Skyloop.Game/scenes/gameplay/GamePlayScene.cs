@@ -1,5 +1,10 @@
 using System.Numerics;
+using Skyloop.Content;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
+using Skyloop.Menus;
+using Skyloop.Ui;
 
 namespace Skyloop.Scenes;
 

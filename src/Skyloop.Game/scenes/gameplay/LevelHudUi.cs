@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
+using Skyloop.Ui;
 
 namespace Skyloop.Scenes;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Menus;
+using Skyloop.Ui;
 using static Skyloop.Scenes.MenuUi;
 
 namespace Skyloop.Scenes;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Menus;
 using static Skyloop.Scenes.MenuUi;
 
 namespace Skyloop.Scenes;

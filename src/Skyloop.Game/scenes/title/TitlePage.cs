@@ -1,5 +1,7 @@
 using System.Collections;
 using Skyloop.Engine;
+using Skyloop.Menus;
+using Skyloop.Ui;
 
 namespace Skyloop.Scenes;
 

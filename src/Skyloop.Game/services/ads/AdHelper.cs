@@ -1,6 +1,5 @@
 using System.Collections;
 using Skyloop.Engine;
-using Skyloop.Services.Ads;
 using Zentavo.Utils;
 
 namespace Skyloop.Services;

@@ -194,7 +194,11 @@ public sealed class DebugConsole : Behaviour
     static readonly GuiStyle FpsText = new() { Name = "label", FontSize = 11, TextColor = new Color(0.6f, 1f, 0.6f), Padding = 2 };
     static readonly GuiStyle SmallButton = new()
     {
-        Name = "button", Background = new Color(0.25f, 0.30f, 0.42f), Padding = 3, FontSize = 10, Alignment = TextAnchor.MiddleCenter,
+        Name = "button",
+        Background = new Color(0.25f, 0.30f, 0.42f),
+        Padding = 3,
+        FontSize = 10,
+        Alignment = TextAnchor.MiddleCenter,
     };
     static readonly GuiStyle PageText = new() { Name = "label", FontSize = 10, TextColor = new Color(0.7f, 0.75f, 0.85f), Padding = 3 };
     static readonly GuiStyle LogLine = new() { Name = "label", FontSize = 10, TextColor = new Color(0.85f, 0.9f, 0.95f), Padding = 1 };

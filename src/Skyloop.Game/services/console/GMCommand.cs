@@ -1,6 +1,5 @@
 using Skyloop.Engine;
 using Zentavo.CrossPromotion;
-using Zentavo.Utils;
 
 namespace Skyloop.Services;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Skyloop.Engine;
+using Skyloop.Shared;
 
 namespace Skyloop.Services;
 

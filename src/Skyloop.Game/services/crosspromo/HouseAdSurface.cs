@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyloop.Engine;
-using Skyloop.Services.Ads;
 using static Skyloop.Services.Ads.AdSurfaceUi;
 
 namespace Zentavo.CrossPromotion;

@@ -1,6 +1,6 @@
-using Skyloop;
 using Skyloop.Engine;
 using Skyloop.Services;
+using Skyloop.Shared;
 
 namespace Zentavo.CrossPromotion;
 

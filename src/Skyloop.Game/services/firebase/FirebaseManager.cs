@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyloop.Engine;
 using Skyloop.Services.Clients;
+using Skyloop.Shared;
 using Zentavo.Utils;
 
 namespace Skyloop.Services;

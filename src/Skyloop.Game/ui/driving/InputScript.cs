@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>A line of an input script that cannot be run, with its line number (from 1).</summary>
 public sealed class InputScriptException(int line, string message) : Exception($"line {line}: {message}")

@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>
 /// Runs an input script inside the frame loop. At the end of each frame it carries out the steps

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 public enum ScriptAction { Down, Move, Up, Click, Tap, Key, Wait, Dump, Quit, Shot, Active }
 

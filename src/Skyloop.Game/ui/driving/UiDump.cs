@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>
 /// The open scene's UI as JSON: the scene, the frame, every page of the scene (its class, whether it

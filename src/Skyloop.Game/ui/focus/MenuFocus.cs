@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>
 /// Plays the menus without a mouse: the arrows, A/D/W/S, the D-pad or the left stick move a visible

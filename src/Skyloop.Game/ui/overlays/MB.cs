@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>The kind of a message-box button; <see cref="INVALID"/> means the button is absent.</summary>
 public enum MB

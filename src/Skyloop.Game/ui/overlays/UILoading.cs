@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>The loading page shown across scene changes: opened before a scene is left, closed by the next one.</summary>
 public sealed class UILoading : UIPage { }

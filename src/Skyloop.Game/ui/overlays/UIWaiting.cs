@@ -1,7 +1,9 @@
 using System.Collections;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
+using Skyloop.Menus;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>
 /// The full-screen overlay shown while the game waits for an ad. It closes itself after

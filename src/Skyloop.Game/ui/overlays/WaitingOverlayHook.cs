@@ -1,6 +1,6 @@
 using Skyloop.Services;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>The ads layer's waiting overlay: the open scene's <see cref="UIWaiting"/> page, when it has one.</summary>
 public sealed class WaitingOverlayHook : IAdsWaitingOverlay

@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>
 /// The scene's page manager: holds the pages, hands out draw orders as pages open, keeps the open

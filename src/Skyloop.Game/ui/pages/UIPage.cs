@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>
 /// The base of every page: a canvas of its own that fades in and out, keeps its draw order, shields

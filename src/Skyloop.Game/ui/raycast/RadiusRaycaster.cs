@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>
 /// A page's touch hit-tester: finds the one control of its canvas that a touch means, reaching a

@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>One switched-on raycaster's answer to a touch, pooled by the handler.</summary>
 public sealed class RadiusRaycasterResult

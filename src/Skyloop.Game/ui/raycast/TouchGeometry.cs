@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>
 /// The rectangle tests of the radius raycaster, in a control's own local space. Growing a rectangle

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>A button that grows by <see cref="m_ratioScale"/> percent while pressed and shrinks back when released.</summary>
 public sealed class ButtonAnimUI : Behaviour, IPointerDownHandler, IPointerUpHandler

@@ -1,6 +1,6 @@
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>A component that collects its references in a set-up step when it wakes.</summary>
 public abstract class PreSet : Behaviour

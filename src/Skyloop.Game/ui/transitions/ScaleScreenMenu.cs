@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>Fits the song list to the screen's aspect ratio once, at start.</summary>
 public sealed class ScaleScreenMenu : Behaviour

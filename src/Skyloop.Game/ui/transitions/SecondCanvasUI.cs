@@ -1,6 +1,7 @@
 using Skyloop.Engine;
+using Skyloop.Shared;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>The frame image whose pulse marks the selected background.</summary>
 public sealed class SecondCanvasUI : TSingleton<SecondCanvasUI>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Ui;
 
 /// <summary>Turns its image's sprite into a nine-slice sprite with the border set with the scene, once, at start.</summary>
 public sealed class UIScalable : Behaviour

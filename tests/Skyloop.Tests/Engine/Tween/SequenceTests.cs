@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skyloop.Engine;
 
 namespace Skyloop.Tests.Engine;

@@ -1,3 +1,5 @@
+using Skyloop.Content;
+using Skyloop.Gameplay;
 namespace Skyloop.Tests.Gameplay;
 
 public sealed class GradeTests

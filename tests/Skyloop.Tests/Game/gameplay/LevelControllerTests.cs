@@ -1,4 +1,6 @@
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 
 namespace Skyloop.Tests.Gameplay;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Skyloop.Content;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 using Skyloop.Scenes;
 
 namespace Skyloop.Tests.Gameplay;
@@ -34,7 +37,9 @@ public sealed class LevelWorld : IDisposable
         float length = songSeconds > 0 ? songSeconds : (noteTimes.Count == 0 ? 5f : noteTimes.Max() + 8f);
         Song = new SongData
         {
-            m_id = 0, m_name = "test", m_songName = "Test Song",
+            m_id = 0,
+            m_name = "test",
+            m_songName = "Test Song",
             m_SongDataConfig = new SongDataSave { m_id = 0, m_name = "test", m_songName = "Test Song", m_isUnlock = true },
             m_audioClip = AudioClip.Create("test", (int)(length * 8000), 1, 8000),
         };

@@ -1,4 +1,5 @@
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 using Skyloop.Services;
 
 namespace Skyloop.Tests.Gameplay;

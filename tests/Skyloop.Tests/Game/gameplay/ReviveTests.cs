@@ -1,3 +1,5 @@
+using Skyloop.Data;
+using Skyloop.Gameplay;
 namespace Skyloop.Tests.Gameplay;
 
 public sealed class ReviveTests

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Menus;
 using Skyloop.Scenes;
 using Skyloop.Tests.Content;
 using Skyloop.Tests.Data;

@@ -1,8 +1,12 @@
-using Skyloop.Services;
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
+using Skyloop.Menus;
 using Skyloop.Scenes;
+using Skyloop.Services;
 using Skyloop.Tests.Data;
+using Skyloop.Ui;
 
 namespace Skyloop.Tests.Menus;
 

@@ -1,5 +1,6 @@
 using Skyloop.Engine;
-using Skyloop.Scenes;
+using Skyloop.Menus;
+using Skyloop.Ui;
 
 namespace Skyloop.Tests.Menus;
 

@@ -1,6 +1,8 @@
-using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Menus;
 using Skyloop.Tests.Data;
+using Skyloop.Ui;
 
 namespace Skyloop.Tests.Menus;
 

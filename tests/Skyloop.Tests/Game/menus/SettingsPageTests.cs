@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Menus;
 using Skyloop.Services;
 using Skyloop.Tests.Content;
+using Skyloop.Ui;
 using Zentavo.Content;
 using Zentavo.Data;
 

@@ -1,8 +1,11 @@
-using Skyloop.Services;
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Menus;
+using Skyloop.Services;
 using Skyloop.Tests.Data;
 using Skyloop.Tests.Support;
+using Skyloop.Ui;
 
 namespace Skyloop.Tests.Menus;
 

@@ -1,4 +1,5 @@
 using Skyloop.Engine;
+using Skyloop.Shared;
 using Zentavo.Utils;
 
 namespace Skyloop.Tests.Shared;

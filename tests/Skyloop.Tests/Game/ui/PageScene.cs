@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Menus;
+using Skyloop.Ui;
 
 namespace Skyloop.Tests.Ui;
 

@@ -1,4 +1,4 @@
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// What a drop of files on the window asks for: one MIDI file (".mid" or ".midi") to import, with the

@@ -1,6 +1,7 @@
+using Skyloop.Content;
 using Skyloop.Engine;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// Turns a MIDI file dropped on the window into a song of the player's own, as the tool's "songs

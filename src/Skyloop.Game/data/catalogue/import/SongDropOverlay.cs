@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Ui;
 
-namespace Skyloop;
+namespace Skyloop.Data;
 
 /// <summary>
 /// A small box at the foot of the screen, over every page: the song being imported with a progress

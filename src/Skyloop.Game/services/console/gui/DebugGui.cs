@@ -4,7 +4,7 @@ using Skyloop.Engine;
 namespace Skyloop.Services;
 
 /// <summary>
-/// The immediate-mode drawing of the developer tools: between <see cref="Begin"/> and <see cref="End"/>
+/// The immediate-mode drawing of the developer tools: between <see cref="Begin()"/> and <see cref="End"/>
 /// the code calls controls (labels, buttons) inside groups (areas, rows, columns, scroll views, opened
 /// by the scopes of <see cref="Layout"/>) as if it drew them, every frame. <see cref="End"/> lays the
 /// frame's entries out and draws them through the engine's UI under <see cref="Root"/>.

@@ -28,7 +28,11 @@ public sealed class GuiStyle
 
     public static GuiStyle Button => new()
     {
-        Name = "button", Background = new Color(0.25f, 0.30f, 0.42f), Padding = 4, Alignment = TextAnchor.MiddleCenter, FontStyle = FontStyle.Bold,
+        Name = "button",
+        Background = new Color(0.25f, 0.30f, 0.42f),
+        Padding = 4,
+        Alignment = TextAnchor.MiddleCenter,
+        FontStyle = FontStyle.Bold,
     };
 
     public static GuiStyle Box => new() { Name = "box", Background = new Color(0.04f, 0.05f, 0.08f, 0.93f), Padding = 6 };

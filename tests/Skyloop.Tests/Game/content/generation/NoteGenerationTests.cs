@@ -1,3 +1,4 @@
+using Skyloop.Content;
 using Skyloop.Engine;
 using Zentavo.Content;
 using Zentavo.Data;

@@ -1,4 +1,6 @@
+using Skyloop.Content;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 using Zentavo.Content;
 using Zentavo.Data;
 

@@ -1,3 +1,4 @@
+using Skyloop.Content;
 using Zentavo.Synth.BinaryContent;
 using static Zentavo.Synth.BinaryContent.BinaryContentHelper;
 

@@ -1,3 +1,4 @@
+using Skyloop.Content;
 using Zentavo.Data;
 using Zentavo.Synth.BinaryContent;
 
@@ -34,27 +35,27 @@ public sealed class DamagedContentTests
             case 0: // truncate
                 return body[..random.Next(1, body.Length)];
             case 1: // delete a run
-            {
-                int at = random.Next(body.Length), count = Math.Min(random.Next(1, 6), body.Length - at);
-                return [.. body[..at], .. body[(at + count)..]];
-            }
-            case 2: // insert random bytes
-            {
-                int at = random.Next(body.Length + 1);
-                var extra = new byte[random.Next(1, 6)];
-                random.NextBytes(extra);
-                return [.. body[..at], .. extra, .. body[at..]];
-            }
-            default: // overwrite or flip a few bytes
-            {
-                var damaged = (byte[])body.Clone();
-                for (int k = random.Next(1, 5); k > 0; k--)
                 {
-                    int at = random.Next(damaged.Length);
-                    damaged[at] = random.Next(2) == 0 ? (byte)random.Next(256) : (byte)(damaged[at] ^ (1 << random.Next(8)));
+                    int at = random.Next(body.Length), count = Math.Min(random.Next(1, 6), body.Length - at);
+                    return [.. body[..at], .. body[(at + count)..]];
                 }
-                return damaged;
-            }
+            case 2: // insert random bytes
+                {
+                    int at = random.Next(body.Length + 1);
+                    var extra = new byte[random.Next(1, 6)];
+                    random.NextBytes(extra);
+                    return [.. body[..at], .. extra, .. body[at..]];
+                }
+            default: // overwrite or flip a few bytes
+                {
+                    var damaged = (byte[])body.Clone();
+                    for (int k = random.Next(1, 5); k > 0; k--)
+                    {
+                        int at = random.Next(damaged.Length);
+                        damaged[at] = random.Next(2) == 0 ? (byte)random.Next(256) : (byte)(damaged[at] ^ (1 << random.Next(8)));
+                    }
+                    return damaged;
+                }
         }
     }
 

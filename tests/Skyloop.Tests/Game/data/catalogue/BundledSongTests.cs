@@ -1,5 +1,7 @@
+using Skyloop.Content;
+using Skyloop.Data;
 using Skyloop.Engine;
-using Zentavo.Data;
+using Skyloop.Gameplay;
 
 namespace Skyloop.Tests.Songs;
 

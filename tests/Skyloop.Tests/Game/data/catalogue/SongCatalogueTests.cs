@@ -1,3 +1,4 @@
+using Skyloop.Data;
 using Skyloop.Engine;
 using static Skyloop.Tests.Data.DataWorld;
 

@@ -1,3 +1,4 @@
+using Skyloop.Data;
 using Skyloop.Engine;
 
 namespace Skyloop.Tests.Data;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 using Skyloop.Scenes;
 
 namespace Skyloop.Tests.Gameplay;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 using Skyloop.Scenes;
+using Skyloop.Ui;
 
 namespace Skyloop.Tests.Gameplay;
 

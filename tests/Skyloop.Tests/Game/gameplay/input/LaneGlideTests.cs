@@ -1,3 +1,4 @@
+using Skyloop.Gameplay;
 namespace Skyloop.Tests.Gameplay;
 
 public sealed class LaneGlideTests

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 
 namespace Skyloop.Tests.Gameplay;
 

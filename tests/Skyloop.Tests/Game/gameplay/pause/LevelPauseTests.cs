@@ -1,4 +1,6 @@
 using Skyloop.Engine;
+using Skyloop.Gameplay;
+using Skyloop.Ui;
 
 namespace Skyloop.Tests.Gameplay;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyloop.Gameplay;
 
 namespace Skyloop.Tests.Gameplay;
 

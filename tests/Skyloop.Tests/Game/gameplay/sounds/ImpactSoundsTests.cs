@@ -1,4 +1,5 @@
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 
 namespace Skyloop.Tests.Gameplay;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Scenes;
 using Xunit.Abstractions;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Engine.Raylib;
 using Skyloop.Scenes;
@@ -38,7 +37,9 @@ public sealed class EnvironmentPictureTests : IDisposable
     {
         using (var host = new RaylibHost(new RaylibHostOptions
         {
-            Audio = false, MaxFrames = 3, ScreenshotPath = path,
+            Audio = false,
+            MaxFrames = 3,
+            ScreenshotPath = path,
             Engine = new HostOptions { LogToFile = false, RandomSeed = 3 },
         }))
         {

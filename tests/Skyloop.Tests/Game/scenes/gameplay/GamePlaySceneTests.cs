@@ -1,4 +1,6 @@
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Menus;
 using Skyloop.Scenes;
 using Skyloop.Tests.Data;
 

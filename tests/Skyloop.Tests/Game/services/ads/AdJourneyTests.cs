@@ -1,10 +1,14 @@
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
+using Skyloop.Menus;
 using Skyloop.Scenes;
 using Skyloop.Services;
 using Skyloop.Services.Ads;
 using Skyloop.Services.Clients;
 using Skyloop.Tests.Data;
 using Skyloop.Tests.Menus;
+using Skyloop.Ui;
 
 namespace Skyloop.Tests.Services;
 

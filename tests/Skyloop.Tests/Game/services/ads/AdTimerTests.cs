@@ -1,5 +1,4 @@
 using System.Collections;
-using Skyloop.Engine;
 using Skyloop.Services;
 
 namespace Skyloop.Tests.Services;

@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Skyloop.Engine;
-using Skyloop.Services;
 using Zentavo.CrossPromotion;
 
 namespace Skyloop.Tests.Services;

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Menus;
 using Skyloop.Services;
 using Skyloop.Tests.Menus;
+using Skyloop.Ui;
 
 namespace Skyloop.Tests.Ui;
 

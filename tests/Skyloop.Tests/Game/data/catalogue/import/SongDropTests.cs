@@ -1,3 +1,5 @@
+using Skyloop.Content;
+using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Tests.Data;
 using Skyloop.Tools.Songs;
