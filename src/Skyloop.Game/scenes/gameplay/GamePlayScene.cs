@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyloop.Content;
 using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Gameplay;

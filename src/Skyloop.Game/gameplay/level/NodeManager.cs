@@ -1,14 +1,14 @@
 using System.Collections;
 using System.Text;
+using Skyloop.Content;
 using Skyloop.Engine;
-using Skyloop.Gameplay;
 using Skyloop.Services;
 using Skyloop.Shared;
 using Zentavo.Content;
 using Zentavo.Data;
 using Zentavo.Utils;
 
-namespace Skyloop.Content;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Loads a level's notes: reads the song's content file from the data folder, generates the chart of
