@@ -1,5 +1,6 @@
 using Skyloop.Content;
 using Skyloop.Engine;
+using Skyloop.Ui;
 
 namespace Skyloop.Data;
 

@@ -3,6 +3,7 @@ using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Tests.Data;
 using Skyloop.Tools.Songs;
+using Skyloop.Ui;
 
 namespace Skyloop.Tests.Catalogue;
 
