@@ -5,7 +5,7 @@ using Skyloop.Tests.Data;
 using Skyloop.Tools.Songs;
 using Skyloop.Ui;
 
-namespace Skyloop.Tests.Catalogue;
+namespace Skyloop.Tests.Ui;
 
 public sealed class SongDropTests : IDisposable
 {
