@@ -3,6 +3,7 @@ using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Gameplay;
 using Skyloop.Menus;
+using Skyloop.Shared;
 using Skyloop.Ui;
 
 namespace Skyloop.Scenes;
