@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
 using Skyloop.Ui;
 
 namespace Skyloop.Menus;
