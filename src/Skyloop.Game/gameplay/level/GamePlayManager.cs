@@ -19,8 +19,6 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
 {
     public enum GameState { LOADING = 0, PLAYING = 1, PAUSE = 2, GAMEEND = 3, GAMEOVER = 4, WAITINGREVIVE = 5 }
 
-    public const string GameSceneName = "GamePlay";
-    public const string MenuSceneName = "Menu";
 
     /// <summary>Where a spawned enemy is first placed, before it goes to its lane.</summary>
     static readonly Vector3 PoolPlace = new(0f, 0f, 125f);

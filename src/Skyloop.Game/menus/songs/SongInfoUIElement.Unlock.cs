@@ -1,6 +1,7 @@
 using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Services;
+using Skyloop.Shared;
 using Skyloop.Ui;
 
 namespace Skyloop.Menus;
@@ -53,7 +54,7 @@ public sealed partial class SongInfoUIElement
         if (m_imgSongStatus != null) m_imgSongStatus.Sprite = Art?.m_sprSongPlaying;
         LoadDataShowUI();
         PlayGame();
-        if (SceneTransationManager.ActiveSceneName == SceneTransationManager.GameSceneName)
+        if (SceneTransationManager.ActiveSceneName == SceneNames.GamePlay)
         {
             var result = EngineObject.FindFirstObjectByType<UIGameComplete>();
             if (result != null && result.IsEnabled()) result.Enable(false);
