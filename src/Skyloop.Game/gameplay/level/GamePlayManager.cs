@@ -3,7 +3,9 @@ using System.Numerics;
 using Skyloop.Content;
 using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Services;
 using Skyloop.Shared;
+using Zentavo.Data;
 
 namespace Skyloop.Gameplay;
 
@@ -159,6 +161,9 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
         while (Throws.TryTakeDue(clock, out double landClock, out double dueClock)) m_player.Throwing(landClock, dueClock);
     }
 
+    /// <summary>The chart the player chose, from the settings the game runs with; Easy when none are open.</summary>
+    static Difficulty ChosenDifficulty => GameSettings.Current?.Difficulty ?? GameSettings.DefaultDifficulty;
+
     /// <summary>Whether the level can start; resets the level counters on every call and asks for what is missing.</summary>
     public bool GameReady()
     {
@@ -184,7 +189,7 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
         {
             m_songData = catalogue.GetSongDataByID(record.m_songIndex);
             if (m_songData == null) Log.Error("The current song " + record.m_songIndex + " is not in the catalogue.");
-            else NodeManager.Instance?.LoadNodeData(m_songData.m_name);
+            else NodeManager.Instance?.LoadNodeData(m_songData.m_name, ChosenDifficulty);
         }
         m_lives = 5;
         return false;
