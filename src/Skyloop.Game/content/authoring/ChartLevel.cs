@@ -14,10 +14,10 @@ public sealed record ChartLevel(string Name, int LowestKey, double DrawSeconds, 
     /// <remarks>SuperHard's draw time is not used: it takes every draw the music allows.</remarks>
     public static readonly ChartLevel[] All =
     {
-        new("SuperEasy", 60, 2.5, 0, 0, 3.0),
-        new("Easy", 72, 1.8, 0, 0, 2.0),
-        new("Normal", 84, 1.3, 1, 0.2, 1.5),
-        new("Advanced", 96, 0.9, 2, 0.15, 1.5),
+        new("SuperEasy", 60, 2.2, 0, 0, 3.0),
+        new("Easy", 72, 1.6, 0, 0, 2.0),
+        new("Normal", 84, 1.15, 1, 0.2, 1.5),
+        new("Advanced", 96, 0.8, 2, 0.15, 1.5),
         new("SuperHard", 120, 0, 3, 0.1, 2.0),
     };
 }
