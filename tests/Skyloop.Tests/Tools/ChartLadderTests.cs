@@ -52,8 +52,11 @@ public sealed class ChartLadderTests
         var body = CryptoHelper.DeCryptContentFile(File.ReadAllBytes(Path.Combine(AssetsFolder, "songs", name + ".bin")));
         AssertClimbs(body, name);
         var demands = Enumerable.Range(0, 5).Select(d => ChartDemand.Of(LevelNotes(body, (Difficulty)d).Select(n => n.m_timeAppear))).ToArray();
-        Assert.Equal(demands.OrderBy(d => d.DrawsPerMinute), demands.OrderBy(d => d.Rating));
-        Assert.Equal(demands, demands.OrderBy(d => d.Rating));
+        for (int i = 1; i < demands.Length; i++)
+        {
+            Assert.True(demands[i].DrawsPerMinute > demands[i - 1].DrawsPerMinute);
+            Assert.True(demands[i].Rating > demands[i - 1].Rating, string.Join(", ", demands.Select(d => d.RatingText)));
+        }
     }
 
     [Theory]

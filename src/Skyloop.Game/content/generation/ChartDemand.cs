@@ -11,8 +11,8 @@ public sealed record ChartDemand(int Notes, int Draws, double Minutes, double Cl
     public double NotesPerMinute => Minutes > 0 ? Notes / Minutes : 0;
 
     /// <summary>
-    /// Roughly 1 (a draw every few seconds) to 10 (a draw on nearly every 0.4 s): mostly the draws per
-    /// minute, then how tight the closest draws are, a little for the notes a minute.
+    /// About 2 for a draw every two seconds, about 11 for a draw on nearly every 0.4 s: mostly the draws
+    /// per minute, then how tight the closest quarter of the draws come, a little for the notes a minute.
     /// </summary>
     public double Rating
     {
