@@ -155,7 +155,10 @@ public sealed class UISetting : UIPage
     void StepDifficulty(int direction)
     {
         var settings = Settings;
-        if (Neighbour(settings.Difficulty, direction) is Difficulty next) settings.Difficulty = next;
+        if (Neighbour(settings.Difficulty, direction) is not Difficulty next) return;
+        settings.Difficulty = next;
+        // The song list shows each song's chart and best of the chosen difficulty.
+        foreach (var entry in MenuManager.Instance?.m_mainMenu?.m_listSongInfoUI ?? new List<SongInfoUIElement>()) entry?.ShowChosenChart();
     }
 
     Difficulty? Neighbour(Difficulty from, int direction)
