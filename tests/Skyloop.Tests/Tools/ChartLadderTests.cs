@@ -1,5 +1,6 @@
 #nullable enable
 using Skyloop.Content;
+using Skyloop.Data;
 using Skyloop.Gameplay;
 using Zentavo.Content;
 using Zentavo.Data;
@@ -56,6 +57,20 @@ public sealed class ChartLadderTests
         {
             Assert.True(demands[i].DrawsPerMinute > demands[i - 1].DrawsPerMinute);
             Assert.True(demands[i].Rating > demands[i - 1].Rating, string.Join(", ", demands.Select(d => d.RatingText)));
+        }
+    }
+
+    [Fact]
+    public void The_songs_readme_shows_each_bundled_charts_rating_and_draws_a_minute()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepoFolder(), "assets", "songs", "README.md"));
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var song in CatalogueWriter.Read(Path.Combine(AssetsFolder, SongCatalogue.FileName)))
+        {
+            var body = CryptoHelper.DeCryptContentFile(File.ReadAllBytes(Path.Combine(AssetsFolder, "songs", song.m_name + ".bin")));
+            var cells = Enumerable.Range(0, 5).Select(d => ChartDemand.Of(LevelNotes(body, (Difficulty)d).Select(n => n.m_timeAppear)))
+                .Select(d => string.Format(c, "{0} ({1:0.0}/min)", d.RatingText, d.DrawsPerMinute));
+            Assert.Contains($"| {song.m_songName} | {string.Join(" | ", cells)} |", readme);
         }
     }
 
