@@ -51,7 +51,7 @@ public static class SongEntryUi
         var unlockGroup = Rect("GroupUnlock", root.Transform, Right, new Vector2(-130, 0), new Vector2(220, 200));
         entry.m_groupUnlock = unlockGroup.GameObject;
         entry.m_btnPlay = MenuUi.Button(SongInfoUIElement.ButtonPlayName, unlockGroup, MenuArt.Rounded(MenuArt.Orange, 30), Color.White, Centre, Vector2.Zero, new Vector2(200, 110), "Play");
-        entry.m_tmpChart = Label("Chart", root.Transform, "", 26, MenuArt.Ink.WithAlpha(0.7f), Right, new Vector2(-130, -82), new Vector2(220, 36));
+        entry.m_tmpChart = Label("Chart", root.Transform, "", 24, MenuArt.Ink.WithAlpha(0.7f), Right, new Vector2(-130, -92), new Vector2(220, 28));
 
         var lockGroup = Rect("GroupLock", root.Transform, Right, new Vector2(-130, 0), new Vector2(220, 200));
         entry.m_groupLock = lockGroup.GameObject;
