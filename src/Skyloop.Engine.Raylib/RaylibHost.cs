@@ -68,8 +68,9 @@ public sealed class RaylibHost : IDisposable
             Runtime = new EngineRuntime(engine, headless: false);
             _scene = new SceneRenderer();
             _fonts = new FontCache(Path.Combine(Application.AssetsPath, "fonts", Font.DefaultFileName));
-            _ui = new UiRenderer(_fonts);
-            Runtime.SetService<ITextMeasurer>(new RaylibTextMeasurer(_fonts));
+            var measurer = new FontMetricsTextMeasurer();
+            Runtime.SetService<ITextMeasurer>(measurer);
+            _ui = new UiRenderer(_fonts, measurer);
             if (_options.Audio)
             {
                 var device = RaylibAudioDevice.TryOpen();

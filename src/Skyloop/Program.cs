@@ -109,13 +109,15 @@ public static class Program
     /// </summary>
     static int RunHeadless(CommandLineOptions options, ScriptedRun scripted)
     {
+        // The game area a window of this size would show, so a dump or a script reads the same here as there.
+        var area = GameArea.Fit(options.Width, options.Height);
         using var host = new HeadlessHost(new HostOptions
         {
             DataPath = options.DataDir ?? DataFolder.Resolve(null),
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
+            ScreenWidth = area.Width,
+            ScreenHeight = area.Height,
         });
-        scripted.Attach(host.Runtime, new WindowMapping());
+        scripted.Attach(host.Runtime, new WindowMapping(() => new System.Numerics.Vector2(area.X, area.Y)));
         StartGame(options);
         var run = LevelRun.Current;
         bool scriptDone = false;

@@ -43,6 +43,9 @@ internal sealed class WindowInput
             input.MovePointer(screen);
         }
 
+        float wheel = GetMouseWheelMove();
+        if (wheel != 0f) input.ScrollWheel(wheel);
+
         PollKeys(input);
         _gamepad.Poll(input.Gamepad);
         FileDropInput.Poll(input);

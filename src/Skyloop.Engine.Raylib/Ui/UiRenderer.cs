@@ -13,8 +13,13 @@ internal sealed class UiRenderer : IDisposable
 {
     readonly TextureCache _textures = new();
     readonly FontCache _fonts;
+    readonly FontMetricsTextMeasurer _measurer;
 
-    public UiRenderer(FontCache fonts) => _fonts = fonts;
+    public UiRenderer(FontCache fonts, FontMetricsTextMeasurer measurer)
+    {
+        _fonts = fonts;
+        _measurer = measurer;
+    }
 
     public void Draw(UiDrawList list, GameArea area)
     {
@@ -91,17 +96,22 @@ internal sealed class UiRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0.5f || c.Color.A <= 0f) return;
         var face = _fonts.Face(c.Font, c.FontSize, c.Text);
-        // Place the line by the width this face really draws, so centred and right-aligned text sits
-        // exactly where the layout meant it even where the face's rounding differs from the measure.
-        float x = c.Position.X;
-        float h = c.Alignment.Horizontal();
-        if (h > 0f)
+        var tint = ColorConvert.ToRaylib(c.Color);
+        var metrics = _measurer.MetricsOf(c.Font);
+        float y = area.Y + area.Height - c.Position.Y;
+        if (metrics == null)
         {
-            float width = MeasureTextEx(face, c.Text, c.FontSize, 0f).X;
-            x = c.Rect.X + (c.Rect.Width - width) * h;
+            DrawTextEx(face, c.Text, new Vector2(area.X + c.Position.X, y), c.FontSize, 0f, tint);
+            return;
         }
-        var topLeft = new Vector2(area.X + x, area.Y + area.Height - c.Position.Y);
-        DrawTextEx(face, c.Text, topLeft, c.FontSize, 0f, ColorConvert.ToRaylib(c.Color));
+        // Each character goes where the font's own advances put it, the advances every layout
+        // measured with, so a line is exactly as wide in the window as the layout (and a dump) says.
+        float x = area.X + c.Position.X;
+        foreach (var rune in c.Text.EnumerateRunes())
+        {
+            if (rune.Value != ' ') DrawTextCodepoint(face, rune.Value, new Vector2(x, y), c.FontSize, tint);
+            x += metrics.Advance(rune.Value, c.FontSize);
+        }
     }
 
     public void Dispose() => _textures.Dispose();

@@ -17,6 +17,9 @@ public static class Input
     public static Vector2 PointerPosition => State.PointerPosition;
     public static Vector2 PointerDelta => State.PointerDelta;
 
+    /// <summary>Wheel notches turned since the last frame, positive away from the user.</summary>
+    public static float ScrollDelta => State.FrameScroll;
+
     public static bool GetKeyDown(Key key) => !State.KeyboardCaptured && State.KeyDownFrame[(int)key];
     public static bool GetKeyUp(Key key) => !State.KeyboardCaptured && State.KeyUpFrame[(int)key];
     public static bool GetKey(Key key) => !State.KeyboardCaptured && State.KeyHeld(key);

@@ -71,6 +71,17 @@ public sealed class InputState
 
     public void MovePointer(Vector2 screenPosition) => _position = screenPosition;
 
+    float _pendingScroll;
+
+    /// <summary>Wheel notches this frame sees: positive when the wheel turned away from the user (up the page).</summary>
+    public float FrameScroll { get; private set; }
+
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive away from the user); turns before a frame add up.</summary>
+    public void ScrollWheel(float notches)
+    {
+        if (float.IsFinite(notches)) _pendingScroll += notches;
+    }
+
     public void PressPointer(Vector2 screenPosition)
     {
         _position = screenPosition;
@@ -121,6 +132,8 @@ public sealed class InputState
         FrameDroppedFiles = holdDroppedFiles || _pendingDrops.Count == 0 ? Array.Empty<string>() : _pendingDrops.ToArray();
         if (!holdDroppedFiles) _pendingDrops.Clear();
         _pendingText.Clear();
+        FrameScroll = _pendingScroll;
+        _pendingScroll = 0f;
         FrameDown = _pendingDown;
         FrameUp = _pendingUp;
         _pendingDown = _pendingUp = false;

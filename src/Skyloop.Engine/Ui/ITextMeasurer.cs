@@ -1,8 +1,9 @@
 namespace Skyloop.Engine;
 
 /// <summary>
-/// Measures text for layout. A windowed host installs one backed by the real fonts
-/// (<c>runtime.SetService&lt;ITextMeasurer&gt;(...)</c>); without one, <see cref="ApproximateTextMeasurer"/> is used.
+/// Measures text for layout. A running engine measures with the fonts' own metrics
+/// (<see cref="FontMetricsTextMeasurer"/>) on every host, unless one is installed with
+/// <c>runtime.SetService&lt;ITextMeasurer&gt;(...)</c>; with no engine, <see cref="ApproximateTextMeasurer"/> is used.
 /// </summary>
 public interface ITextMeasurer
 {

@@ -7,9 +7,10 @@ namespace Skyloop.Engine;
 /// either stretches and springs back (elastic), stops (clamped) or goes on (unrestricted). Released
 /// with speed, it glides on and slows down when <see cref="Inertia"/> is set. Positions are the
 /// content's anchored position; <see cref="NormalizedPosition"/> is 0..1 per axis (0 = left or
-/// bottom edge showing).
+/// bottom edge showing). The mouse wheel scrolls it too, <see cref="ScrollSensitivity"/> a notch,
+/// stopping at the ends (a view that scrolls only sideways takes the wheel sideways).
 /// </summary>
-public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public enum MovementType { Unrestricted, Elastic, Clamped }
 
@@ -33,6 +34,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public float Elasticity { get; set; } = 0.1f;
 
     public bool Inertia { get; set; } = true;
+
+    /// <summary>Layout units the content moves for one notch of the mouse wheel.</summary>
+    public float ScrollSensitivity { get; set; } = 120f;
 
     /// <summary>Fraction of the glide speed left after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
@@ -97,6 +101,21 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     }
 
     public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!IsActiveAndEnabled || Content == null || _dragging) return;
+        UpdateBounds();
+        float notches = eventData.ScrollDelta.Y != 0f ? eventData.ScrollDelta.Y : eventData.ScrollDelta.X;
+        // Away from the user shows what lies above (or to the left): the content moves down (or right).
+        var delta = Vertical
+            ? new Vector2(0f, -notches * ScrollSensitivity)
+            : new Vector2(notches * ScrollSensitivity, 0f);
+        var position = Content.AnchoredPosition + delta;
+        if (Movement != MovementType.Unrestricted) position += CalculateOffset(position - Content.AnchoredPosition);
+        Velocity = Vector2.Zero;
+        SetContentAnchoredPosition(position);
+    }
 
     protected override void LateUpdate()
     {

@@ -14,6 +14,9 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     float _min, _max = 1f, _value;
 
+    /// <summary>How far from the handle's centre the press took it (slider units); 0 for a press beside the handle.</summary>
+    float _grabOffset;
+
     /// <summary>Runs with the new value whenever it changes, whatever changed it but <see cref="SetValueWithoutNotify"/>.</summary>
     public SliderEvent OnValueChanged { get; private set; } = new();
 
@@ -69,7 +72,9 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (IsInteractable()) FollowPointer(eventData);
+        if (!IsInteractable()) return;
+        _grabOffset = HandleGrabOffset(eventData, out float offset) ? offset : 0f;
+        FollowPointer(eventData);
     }
 
     /// <summary>The value follows from the first movement, not after the drag threshold.</summary>
@@ -86,7 +91,20 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, eventData.Position, eventData.PressEventCamera, out var local)) return;
         var rect = rt.Rect;
         if (rect.Width <= 0f) return;
-        NormalizedValue = (local.X - rect.XMin) / rect.Width;
+        NormalizedValue = (local.X - _grabOffset - rect.XMin) / rect.Width;
+    }
+
+    /// <summary>Whether the press lies on the handle, and how far from its centre along the slider.</summary>
+    bool HandleGrabOffset(PointerEventData eventData, out float offset)
+    {
+        offset = 0f;
+        if (HandleRect == null || Transform is not RectTransform rt) return false;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(HandleRect, eventData.Position, eventData.PressEventCamera, out var onHandle)
+            || !HandleRect.Rect.Contains(onHandle)) return false;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, eventData.Position, eventData.PressEventCamera, out var local)) return false;
+        var rect = rt.Rect;
+        offset = local.X - (rect.XMin + NormalizedValue * rect.Width);
+        return true;
     }
 
     protected override void OnEnable()

@@ -39,7 +39,7 @@ public sealed class Text : Graphic, ILayoutElement
     public Font DrawnFont => Font.ForStyle(FontStyle);
 
     public static ITextMeasurer Measurer
-        => EngineRuntime.Current?.GetService<ITextMeasurer>(() => ApproximateTextMeasurer.Instance) ?? ApproximateTextMeasurer.Instance;
+        => EngineRuntime.Current?.GetService<ITextMeasurer>(static () => new FontMetricsTextMeasurer()) ?? ApproximateTextMeasurer.Instance;
 
     /// <summary>The lines as they are drawn in the current rectangle.</summary>
     public IReadOnlyList<TextLine> Lines => GetLayout().Lines;

@@ -9,7 +9,8 @@ namespace Skyloop.Engine;
 /// down, up, click (a release over the object that took the press), and begin-drag, drag and
 /// end-drag once the pointer moved <see cref="PixelDragThreshold"/> pixels. Each event goes to the
 /// nearest object at or above the hit that handles it. When a drag starts on something other than
-/// the pressed object (a button inside a scroll view), the press is released without a click.
+/// the pressed object (a button inside a scroll view), the press is released without a click. A turn
+/// of the mouse wheel goes to the nearest scroll handler at or above what lies under the pointer.
 /// </summary>
 public sealed class EventSystem : EngineSystem
 {
@@ -82,6 +83,7 @@ public sealed class EventSystem : EngineSystem
     public override void BeforeUpdate()
     {
         var input = _runtime.Input;
+        if (input.FrameScroll != 0f) Scroll(input);
         bool down = input.FrameDown, up = input.FrameUp;
         if (!down && !up && !_pointer.IsPressed) return;
 
@@ -93,6 +95,17 @@ public sealed class EventSystem : EngineSystem
         if (down) Press();
         if (_pointer.IsPressed) DragStep();
         if (up && _pointer.IsPressed) Release();
+    }
+
+    void Scroll(InputState input)
+    {
+        UiSystem.Current?.Settle();
+        _probe.Position = input.PointerPosition;
+        _probe.ScrollDelta = new Vector2(0f, input.FrameScroll);
+        RaycastAll(_probe, _probeResults);
+        _overUiFrame = -1; // the probe's hits were this scroll's, not the pointer-over answer
+        if (_probeResults.Count == 0) return;
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(_probeResults[0].GameObject, _probe, static (h, d) => h.OnScroll(d));
     }
 
     RaycastResult RaycastPointer()

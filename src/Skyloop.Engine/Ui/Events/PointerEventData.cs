@@ -13,6 +13,9 @@ public sealed class PointerEventData
 
     public Vector2 PressPosition { get; set; }
 
+    /// <summary>Wheel notches of this frame: Y positive when the wheel turned away from the user.</summary>
+    public Vector2 ScrollDelta { get; set; }
+
     /// <summary>The object that received the press (the handler of down, or else of click); null when none did.</summary>
     public GameObject PointerPress { get; set; }
 

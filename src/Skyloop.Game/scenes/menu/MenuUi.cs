@@ -77,6 +77,7 @@ public static class MenuUi
         fillRect.Pivot = new Vector2(0f, 0.5f);
         fillRect.SizeDelta = Vector2.Zero;
         var handle = Picture("Handle", image.Transform, MenuArt.Circle(MenuArt.Green), Color.White, Left, Vector2.Zero, new Vector2(knob, knob));
+        handle.RaycastTarget = true; // the knob hangs past the track's ends; a press on any of it takes it
         Picture("Knob", handle.Transform, MenuArt.Circle(Color.White), Color.White, Centre, Vector2.Zero, new Vector2(knob * 0.55f, knob * 0.55f));
         var slider = image.GameObject.AddComponent<Slider>();
         slider.TargetGraphic = handle;

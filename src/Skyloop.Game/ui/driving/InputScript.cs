@@ -11,9 +11,10 @@ public sealed class InputScriptException(int line, string message) : Exception($
 }
 
 /// <summary>
-/// Reads an input script: one step a line, "[+N] down X Y | move X Y | up X Y | click X Y | tap PATH |
-/// key NAME | wait PATH [S] | active PATH [S] | dump FILE | shot FILE | quit"; "+N" waits N frames after the previous step (default
-/// 1); "#" starts a comment; blank lines are skipped.
+/// Reads an input script: one step a line, "[+N] down X Y | move X Y | up X Y | click X Y | wheel X Y N |
+/// tap PATH | key NAME | wait PATH [S] | active PATH [S] | dump FILE | shot FILE | quit"; "+N" waits N frames after the
+/// previous step (default 1); "wheel" turns the mouse wheel N notches at X Y (positive away from the user,
+/// up the page); "#" starts a comment; blank lines are skipped.
 /// </summary>
 public static class InputScript
 {
@@ -58,6 +59,11 @@ public static class InputScript
             case "move": return Pointer(line, wait, ScriptAction.Move, verb, args);
             case "up": return Pointer(line, wait, ScriptAction.Up, verb, args);
             case "click": return Pointer(line, wait, ScriptAction.Click, verb, args);
+            case "wheel":
+                Count(line, verb, args, 3, 3, "X Y in window pixels and the notches to turn (positive up the page)");
+                if (!TryNumber(args[2], out float notches) || notches == 0f)
+                    throw new InputScriptException(line, $"'{args[2]}' is not a number of notches like 3 or -2.");
+                return Pointer(line, wait, ScriptAction.Wheel, verb, args.GetRange(0, 2)) with { Notches = notches };
             case "tap":
                 Count(line, verb, args, 1, 1, "a control's path");
                 return new ScriptStep(line, wait, ScriptAction.Tap) { Path = args[0] };
@@ -82,7 +88,7 @@ public static class InputScript
                 Count(line, verb, args, 0, 0, "nothing");
                 return new ScriptStep(line, wait, ScriptAction.Quit);
             default:
-                throw new InputScriptException(line, $"unknown step '{verb}' (down, move, up, click, tap, key, wait, active, dump, shot, quit).");
+                throw new InputScriptException(line, $"unknown step '{verb}' (down, move, up, click, wheel, tap, key, wait, active, dump, shot, quit).");
         }
     }
 

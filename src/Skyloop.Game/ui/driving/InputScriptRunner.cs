@@ -5,7 +5,7 @@ namespace Skyloop.Ui;
 /// <summary>
 /// Runs an input script inside the frame loop. At the end of each frame it carries out the steps
 /// that are due, so their input is what the next frame sees: presses, releases and moves of the
-/// pointer, taps on named controls, keys, waits for a control or an object, dumps, screenshots and the quit. A wait that
+/// pointer, turns of the wheel, taps on named controls, keys, waits for a control or an object, dumps, screenshots and the quit. A wait that
 /// runs out logs the error, writes the UI dump and ends the program with <see cref="WaitTimedOut"/>.
 /// </summary>
 public sealed class InputScriptRunner : EngineSystem
@@ -60,6 +60,10 @@ public sealed class InputScriptRunner : EngineSystem
             case ScriptAction.Move: input.MovePointer(_window.WindowToScreen(step.Point)); break;
             case ScriptAction.Up: input.ReleasePointer(_window.WindowToScreen(step.Point)); break;
             case ScriptAction.Click: Click(_window.WindowToScreen(step.Point)); break;
+            case ScriptAction.Wheel:
+                input.MovePointer(_window.WindowToScreen(step.Point));
+                input.ScrollWheel(step.Notches);
+                break;
             case ScriptAction.Tap: Tap(step); break;
             case ScriptAction.Key:
                 input.PressKey(step.Key);

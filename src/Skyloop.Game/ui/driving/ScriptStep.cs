@@ -3,7 +3,7 @@ using Skyloop.Engine;
 
 namespace Skyloop.Ui;
 
-public enum ScriptAction { Down, Move, Up, Click, Tap, Key, Wait, Dump, Quit, Shot, Active }
+public enum ScriptAction { Down, Move, Up, Click, Tap, Key, Wait, Dump, Quit, Shot, Active, Wheel }
 
 /// <summary>One line of an input script: what to do, and how many frames after the previous step.</summary>
 public sealed record ScriptStep(int Line, int WaitFrames, ScriptAction Action)
@@ -15,6 +15,9 @@ public sealed record ScriptStep(int Line, int WaitFrames, ScriptAction Action)
     public string Path { get; init; }
 
     public Key Key { get; init; }
+
+    /// <summary>Wheel notches of a wheel step, positive away from the user.</summary>
+    public float Notches { get; init; }
 
     /// <summary>How long a wait may take, in seconds of unscaled game time.</summary>
     public float Seconds { get; init; }
