@@ -53,6 +53,23 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>The width of the widest line, unwrapped.</summary>
     public float PreferredWidth => TextLayout.UnwrappedWidth(Content, DrawnFont, FontSize, Measurer);
 
+    /// <summary>
+    /// The width the text needs to show whole: its widest line unwrapped, or, where it wraps, its
+    /// widest wrapped line or single word (a word wider than the rectangle is split mid-word).
+    /// </summary>
+    public float NeededWidth
+    {
+        get
+        {
+            if (HorizontalOverflow != HorizontalWrapMode.Wrap) return PreferredWidth;
+            float widest = 0f;
+            foreach (var line in Lines) widest = MathF.Max(widest, line.Width);
+            foreach (var word in (Content ?? "").Split(' ', '\n', '\r'))
+                widest = MathF.Max(widest, Measurer.MeasureWidth(DrawnFont, FontSize, word));
+            return widest;
+        }
+    }
+
     /// <summary>The height of every line at the current width (wrapping applied).</summary>
     public float PreferredHeight => GetLayout().FullHeight;
 

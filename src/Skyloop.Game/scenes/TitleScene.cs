@@ -6,7 +6,7 @@ namespace Skyloop.Scenes;
 
 /// <summary>
 /// The first scene: the snowy track seen from behind the player under a winter sky, falling snow,
-/// the game's title and a Play button.
+/// the game's title, a Play button and a Quit button.
 /// </summary>
 public static class TitleScene
 {
@@ -32,7 +32,8 @@ public static class TitleScene
         var player = PlayerFigure.Build(PlayerPosition);
         var snow = new GameObject("Snowfall").AddComponent<Snowfall>();
         snow.Area = new Bounds3(new Vector3(-14f, 0f, -6f), new Vector3(14f, 16f, 70f));
-        TitleScreenUi.Build(player.Find("Cannon/" + PlayerFigure.MuzzlePuffName)?.GameObject.GetComponent<ParticleSystem>());
+        var page = TitleScreenUi.Build(player.Find("Cannon/" + PlayerFigure.MuzzlePuffName)?.GameObject.GetComponent<ParticleSystem>());
+        TitleQuitButton.Add(page);
     }
 
     static void BuildCamera()

@@ -110,6 +110,17 @@ public sealed class UIManager : UIPage, ILevelHud
 
     public void ShowStartPanel(bool show) => m_panelPlay?.SetActive(show);
 
+    /// <summary>Before the first touch nothing has begun, so the back key goes back to the menu; in play the pause takes it.</summary>
+    public override void OnBackButtonDown()
+    {
+        base.OnBackButtonDown();
+        var level = GamePlayManager.Instance;
+        if (level == null || !IsStartPanelShown || level.m_gameState != GamePlayManager.GameState.LOADING) return;
+        if (level.m_pages != null && level.m_pages.IsLoadingShown) return;
+        oldScore = 0;
+        level.MenuScene();
+    }
+
     public void ScoreCounter(int score, string textBonus)
     {
         EnsureScoreLines(Math.Max(score, GamePlayManager.Instance?.maxScore ?? 0));

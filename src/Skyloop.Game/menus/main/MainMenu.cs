@@ -99,6 +99,19 @@ public sealed class MainMenu : UIPage
                 if (entry != null && entry.m_id == m_songCurrentPlay) entry.PlayPreview();
     }
 
+    /// <summary>The back key on the menu itself (no page over it) asks whether to leave the game.</summary>
+    public override void OnBackButtonDown()
+    {
+        base.OnBackButtonDown();
+        MessageBoxes.AskQuit(this);
+    }
+
+    public override void OnMessageReceiver(MB buttonSent, string sID)
+    {
+        base.OnMessageReceiver(buttonSent, sID);
+        MessageBoxes.QuitIfAnswered(buttonSent, sID);
+    }
+
     /// <summary>Fills every entry, starts the current song's preview and sets up the list's occlusion.</summary>
     public void LoadDataSong()
     {

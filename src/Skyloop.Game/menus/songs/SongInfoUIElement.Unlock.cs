@@ -16,12 +16,27 @@ public sealed partial class SongInfoUIElement
         var data = song ?? GetSongData();
         if (saved == null || data == null) return;
         int price = data.m_gemUnlock;
-        if (record.m_userData.m_gem < price) return;
+        int gems = record.m_userData.m_gem;
+        if (gems < price)
+        {
+            MessageBoxes.Tell(NotEnoughGemsTitle, NotEnoughGemsMessage(price - gems, saved.m_songName), "gemsMissing");
+            return;
+        }
         record.m_userData.m_gem -= price;
         saved.m_isUnlock = true;
         record.Save();
         LoadDataShowUI();
+        MessageBoxes.Tell(UnlockedTitle, SpentGemsMessage(price, saved.m_songName, record.m_userData.m_gem), "gemsSpent");
     }
+
+    public const string NotEnoughGemsTitle = "Not enough gems";
+    public const string UnlockedTitle = "Unlocked";
+
+    static string Gems(int n) => n == 1 ? "1 gem" : n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gems";
+
+    public static string NotEnoughGemsMessage(int missing, string title) => $"You need {Gems(missing)} more to unlock \"{title}\".";
+
+    public static string SpentGemsMessage(int spent, string title, int left) => $"\"{title}\" is yours for {Gems(spent)}. {Gems(left)} left.";
 
     public void PlayVideoAds()
     {

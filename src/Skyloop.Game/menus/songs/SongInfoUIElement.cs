@@ -22,6 +22,8 @@ public sealed partial class SongInfoUIElement : Behaviour
 
     public const string DownloadingText = "Downloading...";
     public const string WatchVideoText = "Watch video to unlock";
+    public const string GemPriceText = "Unlock with gems";
+    public const string LockedText = "Locked";
     public const string DownloadFailedText = "Download failed - tap the disc to retry";
     public const float PreviewCheckSeconds = 0.1f;
     public const int TitleScrollFrom = 16;
@@ -118,7 +120,8 @@ public sealed partial class SongInfoUIElement : Behaviour
         }
         else
         {
-            ShowStatus(WatchVideoText, art?.m_textColorUnlock ?? Color.White, progress: null);
+            // The status line says how this song unlocks: a video, or the gems on its button.
+            ShowStatus(LockedStatus(song?.m_unlockType), art?.m_textColorUnlock ?? Color.White, progress: null);
             SetSprite(m_imgBar, art?.m_sprSongBarUnlock);
             SetSprite(m_btnPreview?.GetComponent<Image>(), art?.m_sprDiscUnlock);
             if (song?.m_unlockType == UnlockType.Gem)
@@ -154,8 +157,16 @@ public sealed partial class SongInfoUIElement : Behaviour
             m_progressBar.GameObject.SetActive(progress != null);
             m_progressBar.FillAmount = progress ?? 0f;
         }
-        if (text != WatchVideoText) m_groupUnlock?.SetActive(false);
+        if (text is not (WatchVideoText or GemPriceText or LockedText)) m_groupUnlock?.SetActive(false);
     }
+
+    /// <summary>The status line of a locked song: how it unlocks.</summary>
+    public static string LockedStatus(UnlockType? type) => type switch
+    {
+        UnlockType.Gem => GemPriceText,
+        UnlockType.VideoAds => WatchVideoText,
+        _ => LockedText,
+    };
 
     static void SetText(Text text, string content)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Menus;
+using Skyloop.Ui;
 using static Skyloop.Scenes.MenuUi;
 
 namespace Skyloop.Scenes;
@@ -32,6 +33,7 @@ public static class SongEntryUi
         entry.m_tmpName = Label("Title", strip, "", 50, MenuArt.Ink, Left, Vector2.Zero, new Vector2(470, 70), TextAnchor.MiddleLeft, FontStyle.Bold);
         // Pinned at its left edge, so a scroll position of 0 shows the title's start.
         ((RectTransform)entry.m_tmpName.Transform).Pivot = new Vector2(0f, 0.5f);
+        TitleMarquee.On(entry.m_tmpName); // a title too long for the strip glides to show its end
         entry.m_tmpSingerName = Label("Artist", root.Transform, "", 36, MenuArt.Ink.WithAlpha(0.7f), Left, new Vector2(470, 6), new Vector2(470, 50), TextAnchor.MiddleLeft);
         Label("BestLabel", root.Transform, "Best", 32, MenuArt.Ink.WithAlpha(0.6f), Left, new Vector2(280, -40), new Vector2(100, 44), TextAnchor.MiddleLeft);
         entry.m_tmpBestScore = Label("BestScore", root.Transform, "0", 32, MenuArt.Ink, Left, new Vector2(440, -40), new Vector2(240, 44), TextAnchor.MiddleLeft, FontStyle.Bold);

@@ -7,7 +7,7 @@ namespace Skyloop.Scenes;
 
 /// <summary>
 /// The title's page, shown while the services start: a click on Play bounces the button and, a beat
-/// later, hands over to the menu.
+/// later, hands over to the menu. Quit, or the back key, asks whether to leave the game.
 /// </summary>
 public sealed class TitlePage : UIPage
 {
@@ -19,11 +19,28 @@ public sealed class TitlePage : UIPage
     public override void OnButtonClicked(Button button)
     {
         base.OnButtonClicked(button);
+        if (IsButtonClicked(button, TitleQuitButton.Name))
+        {
+            if (!_leaving) MessageBoxes.AskQuit(this);
+            return;
+        }
         if (!IsButtonClicked(button, TitleScreenUi.PlayButtonName)) return;
         button.GetComponentInParent<PlayButtonPulse>()?.Bounce();
         if (_leaving) return;
         _leaving = true;
         StartRoutine(HandOver());
+    }
+
+    public override void OnBackButtonDown()
+    {
+        base.OnBackButtonDown();
+        if (!_leaving) MessageBoxes.AskQuit(this);
+    }
+
+    public override void OnMessageReceiver(MB buttonSent, string sID)
+    {
+        base.OnMessageReceiver(buttonSent, sID);
+        MessageBoxes.QuitIfAnswered(buttonSent, sID);
     }
 
     IEnumerator HandOver()

@@ -8,7 +8,8 @@ namespace Skyloop.Ui;
 /// The open scene's UI as JSON: the scene, the frame, every page of the scene (its class, whether it
 /// is shown, its fade, draw order, whether its hit-tester is on, whether it is modal) and every
 /// visible control (its path, its rectangle in window pixels from the top left, its text, whether a
-/// touch would reach it), in draw order.
+/// touch would reach it), in draw order. A text control also carries the width its text needs
+/// (window pixels) and whether it scrolls aside in its strip because it does not fit.
 /// </summary>
 public static class UiDump
 {
@@ -80,10 +81,22 @@ public static class UiDump
             var text = ControlState.TextOf(g);
             if (text == null) json.WriteNull("text");
             else json.WriteString("text", text);
+            if (g is Text label)
+            {
+                json.WriteNumber("textWidth", MathF.Round(label.NeededWidth * ScreenScale(label), 2));
+                if (label.GetComponent<TitleMarquee>() is { IsActiveAndEnabled: true, Scrolls: true }) json.WriteBoolean("scrolls", true);
+            }
             json.WriteBoolean("interactable", ControlState.IsInteractable(g));
             json.WriteEndObject();
         }
         json.WriteEndArray();
+    }
+
+    /// <summary>Window pixels per layout unit along the text's width.</summary>
+    static float ScreenScale(Text text)
+    {
+        var local = text.RectTransform.Rect.Width;
+        return local > 0f ? ControlState.ScreenRect(text).Width / local : text.Canvas?.ScaleFactor ?? 1f;
     }
 
     /// <summary>The graphics of every canvas, lowest sorting order first, each canvas in its draw order.</summary>

@@ -33,7 +33,10 @@ public sealed class SongEntryTests : IDisposable
         Assert.Same(unlocked ? art.m_sprSongBarAvailable : art.m_sprSongBarUnlock, entry.m_imgBar.Sprite);
         Assert.Same(unlocked ? art.m_sprDiscAvailable : art.m_sprDiscUnlock, entry.m_btnPreview.GetComponent<Image>().Sprite);
         Assert.Equal(!unlocked, MenuWorld.Shown(entry.m_tmpDownloading));
-        if (!unlocked) Assert.Equal(SongInfoUIElement.WatchVideoText, entry.m_tmpDownloading.Content);
+        // The status line says how the song unlocks; the video's words go with a video unlock only.
+        if (!unlocked)
+            Assert.Equal(type switch { UnlockType.Gem => "Unlock with gems", UnlockType.VideoAds => "Watch video to unlock", _ => "Locked" },
+                entry.m_tmpDownloading.Content);
         if (gem) Assert.Equal("300", entry.m_tmpGemUnlock.Content);
         Assert.Equal("SongEntry_3", entry.Name);
         Assert.Equal("Title 3", entry.m_tmpName.Content);
