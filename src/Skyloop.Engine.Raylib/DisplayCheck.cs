@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Runtime.InteropServices;
 
 namespace Skyloop.Engine.Raylib;
@@ -11,7 +13,7 @@ internal static class DisplayCheck
     public const string Advice = "On a machine without a display, install xvfb and xauth and run under xvfb-run -a.";
 
     /// <summary>Null when a window can be opened, else why not.</summary>
-    public static string Problem()
+    public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>GET over http(s) with one shared client; the body is streamed so progress can be shown and bounds kept.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -14,7 +16,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     public RectOffset Padding { get; set; }
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
-    public RectTransform RectTransform => Transform as RectTransform;
+    public RectTransform RectTransform => (RectTransform)Transform; // OnAddedInternal gave the object one
 
     public float MinWidth => _totalMin[0];
     public float PreferredWidth => _totalPreferred[0];

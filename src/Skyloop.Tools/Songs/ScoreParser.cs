@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Skyloop.Content;
 
@@ -23,8 +24,8 @@ public static class ScoreParser
         var score = new Score();
         var sections = new Dictionary<string, Section>(StringComparer.Ordinal);
         var order = new List<string>();
-        List<string> form = null;
-        Section current = null;
+        List<string>? form = null;
+        Section? current = null;
         int lineNo = 0;
         foreach (var raw in text.Split('\n'))
         {
@@ -106,7 +107,7 @@ public static class ScoreParser
         return hash < 0 ? line : line[..hash];
     }
 
-    static void RequireSection(object current, string key)
+    static void RequireSection([NotNull] object? current, string key)
     {
         if (current == null) throw new FormatException($"'{key}' needs a section first");
     }
