@@ -22,7 +22,7 @@ internal static class DisplayCheck
         {
             var handle = XOpenDisplay(IntPtr.Zero);
             if (handle == IntPtr.Zero) return $"The display '{display}' cannot be reached. {Advice}";
-            XCloseDisplay(handle);
+            _ = XCloseDisplay(handle); // its status tells nothing once the display was reached
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

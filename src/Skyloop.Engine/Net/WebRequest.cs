@@ -97,7 +97,7 @@ public sealed class WebRequest : IDisposable
         lock (_gate)
         {
             if (_operation != null) return _operation;
-            if (_disposed) throw new ObjectDisposedException(nameof(WebRequest));
+            ObjectDisposedException.ThrowIf(_disposed, this);
             _operation = new WebRequestOperation(this);
         }
 

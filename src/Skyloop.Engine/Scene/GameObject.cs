@@ -89,7 +89,7 @@ public sealed class GameObject : EngineObject
     /// Swaps the plain transform for a specialised one (a UI rectangle, say), keeping pose, parent
     /// and children. Asking for the kind the object already has returns it.
     /// </summary>
-    Component ReplaceTransform(Type type)
+    Transform ReplaceTransform(Type type)
     {
         if (type.IsInstanceOfType(Transform)) return Transform;
         if (Transform.GetType() != typeof(Transform))

@@ -10,7 +10,7 @@ namespace Skyloop.Engine;
 /// </summary>
 public abstract class LayoutGroup : Behaviour, ILayoutElement
 {
-    protected readonly List<RectTransform> RectChildren = new();
+    protected List<RectTransform> RectChildren { get; } = new();
     readonly float[] _totalMin = new float[2], _totalPreferred = new float[2], _totalFlexible = new float[2];
 
     public RectOffset Padding { get; set; }

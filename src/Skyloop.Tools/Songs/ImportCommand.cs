@@ -20,7 +20,7 @@ public static class ImportCommand
                 case "--artist": artist = Value(); break;
                 case "--data-dir": dataDir = Value(); break;
                 default:
-                    if (args[i].StartsWith("--") || midiPath != null) throw new SongAuthoringException($"import: unexpected '{args[i]}'");
+                    if (args[i].StartsWith("--", StringComparison.Ordinal) || midiPath != null) throw new SongAuthoringException($"import: unexpected '{args[i]}'");
                     midiPath = args[i];
                     break;
             }

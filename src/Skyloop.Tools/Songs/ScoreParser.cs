@@ -128,7 +128,8 @@ public static class ScoreParser
             case "id": score.Id = (int)Number(value, 1, 1_000_000); break;
             case "unlock": ParseUnlock(score, value); break;
             case "drums":
-                if (!Enum.TryParse(value, ignoreCase: true, out score.Drums)) throw new FormatException($"unknown drum style '{value}'");
+                if (!Enum.TryParse(value, ignoreCase: true, out DrumStyle drums)) throw new FormatException($"unknown drum style '{value}'");
+                score.Drums = drums;
                 break;
             default: throw new FormatException($"unknown header '{key}'");
         }

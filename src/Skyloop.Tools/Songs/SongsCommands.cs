@@ -66,7 +66,7 @@ public sealed class SongsCommands : ICommandGroup
                     catalogue = args[i];
                     break;
                 default:
-                    if (args[i].StartsWith("--")) throw new SongAuthoringException($"{command}: unknown option {args[i]}");
+                    if (args[i].StartsWith("--", StringComparison.Ordinal)) throw new SongAuthoringException($"{command}: unknown option {args[i]}");
                     positional.Add(args[i]);
                     break;
             }

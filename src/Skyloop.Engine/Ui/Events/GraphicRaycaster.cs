@@ -46,13 +46,13 @@ public sealed class GraphicRaycaster : BaseRaycaster
     /// <paramref name="ignoreReversed"/>) or lies at or beyond <paramref name="blockingDistance"/> from
     /// the camera. The distance is 0 for an overlay. True when a record was added.
     /// </summary>
-    public static bool AppendHit(Graphic g, Canvas canvas, Camera? camera, Vector2 pointer, bool ignoreReversed, IRaycaster module,
+    public static bool AppendHit(Graphic g, Canvas canvas, Camera? camera, Vector2 screenPoint, bool ignoreReversed, IRaycaster module,
         List<RaycastResult> resultAppendList, float blockingDistance = float.MaxValue)
     {
         var viewDirection = camera != null ? camera.Transform.Forward : Vector3.UnitZ;
         if (ignoreReversed && Vector3.Dot(viewDirection, g.Transform.Forward) <= 0) return false;
         float distance = 0;
-        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(g.RectTransform, pointer, camera, out var world) && camera != null)
+        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(g.RectTransform, screenPoint, camera, out var world) && camera != null)
             distance = Vector3.Distance(camera.Transform.Position, world);
         if (blockingDistance <= distance) return false;
         resultAppendList.Add(new RaycastResult
@@ -64,7 +64,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
             Depth = g.Depth,
             SortingOrder = canvas.EffectiveSortingOrder,
             WorldPosition = world,
-            ScreenPosition = pointer,
+            ScreenPosition = screenPoint,
         });
         return true;
     }
