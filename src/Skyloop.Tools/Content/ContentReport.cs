@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Skyloop.Content;
 using Zentavo.Data;
 using Zentavo.Synth.BinaryContent;
 using static Zentavo.Synth.BinaryContent.BinaryContentHelper;
@@ -44,10 +45,21 @@ static class ContentReport
             text.AppendLine(CultureInfo.InvariantCulture, $"first tempo: {mpqn} us per quarter note ({bpm} BPM){later}");
         }
 
-        var perDifficulty = Enum.GetValues<Difficulty>().Where(d => d != Difficulty.NUM_TYPE)
-            .Select(d => $"{d} {ContentInput.GenerateNotes(body, d).Count}");
-        text.AppendLine("notes: " + string.Join(", ", perDifficulty));
+        var charts = Enum.GetValues<Difficulty>().Where(d => d != Difficulty.NUM_TYPE)
+            .Select(d => (difficulty: d, notes: ContentInput.GenerateNotes(body, d))).ToList();
+        text.AppendLine("notes: " + string.Join(", ", charts.Select(c => $"{c.difficulty} {c.notes.Count}")));
+        foreach (var (difficulty, notes) in charts) text.AppendLine(RatingLine(difficulty, ChartDemand.Of(notes.Select(n => n.timeAppear))));
         return text.ToString();
+    }
+
+    /// <summary>One chart's rating and what it is made of, read with the level's lane rule.</summary>
+    static string RatingLine(Difficulty difficulty, ChartDemand demand)
+    {
+        if (demand.Notes == 0) return $"rating {difficulty}: none (no notes)";
+        var c = CultureInfo.InvariantCulture;
+        string closest = demand.Draws == 0 ? "no lane draws" : string.Format(c, "closest draws {0:0.00} s apart", demand.CloseDrawSeconds);
+        return string.Format(c, "rating {0}: {1} ({2:0.0} lane draws a minute, {3}, {4:0.0} notes a minute)",
+            difficulty, demand.RatingText, demand.DrawsPerMinute, closest, demand.NotesPerMinute);
     }
 
     /// <summary>The event's kind; events with neither kind are system exclusive or unknown meta events.</summary>
