@@ -12,7 +12,7 @@ public sealed class FontMetricsTextMeasurer : ITextMeasurer
     readonly object _gate = new();
 
     /// <summary>The metrics of <paramref name="font"/>'s file, read once; null when it cannot be read.</summary>
-    public TrueTypeMetrics? MetricsOf(Font font)
+    public TrueTypeMetrics? MetricsOf(Font? font)
     {
         if (font == null) return null;
         lock (_gate)

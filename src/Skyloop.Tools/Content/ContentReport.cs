@@ -18,14 +18,14 @@ static class ContentReport
         text.AppendLine(plain
             ? $"file: {path} (plain, {fileBytes} bytes)"
             : $"file: {path} (encrypted, {fileBytes} bytes; body {body.Length} bytes)");
-        text.AppendLine($"header: format {header.MidiFormat}, {file.tracks.Length} {(file.tracks.Length == 1 ? "track" : "tracks")}, " +
+        text.AppendLine(CultureInfo.InvariantCulture, $"header: format {header.MidiFormat}, {file.tracks.Length} {(file.tracks.Length == 1 ? "track" : "tracks")}, " +
                         $"{header.deltaTicksPerQuarterNote} ticks per quarter note ({header.TimeFormat})");
 
         for (int t = 0; t < file.tracks.Length; t++)
         {
             var track = file.tracks[t];
             string name = track.trackName == null ? "" : $" \"{track.trackName}\"";
-            text.AppendLine($"track {t}{name}: {track.midiEvents.Length} events, {track.notesPlayed} notes played, {track.totalTime} ticks");
+            text.AppendLine(CultureInfo.InvariantCulture, $"track {t}{name}: {track.midiEvents.Length} events, {track.notesPlayed} notes played, {track.totalTime} ticks");
             var counts = track.midiEvents.GroupBy(KindOf).OrderBy(g => g.Key, StringComparer.Ordinal)
                 .Select(g => $"{g.Key} {g.Count()}");
             text.AppendLine("  " + string.Join(", ", counts));
@@ -42,7 +42,7 @@ static class ContentReport
             // Rounded to the nearest: 652174 us per quarter note is 91.99996 BPM, a song of 92.
             long bpm = mpqn == 0 ? 0 : (long)Math.Round(60_000_000.0 / mpqn, MidpointRounding.AwayFromZero);
             string later = tempos.Count > 1 ? $"; {tempos.Count - 1} later tempo events ignored" : "";
-            text.AppendLine($"first tempo: {mpqn} us per quarter note ({bpm} BPM){later}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"first tempo: {mpqn} us per quarter note ({bpm} BPM){later}");
         }
 
         var charts = Enum.GetValues<Difficulty>().Where(d => d != Difficulty.NUM_TYPE)

@@ -135,10 +135,10 @@ public sealed class LevelJourneyTests : IDisposable
         using (var result = Read(At("result2.json")))
         {
             Assert.True(Open(result, "UIGameComplete"));
-            Assert.Equal(score.ToString(), Text(result, "RowScore/Count"));
+            Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(result, "RowScore/Count"));
             foreach (var (row, grade) in new[] { ("RowPerfect", "PERFECT"), ("RowGood", "GOOD"), ("RowNotBad", "NOT BAD"), ("RowMiss", "MISS") })
-                Assert.Equal(grades.Count(g => g == grade).ToString(), Text(result, row + "/Count"));
-            Assert.Equal(longest.ToString(), Text(result, "RowLongestRun/Count"));
+                Assert.Equal(grades.Count(g => g == grade).ToString(System.Globalization.CultureInfo.InvariantCulture), Text(result, row + "/Count"));
+            Assert.Equal(longest.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(result, "RowLongestRun/Count"));
             Assert.Equal("Best: " + best, Text(result, "UIGameComplete/Panel/BestScore"));
             // The earned stars have popped in; the rest stay hidden.
             for (int i = 0; i < 3; i++) Assert.Equal(i < stars, StarShown(result, i));
@@ -147,7 +147,7 @@ public sealed class LevelJourneyTests : IDisposable
         {
             Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
             Assert.True(Open(menu, "MainMenu"));
-            Assert.Equal(best.ToString(), Text(menu, "SongEntry_1/BestScore"));
+            Assert.Equal(best.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(menu, "SongEntry_1/BestScore"));
         }
         Assert.True(best >= score && best > 0, $"best {best}, score {score}");
         Assert.True(saved.GetProperty("m_isCompleted").GetBoolean());
@@ -180,7 +180,7 @@ public sealed class LevelJourneyTests : IDisposable
         {
             Assert.True(Open(revive, "UIRevive"));
             Assert.False(Open(revive, "UIGameComplete"));
-            Assert.InRange(int.Parse(Text(revive, "UIRevive/ReviveHolder/Time")!), 1, 5);
+            Assert.InRange(int.Parse(Text(revive, "UIRevive/ReviveHolder/Time")!, System.Globalization.CultureInfo.InvariantCulture), 1, 5);
         }
         using (var result = Read(At("result.json")))
         {
@@ -237,8 +237,8 @@ public sealed class LevelJourneyTests : IDisposable
 
     /// <summary>The result page's star <paramref name="i"/> is visible (the suggested song's entry has small stars of its own).</summary>
     static bool StarShown(JsonDocument dump, int i)
-        => dump.RootElement.GetProperty("controls").EnumerateArray().Any(c => ("/" + c.GetProperty("path").GetString()).EndsWith("/Panel/Star" + i));
+        => dump.RootElement.GetProperty("controls").EnumerateArray().Any(c => ("/" + c.GetProperty("path").GetString()).EndsWith("/Panel/Star" + i, StringComparison.Ordinal));
 
     /// <summary>The dump's path and the asked one name the same control: one is a tail of the other.</summary>
-    static bool Names(string shown, string path) => shown == path || path.EndsWith("/" + shown) || shown.EndsWith("/" + path);
+    static bool Names(string shown, string path) => shown == path || path.EndsWith("/" + shown, StringComparison.Ordinal) || shown.EndsWith("/" + path, StringComparison.Ordinal);
 }

@@ -206,8 +206,8 @@ public sealed class UISetting : UIPage
         if (settings == null) return;
         m_sliderMusic?.SetValueWithoutNotify(settings.MusicVolume);
         m_sliderEffects?.SetValueWithoutNotify(settings.EffectsVolume);
-        if (m_tmpMusicVolume != null) m_tmpMusicVolume.Content = settings.MusicVolume.ToString();
-        if (m_tmpEffectsVolume != null) m_tmpEffectsVolume.Content = settings.EffectsVolume.ToString();
+        if (m_tmpMusicVolume != null) m_tmpMusicVolume.Content = settings.MusicVolume.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_tmpEffectsVolume != null) m_tmpEffectsVolume.Content = settings.EffectsVolume.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (m_tmpAudioOffset != null) m_tmpAudioOffset.Content = AudioCalibrationPage.FormatOffset(settings.AudioOffsetMs);
         if (m_tmpDifficulty != null) m_tmpDifficulty.Content = DifficultyLabel(settings.Difficulty);
         if (m_tmpDifficultyRating != null)
