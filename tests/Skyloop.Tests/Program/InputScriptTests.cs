@@ -33,6 +33,14 @@ public sealed class InputScriptTests : IDisposable
     static JsonElement Control(JsonDocument dump, string path)
         => dump.RootElement.GetProperty("controls").EnumerateArray().Single(c => c.GetProperty("path").GetString() == path);
 
+    /// <summary>The title's own page; the message box (for the quit question) waits beside it, hidden.</summary>
+    static JsonElement TitlePage(JsonDocument dump)
+    {
+        var pages = dump.RootElement.GetProperty("pages").EnumerateArray().ToList();
+        Assert.All(pages.Where(p => p.GetProperty("type").GetString() != "TitlePage"), p => Assert.False(p.GetProperty("shown").GetBoolean()));
+        return Assert.Single(pages, p => p.GetProperty("type").GetString() == "TitlePage");
+    }
+
     static float[] RectOf(JsonElement control) => control.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
 
     [Theory]
@@ -60,7 +68,7 @@ public sealed class InputScriptTests : IDisposable
         using var first = JsonDocument.Parse(File.ReadAllText(early));
         Assert.Equal("Title", first.RootElement.GetProperty("scene").GetString());
         Assert.Equal(2, first.RootElement.GetProperty("frame").GetInt32());
-        var opening = Assert.Single(first.RootElement.GetProperty("pages").EnumerateArray());
+        var opening = TitlePage(first);
         Assert.True(opening.GetProperty("shown").GetBoolean());
         if (!window) Assert.InRange(opening.GetProperty("fade").GetSingle(), 0f, 0.5f); // a window's first frames take longer
 
@@ -69,8 +77,7 @@ public sealed class InputScriptTests : IDisposable
         var root = dump.RootElement;
         Assert.Equal("Title", root.GetProperty("scene").GetString());
         Assert.True(root.GetProperty("frame").GetInt32() > 20);
-        var page = Assert.Single(root.GetProperty("pages").EnumerateArray());
-        Assert.Equal("TitlePage", page.GetProperty("type").GetString());
+        var page = TitlePage(dump);
         Assert.True(page.GetProperty("shown").GetBoolean());
         Assert.True(page.GetProperty("raycaster").GetBoolean());
         Assert.False(page.GetProperty("modal").GetBoolean());
@@ -83,8 +90,8 @@ public sealed class InputScriptTests : IDisposable
         Assert.False(title.GetProperty("interactable").GetBoolean());
         Assert.Equal(JsonValueKind.Null, Control(dump, "PlayLip").GetProperty("text").ValueKind);
 
-        // Play sits low in the middle: of the 600-pixel screen headless, of the 540-pixel game area
-        // 30 pixels into the window otherwise. The title is high up.
+        // Play sits low in the middle of the 540-pixel game area, 30 pixels into the window, with a
+        // window and without one alike. The title is high up.
         var r = RectOf(play);
         Assert.InRange(r[0] + r[2] / 2, 295, 305);
         Assert.InRange(r[1], 700, 900);

@@ -10,6 +10,8 @@ public partial class GamePlayManager : ILevelSession
 
     int ILevelSession.Score => m_score;
 
+    int ILevelSession.MaxScore => maxScore;
+
     /// <summary>The revive offer ran out.</summary>
     void ILevelSession.GameOver() => ReviveTimedOut();
 

@@ -92,6 +92,7 @@ public sealed class UIGameComplete : UIPage
         else if (m_tmpBestScore != null) m_tmpBestScore.Content = "Best: 0";
         if (m_tmpNameSong != null) m_tmpNameSong.Content = saved?.m_songName ?? "";
         m_breakdown?.Show(LevelSession.Current);
+        if (m_tmpScore != null && LevelSession.Current is { } level) m_tmpScore.Content = Accuracy.Line(level.Score, level.MaxScore);
         StopAllRoutines();
         StartRoutine(ShowStarRate(LevelSession.Current?.StarRate ?? 0, 0.25f));
     }

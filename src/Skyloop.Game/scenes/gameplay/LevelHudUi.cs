@@ -31,8 +31,8 @@ public static class LevelHudUi
 
         Panel("ScorePlate", root, rounded, Glass, Top(new Vector2(0, -120)), new Vector2(420, 150));
         var score = Label("Score", root, "0", 110, Ink, Top(new Vector2(0, -120)), new Vector2(420, 150));
-        var restart = IconButton(UIManager.RestartName, root, rounded, new Vector2(0f, 1f), new Vector2(110, -120), "R");
-        var menu = IconButton(UIManager.MenuName, root, rounded, new Vector2(1f, 1f), new Vector2(-110, -120), "M");
+        var restart = IconButton(UIManager.RestartName, root, rounded, new Vector2(0f, 1f), new Vector2(140, -120), "Restart");
+        var menu = IconButton(UIManager.MenuName, root, rounded, new Vector2(1f, 1f), new Vector2(-140, -120), "Menu");
 
         var lives = new List<Image>();
         for (int i = 0; i < LifeIcons; i++)
@@ -45,6 +45,7 @@ public static class LevelHudUi
         var emoji = Emoji(root, round);
         Border(root);
         var (panel, hand) = StartPanel(root, rounded, round);
+        SongProgressUi.Build(root);
 
         var page = UIPageBuilder.Finish<UIManager>(root);
         page.m_score = score;
@@ -98,9 +99,9 @@ public static class LevelHudUi
     {
         var panel = Rect("PanelPlay", root, Centre(new Vector2(0, -260)), new Vector2(900, 420));
         Panel("Plate", panel, rounded, Glass, Centre(new Vector2(0, 90)), new Vector2(760, 130));
-        Label("Hint", panel, "Drag to aim  •  Click to start", 56, Ink, Centre(new Vector2(0, 90)), new Vector2(760, 120));
-        Panel("KeysPlate", panel, rounded, Glass, Centre(new Vector2(0, 200)), new Vector2(700, 70));
-        Label("KeysHint", panel, "Keys: ← → aim  •  Space starts  •  P pauses", 38, Ink.WithAlpha(0.85f), Centre(new Vector2(0, 200)), new Vector2(700, 70));
+        Label("Hint", panel, "Drag to aim  •  Click to start", 52, Ink, Centre(new Vector2(0, 90)), new Vector2(760, 120));
+        Panel("KeysPlate", panel, rounded, Glass, Centre(new Vector2(0, 200)), new Vector2(860, 70));
+        Label("KeysHint", panel, "Keys: ← → aim  •  Space starts  •  P pauses", 36, Ink.WithAlpha(0.85f), Centre(new Vector2(0, 200)), new Vector2(840, 70));
         Panel("Track", panel, rounded, Ink.WithAlpha(0.35f), Centre(new Vector2(0, -70)), new Vector2(560, 14));
         // The hand moves from x 0 to 437 in its holder, which starts at the track's left end.
         var holder = Rect("HandHolder", panel, Centre(new Vector2(-218, -70)), new Vector2(10, 10));
@@ -113,8 +114,9 @@ public static class LevelHudUi
 
     static Button IconButton(string name, RectTransform root, Sprite sprite, Vector2 anchor, Vector2 position, string glyph)
     {
-        var face = Panel(name, root, sprite, new Color(1f, 0.55f, 0.16f), new Placement(anchor, position), new Vector2(130, 130));
-        Label("Glyph", face, glyph, 64, Color.White, Centre(Vector2.Zero), new Vector2(120, 120));
+        // A word a player reads, not a letter to guess.
+        var face = Panel(name, root, sprite, new Color(1f, 0.55f, 0.16f), new Placement(anchor, position), new Vector2(220, 110));
+        Label("Glyph", face, glyph, 44, Color.White, Centre(Vector2.Zero), new Vector2(210, 100));
         var button = face.GameObject.AddComponent<Button>();
         button.TargetGraphic = face.GameObject.GetComponent<Image>();
         button.TargetGraphic.RaycastTarget = true;

@@ -22,6 +22,19 @@ public sealed class UIHandler : Behaviour
     /// <summary>The current handler, or null.</summary>
     public static UIHandler I => IsAlive(_instanceT) ? _instanceT : null;
 
+    int _backKeyFrame = -1;
+
+    /// <summary>
+    /// True for the first page that asks in a frame: one press of the back key is one page's, so a
+    /// page that closes on it does not hand the same press to the page it uncovers.
+    /// </summary>
+    public bool TakeBackKey()
+    {
+        if (_backKeyFrame == Time.FrameCount) return false;
+        _backKeyFrame = Time.FrameCount;
+        return true;
+    }
+
     /// <summary>The last draw order handed out.</summary>
     public int SortingOrder
     {
