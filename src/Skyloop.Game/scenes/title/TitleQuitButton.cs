@@ -5,7 +5,7 @@ using Skyloop.Ui;
 
 namespace Skyloop.Scenes;
 
-/// <summary>The title's way out: a "Quit" button in the top-right corner and the message box it asks in.</summary>
+/// <summary>The title's way out: a "Quit" button beside Play and the message box it asks in.</summary>
 public static class TitleQuitButton
 {
     public const string Name = "ButtonQuit";
@@ -21,9 +21,10 @@ public static class TitleQuitButton
 
         var rt = new GameObject(Name).AddComponent<RectTransform>();
         rt.SetParent(root, worldPositionStays: false);
-        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 1f);
-        rt.SizeDelta = new Vector2(220f, 100f);
-        rt.AnchoredPosition = new Vector2(-150f, -80f);
+        // Beside Play, a little lower: Play stays the first button a key reaches.
+        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 0f);
+        rt.SizeDelta = new Vector2(200f, 100f);
+        rt.AnchoredPosition = new Vector2(-125f, 200f);
         var image = rt.GameObject.AddComponent<Image>();
         image.Sprite = RoundedSprite.Create();
         image.Type = ImageType.Sliced;

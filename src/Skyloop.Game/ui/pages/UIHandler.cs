@@ -25,12 +25,16 @@ public sealed class UIHandler : Behaviour
     int _backKeyFrame = -1;
 
     /// <summary>
-    /// True for the first page that asks in a frame: one press of the back key is one page's, so a
-    /// page that closes on it does not hand the same press to the page it uncovers.
+    /// Whether this frame's back press is <paramref name="page"/>'s: the top open page that hears the
+    /// key takes it, once, so a page that closes on it does not hand the same press to the page it
+    /// uncovers, and a page under another one does not hear it at all.
     /// </summary>
-    public bool TakeBackKey()
+    public bool TakeBackKey(UIPage page)
     {
         if (_backKeyFrame == Time.FrameCount) return false;
+        foreach (var other in FindObjectsByType<UIPage>())
+            if (other != page && other.IsEnabled() && other.TransitionFactor > 0.9f && other.IsRaycasterEnable()
+                && other.GetSortingOrder() > page.GetSortingOrder()) return false;
         _backKeyFrame = Time.FrameCount;
         return true;
     }

@@ -188,7 +188,7 @@ public class UIPage : Behaviour
         m_dirty = false;
         if (m_gcChanged) ApplyFactor();
 
-        if (m_enabled && m_fTransitionFactor > 0.9f && IsRaycasterEnable() && Input.BackPressed && UIHandler.I?.TakeBackKey() != false) OnBackButtonDown();
+        if (m_enabled && m_fTransitionFactor > 0.9f && IsRaycasterEnable() && Input.BackPressed && UIHandler.I?.TakeBackKey(this) != false) OnBackButtonDown();
     }
 
     /// <summary>The alpha group and the dark panel follow the transition factor.</summary>
