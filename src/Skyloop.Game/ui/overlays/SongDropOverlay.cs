@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Skyloop.Engine;
 
@@ -19,9 +20,10 @@ public sealed class SongDropOverlay : Behaviour
     static readonly Color BarColor = new(1f, 0.55f, 0.16f);
     static readonly Color FailColor = new(1f, 0.45f, 0.40f);
 
-    GameObject m_panel;
-    Text m_label;
-    RectTransform m_bar;
+    // Set by Build, which every overlay is made through.
+    GameObject m_panel = null!;
+    Text m_label = null!;
+    RectTransform m_bar = null!;
     float m_hideAt = float.PositiveInfinity;
 
     public bool IsShown => m_panel.ActiveSelf;
