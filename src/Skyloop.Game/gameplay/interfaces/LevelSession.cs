@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Gameplay;
 
 /// <summary>What the revive and result pages ask of the level that is running.</summary>
@@ -25,5 +26,5 @@ public interface ILevelSession
 /// <summary>The level that is running, if any; the level controller registers itself here.</summary>
 public static class LevelSession
 {
-    public static ILevelSession Current { get; set; }
+    public static ILevelSession? Current { get; set; }
 }

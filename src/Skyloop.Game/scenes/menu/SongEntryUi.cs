@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Menus;
 using static Skyloop.Scenes.MenuUi;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Scenes;
 
