@@ -9,6 +9,7 @@ namespace Skyloop.Tests.Startup;
 /// The program playing a level with keys: the keys bot alone, and with a script that pauses mid-level
 /// and resumes from the pause page, headless and in a window.
 /// </summary>
+[Collection(TestLanes.ProgramInProcess)]
 public sealed class KeysPlayTests : IDisposable
 {
     readonly string _data = Directory.CreateTempSubdirectory("skyloop-keys-").FullName;
@@ -42,24 +43,15 @@ public sealed class KeysPlayTests : IDisposable
         string report = Path.Combine(_data, "r.json");
         var args = new List<string> { "--headless", "--data-dir", _data, "--play", "1", "--autoplay", "keys", "--seed", "11", "--report", report };
         if (pause) args.AddRange(new[] { "--input-script", PauseScript(900) });
-        var saved = Console.Error;
-        var errors = new StringWriter();
-        Console.SetError(errors);
-        try
-        {
-            Assert.Equal(0, Program.Main(args.ToArray()));
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
+        using (ConsoleCapture.Start()) Assert.Equal(0, Program.Main(args.ToArray()));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         AssertWonAllPerfect(doc.RootElement, minNotes: 50);
         if (pause) AssertPausedAndCounted();
     }
 
-    [Fact]
+    [WindowFact]
+    [Trait(TestLanes.Category, TestLanes.Window)]
     public void In_a_window_a_script_pauses_the_keys_bot_mid_level_and_resumes_it_all_perfect()
     {
         // A note every 0.5 s from 1 s to 25.5 s (480 ticks a beat at 0.5 s a beat), so the bot changes

@@ -10,6 +10,7 @@ namespace Skyloop.Tests.Startup;
 /// level whose revive is declined. The first song's chart is a short one of its own in the data folder,
 /// so a window run takes seconds; headless runs go as fast as the machine allows.
 /// </summary>
+[Trait(TestLanes.Category, TestLanes.Window)]
 public sealed class LevelJourneyTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-level-journey-").FullName;
@@ -67,7 +68,7 @@ public sealed class LevelJourneyTests : IDisposable
         return GameProcess.Run(args, window);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void From_the_menu_the_bot_plays_a_song_the_result_page_tells_the_level_R_retries_and_Home_returns_to_the_menu(bool window)
@@ -154,7 +155,7 @@ public sealed class LevelJourneyTests : IDisposable
         Assert.Equal(stars, saved.GetProperty("m_starRate").GetInt32());
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_lost_level_offers_the_revive_and_once_it_is_declined_its_countdown_ends_in_the_result(bool window)
@@ -196,7 +197,7 @@ public sealed class LevelJourneyTests : IDisposable
         Assert.False(SavedSong(1).GetProperty("m_isCompleted").GetBoolean());
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_revive_button_plays_a_rewarded_video_that_revives_the_level_and_Home_shows_an_interstitial(bool window)

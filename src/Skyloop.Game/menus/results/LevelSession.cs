@@ -1,3 +1,4 @@
+using Skyloop.Engine;
 using Skyloop.Gameplay;
 namespace Skyloop.Menus;
 
@@ -26,5 +27,6 @@ public interface ILevelSession
 /// <summary>The level that is running, if any; the level controller registers itself here.</summary>
 public static class LevelSession
 {
-    public static ILevelSession Current { get; set; }
+    public static ILevelSession Current { get => s_current.Value; set => s_current.Value = value; }
+    static readonly RuntimeSlot<ILevelSession> s_current = new();
 }
