@@ -14,12 +14,21 @@ public static class TestLanes
     /// <summary>Raylib keeps one window and one sound device per process: the tests that open them here run one at a time.</summary>
     public const string WindowInProcess = "Window in this process";
 
+    /// <summary>
+    /// Tests that measure a real device against the wall clock: they run alone, after the others, as a
+    /// machine busy with the other lanes would starve the device.
+    /// </summary>
+    public const string RealTime = "Real time, alone";
+
     /// <summary>The program's Main keeps its start-up outcome in the process: tests that call it here run one at a time.</summary>
     public const string ProgramInProcess = "Program in this process";
 }
 
-[CollectionDefinition(TestLanes.WindowInProcess, DisableParallelization = false)]
+[CollectionDefinition(TestLanes.WindowInProcess)]
 public sealed class WindowInProcessCollection;
 
 [CollectionDefinition(TestLanes.ProgramInProcess)]
 public sealed class ProgramInProcessCollection;
+
+[CollectionDefinition(TestLanes.RealTime, DisableParallelization = true)]
+public sealed class RealTimeCollection;
