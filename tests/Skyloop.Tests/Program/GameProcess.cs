@@ -48,6 +48,9 @@ public static class GameProcess
         if (Displays.Missing is { } why) Assert.Fail(why);
         var display = Displays.StartPrivate();
         if (display != null) start.Environment["DISPLAY"] = display.Name;
+        // The software renderer starts a thread per core for every window; with several game windows
+        // side by side that is many times the machine's cores, and each window waits on the others.
+        start.Environment["LP_NUM_THREADS"] = "2";
         return display;
     }
 }

@@ -99,18 +99,19 @@ public sealed class KeysWindowTests : IDisposable
     [WindowFact]
     public void In_a_window_a_script_pauses_the_keys_bot_mid_level_and_resumes_it_all_perfect()
     {
-        // A note every 0.5 s from 1 s to 25.5 s (480 ticks a beat at 0.5 s a beat), so the bot changes
-        // lanes; long enough that P at frame 480 comes mid-level also on a slow, loaded machine.
-        var notes = Enumerable.Range(0, 50).Select(i => new FixtureNote((ulong)(960 + 480 * i), (ulong)(960 + 480 * i + 60), 74)).ToArray();
+        // A note every 0.5 s from 1 s to 15.5 s (480 ticks a beat at 0.5 s a beat), so the bot changes
+        // lanes; long enough that P at frame 360 (6 s at 60 frames a second) comes mid-level also on a
+        // slow, loaded machine that draws half as many frames.
+        var notes = Enumerable.Range(0, 30).Select(i => new FixtureNote((ulong)(960 + 480 * i), (ulong)(960 + 480 * i + 60), 74)).ToArray();
         File.WriteAllBytes(Path.Combine(_data, "JingleBells_Sleigh.bin"), CryptoHelper.EnCryptContentFile(ChartFixture.TwoTracks(480, 500000, notes)));
         string report = Path.Combine(_data, "r.json");
 
         var (exit, output) = GameProcess.Run(new[] { GameProcess.Dll, "--play", "1", "--autoplay", "keys", "--seed", "3", "--data-dir", _data,
-            "--report", report, "--input-script", KeysPlayTests.PauseScript(_data, 480) }, window: true);
+            "--report", report, "--input-script", KeysPlayTests.PauseScript(_data, 360) }, window: true);
         Assert.True(exit == 0, output);
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        KeysPlayTests.AssertWonAllPerfect(doc.RootElement, minNotes: 50);
+        KeysPlayTests.AssertWonAllPerfect(doc.RootElement, minNotes: 30);
         KeysPlayTests.AssertPausedAndCounted(_data);
     }
 }
