@@ -3,7 +3,6 @@ using System.Text.Json;
 namespace Skyloop.Tests.Startup;
 
 /// <summary>Drives the real program through --input-script and reads what --ui-dump wrote.</summary>
-[Trait(TestLanes.Category, TestLanes.Window)]
 public sealed class InputScriptTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "skyloop-script-" + Guid.NewGuid().ToString("N"));
@@ -37,6 +36,7 @@ public sealed class InputScriptTests : IDisposable
     static float[] RectOf(JsonElement control) => control.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
 
     [WindowTheory]
+    [Trait(TestLanes.Category, TestLanes.Window)]
     [InlineData(false)]
     [InlineData(true)]
     public void A_script_waits_for_Play_taps_it_and_the_dumps_show_the_title_page_and_its_controls(bool window)
@@ -92,7 +92,7 @@ public sealed class InputScriptTests : IDisposable
         Assert.True(RectOf(title)[1] < 300);
     }
 
-    [WindowFact]
+    [Fact]
     public void Clicks_at_window_pixels_reach_the_button_under_them_and_nothing_elsewhere()
     {
         var dump = Path.Combine(_dir, "d.json");
@@ -111,7 +111,7 @@ public sealed class InputScriptTests : IDisposable
         Assert.True(File.Exists(dump));
     }
 
-    [WindowFact]
+    [Fact]
     public void A_wait_that_runs_out_logs_the_error_writes_the_dump_and_exits_with_3()
     {
         var dump = Path.Combine(_dir, "timeout.json");
@@ -130,6 +130,7 @@ public sealed class InputScriptTests : IDisposable
     }
 
     [WindowFact]
+    [Trait(TestLanes.Category, TestLanes.Window)]
     public void In_a_window_a_shot_saves_the_next_frame_and_active_waits_for_an_object_or_exits_with_3()
     {
         var png = Path.Combine(_dir, "shots", "title.png");
@@ -149,7 +150,7 @@ public sealed class InputScriptTests : IDisposable
         Assert.Equal(960, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
     }
 
-    [WindowTheory]
+    [Theory]
     [InlineData("quit\n+x tap A\n", "line 2")]
     [InlineData("# fine\n\nkey NotAKey\n", "line 3")]
     [InlineData("click 10\n", "line 1")]
