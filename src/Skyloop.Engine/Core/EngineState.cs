@@ -8,19 +8,19 @@ namespace Skyloop.Engine;
 /// Outside any engine, writes go to a set of the calling flow (see <see cref="EngineRuntime.Current"/>
 /// for what a flow is) and reads see that set, or the defaults when the flow wrote nothing.
 /// </summary>
-internal sealed class EngineState
+internal sealed class EngineState : IDisposable
 {
-    static readonly AsyncLocal<EngineState?> s_outside = new();
-    static readonly EngineState s_defaults = new();
+    static readonly AsyncLocal<EngineState?> Outside = new();
+    static readonly EngineState Defaults = new();
 
     /// <summary>What the engine of this flow reads: its own set, else the flow's, else the defaults (never written).</summary>
-    public static EngineState Current => EngineRuntime.Current?.State ?? s_outside.Value ?? s_defaults;
+    public static EngineState Current => EngineRuntime.Current?.State ?? Outside.Value ?? Defaults;
 
     /// <summary>The sinks a log line of this flow reaches: the running engine's, and the flow's own when it has one.</summary>
-    public static (LogSink? engine, LogSink? outside) LogSinks => (EngineRuntime.Current?.State.Log, s_outside.Value?.Log);
+    public static (LogSink? engine, LogSink? outside) LogSinks => (EngineRuntime.Current?.State.Log, Outside.Value?.Log);
 
     /// <summary>The set a write of this flow goes to: the running engine's, else the flow's own (made on first write).</summary>
-    public static EngineState Writable => EngineRuntime.Current?.State ?? (s_outside.Value ??= new EngineState());
+    public static EngineState Writable => EngineRuntime.Current?.State ?? (Outside.Value ??= new EngineState());
 
     public string PersistentDataPath = "";
     public string AssetsPath = "";
@@ -50,4 +50,7 @@ internal sealed class EngineState
     public Color Ambient = new(0.45f, 0.47f, 0.52f);
 
     public readonly LogSink Log = new();
+
+    /// <summary>Closes the log file, if one is open.</summary>
+    public void Dispose() => Log.Dispose();
 }

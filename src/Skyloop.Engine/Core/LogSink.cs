@@ -5,7 +5,7 @@ namespace Skyloop.Engine;
 /// Where one engine's log lines go besides the console: its log file and its listeners. The
 /// listeners are a copy-on-write array, so a line being delivered never sees the list change under it.
 /// </summary>
-internal sealed class LogSink
+internal sealed class LogSink : IDisposable
 {
     readonly object _gate = new();
     TextWriter? _file;
@@ -59,6 +59,8 @@ internal sealed class LogSink
     {
         lock (_gate) CloseFileLocked();
     }
+
+    public void Dispose() => CloseFile();
 
     void CloseFileLocked()
     {

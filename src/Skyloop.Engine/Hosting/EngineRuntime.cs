@@ -16,16 +16,16 @@ namespace Skyloop.Engine;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
-    static readonly AsyncLocal<EngineRuntime?> s_current = new();
-    static int s_slotCount;
+    static readonly AsyncLocal<EngineRuntime?> CurrentInFlow = new();
+    static int _slotCount;
 
     /// <summary>The engine running in this flow, or null when none runs.</summary>
-    public static EngineRuntime? Current => s_current.Value is { _ended: false } running ? running : null;
+    public static EngineRuntime? Current => CurrentInFlow.Value is { _ended: false } running ? running : null;
 
     internal static EngineRuntime Require()
         => Current ?? throw new InvalidOperationException("No engine is running: start a host first.");
 
-    internal static int NewSlotIndex() => Interlocked.Increment(ref s_slotCount) - 1;
+    internal static int NewSlotIndex() => Interlocked.Increment(ref _slotCount) - 1;
 
     internal readonly ObjectRegistry Objects;
     internal readonly SceneRegistry Scenes;
@@ -66,7 +66,7 @@ public sealed class EngineRuntime : IDisposable
     {
         if (Current != null) throw new InvalidOperationException("An engine is already running; dispose it first.");
         Options = options ?? new HostOptions();
-        s_current.Value = this;
+        CurrentInFlow.Value = this;
         Objects = new ObjectRegistry(this);
         Scenes = new SceneRegistry(this);
         try
@@ -85,7 +85,7 @@ public sealed class EngineRuntime : IDisposable
         {
             // A half-started engine must not stay current: the next one could never start.
             State.Log.CloseFile();
-            s_current.Value = null;
+            CurrentInFlow.Value = null;
             throw;
         }
     }
@@ -315,9 +315,9 @@ public sealed class EngineRuntime : IDisposable
         {
             // The values kept for the game's statics go with the engine.
             lock (_slotsGate) Volatile.Write(ref _slots, new object?[_slots.Length]);
-            State.Log.CloseFile();
+            State.Dispose();
             _ended = true;
-            if (s_current.Value == this) s_current.Value = null;
+            if (CurrentInFlow.Value == this) CurrentInFlow.Value = null;
         }
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Scene-wide lighting settings, one set per running engine.</summary>

@@ -70,10 +70,10 @@ public abstract class LevelJourney : IDisposable
 
     /// <summary>The result page's star <paramref name="i"/> is visible (the suggested song's entry has small stars of its own).</summary>
     protected static bool StarShown(JsonDocument dump, int i)
-        => dump.RootElement.GetProperty("controls").EnumerateArray().Any(c => ("/" + c.GetProperty("path").GetString()).EndsWith("/Panel/Star" + i));
+        => dump.RootElement.GetProperty("controls").EnumerateArray().Any(c => ("/" + c.GetProperty("path").GetString()).EndsWith("/Panel/Star" + i, StringComparison.Ordinal));
 
     /// <summary>The dump's path and the asked one name the same control: one is a tail of the other.</summary>
-    protected static bool Names(string shown, string path) => shown == path || path.EndsWith("/" + shown) || shown.EndsWith("/" + path);
+    protected static bool Names(string shown, string path) => shown == path || path.EndsWith("/" + shown, StringComparison.Ordinal) || shown.EndsWith("/" + path, StringComparison.Ordinal);
 }
 
 /// <summary>From the menu into a level the bot wins, the result page, R and Home.</summary>
@@ -148,10 +148,10 @@ public sealed class LevelResultJourneyTests : LevelJourney
         using (var result = Read(At("result2.json")))
         {
             Assert.True(Open(result, "UIGameComplete"));
-            Assert.Equal(score.ToString(), Text(result, "RowScore/Count"));
+            Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(result, "RowScore/Count"));
             foreach (var (row, grade) in new[] { ("RowPerfect", "PERFECT"), ("RowGood", "GOOD"), ("RowNotBad", "NOT BAD"), ("RowMiss", "MISS") })
-                Assert.Equal(grades.Count(g => g == grade).ToString(), Text(result, row + "/Count"));
-            Assert.Equal(longest.ToString(), Text(result, "RowLongestRun/Count"));
+                Assert.Equal(grades.Count(g => g == grade).ToString(System.Globalization.CultureInfo.InvariantCulture), Text(result, row + "/Count"));
+            Assert.Equal(longest.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(result, "RowLongestRun/Count"));
             Assert.Equal("Best: " + best, Text(result, "UIGameComplete/Panel/BestScore"));
             // The earned stars have popped in; the rest stay hidden.
             for (int i = 0; i < 3; i++) Assert.Equal(i < stars, StarShown(result, i));
@@ -160,7 +160,7 @@ public sealed class LevelResultJourneyTests : LevelJourney
         {
             Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
             Assert.True(Open(menu, "MainMenu"));
-            Assert.Equal(best.ToString(), Text(menu, "SongEntry_1/BestScore"));
+            Assert.Equal(best.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(menu, "SongEntry_1/BestScore"));
         }
         Assert.True(best >= score && best > 0, $"best {best}, score {score}");
         Assert.True(saved.GetProperty("m_isCompleted").GetBoolean());
@@ -198,7 +198,7 @@ public sealed class LevelReviveDeclinedJourneyTests : LevelJourney
         {
             Assert.True(Open(revive, "UIRevive"));
             Assert.False(Open(revive, "UIGameComplete"));
-            Assert.InRange(int.Parse(Text(revive, "UIRevive/ReviveHolder/Time")!), 1, 5);
+            Assert.InRange(int.Parse(Text(revive, "UIRevive/ReviveHolder/Time")!, System.Globalization.CultureInfo.InvariantCulture), 1, 5);
         }
         using (var result = Read(At("result.json")))
         {

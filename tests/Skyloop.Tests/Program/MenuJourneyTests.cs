@@ -35,7 +35,7 @@ public sealed class MenuJourneyTests : IDisposable
         foreach (var c in dump.RootElement.GetProperty("controls").EnumerateArray())
         {
             var shown = c.GetProperty("path").GetString();
-            if (shown == path || path.EndsWith("/" + shown)) return c;
+            if (shown == path || path.EndsWith("/" + shown, StringComparison.Ordinal)) return c;
         }
         return null;
     }

@@ -11,9 +11,9 @@ namespace Skyloop.Tests;
 /// </summary>
 public sealed class ConsoleCapture : IDisposable
 {
-    static readonly AsyncLocal<ConsoleCapture?> s_active = new();
+    static readonly AsyncLocal<ConsoleCapture?> Active = new();
     static readonly object InstallGate = new();
-    static bool s_installed;
+    static bool _installed;
 
     readonly StringBuilder _out = new(), _error = new();
     readonly ConsoleCapture? _outer;
@@ -24,15 +24,15 @@ public sealed class ConsoleCapture : IDisposable
     {
         lock (InstallGate)
         {
-            if (!s_installed)
+            if (!_installed)
             {
                 Console.SetOut(new FlowWriter(Console.Out, error: false));
                 Console.SetError(new FlowWriter(Console.Error, error: true));
-                s_installed = true;
+                _installed = true;
             }
         }
-        var capture = new ConsoleCapture(s_active.Value);
-        s_active.Value = capture;
+        var capture = new ConsoleCapture(Active.Value);
+        Active.Value = capture;
         return capture;
     }
 
@@ -48,7 +48,7 @@ public sealed class ConsoleCapture : IDisposable
 
     public void Dispose()
     {
-        if (s_active.Value == this) s_active.Value = _outer;
+        if (Active.Value == this) Active.Value = _outer;
     }
 
     sealed class FlowWriter(TextWriter real, bool error) : TextWriter
@@ -59,7 +59,7 @@ public sealed class ConsoleCapture : IDisposable
 
         public override void Write(string? value)
         {
-            if (s_active.Value is not { } capture)
+            if (Active.Value is not { } capture)
             {
                 real.Write(value);
                 return;

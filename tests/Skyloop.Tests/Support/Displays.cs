@@ -11,7 +11,7 @@ namespace Skyloop.Tests;
 public static partial class Displays
 {
     static readonly object Gate = new();
-    static VirtualDisplay? s_processDisplay;
+    static VirtualDisplay? _processDisplay;
 
     public static string? XvfbPath { get; } = FindOnPath("Xvfb");
 
@@ -32,11 +32,11 @@ public static partial class Displays
         lock (Gate)
         {
             if (HasDisplay) return;
-            s_processDisplay = VirtualDisplay.TryStart(XvfbPath);
-            if (s_processDisplay == null) Assert.Fail(Missing);
-            SetNativeEnvironment("DISPLAY", s_processDisplay.Name, 1);
-            Environment.SetEnvironmentVariable("DISPLAY", s_processDisplay.Name);
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => s_processDisplay.Dispose();
+            _processDisplay = VirtualDisplay.TryStart(XvfbPath);
+            if (_processDisplay == null) Assert.Fail(Missing);
+            SetNativeEnvironment("DISPLAY", _processDisplay.Name, 1);
+            Environment.SetEnvironmentVariable("DISPLAY", _processDisplay.Name);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => _processDisplay.Dispose();
         }
     }
 

@@ -25,10 +25,10 @@ public static class TestLanes
 }
 
 [CollectionDefinition(TestLanes.WindowInProcess)]
-public sealed class WindowInProcessCollection;
+public sealed class WindowInProcessLane;
 
 [CollectionDefinition(TestLanes.ProgramInProcess)]
-public sealed class ProgramInProcessCollection;
+public sealed class ProgramInProcessLane;
 
 [CollectionDefinition(TestLanes.RealTime, DisableParallelization = true)]
-public sealed class RealTimeCollection;
+public sealed class RealTimeLane;

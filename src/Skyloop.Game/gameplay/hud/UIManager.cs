@@ -320,13 +320,13 @@ public sealed class UIManager : UIPage, ILevelHud
         if (_scoreLines.Length > max) return;
         int old = _scoreLines.Length;
         Array.Resize(ref _scoreLines, max + 1);
-        for (int i = old; i < _scoreLines.Length; i++) _scoreLines[i] = i.ToString();
+        for (int i = old; i < _scoreLines.Length; i++) _scoreLines[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     void SetScore(int score)
     {
         oldScore = score;
-        if (m_score != null) m_score.Content = score >= 0 && score < _scoreLines.Length ? _scoreLines[score] : score.ToString();
+        if (m_score != null) m_score.Content = score >= 0 && score < _scoreLines.Length ? _scoreLines[score] : score.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static void SetAlpha(GameObject go, float alpha)

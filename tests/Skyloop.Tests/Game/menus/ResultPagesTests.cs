@@ -5,6 +5,7 @@ using Skyloop.Gameplay;
 using Skyloop.Menus;
 using Skyloop.Scenes;
 using Skyloop.Services;
+using Skyloop.Shared;
 using Skyloop.Tests.Data;
 using Skyloop.Ui;
 
@@ -36,12 +37,15 @@ public sealed class ResultPagesTests : IDisposable
         _world.Dispose();
     }
 
-    void Open(string sceneName = SceneTransationManager.GameSceneName, int songs = 3, int unlocked = 1)
+    void Open(string sceneName = SceneNames.GamePlay, int songs = 3, int unlocked = 1)
     {
         var list = Enumerable.Range(1, songs).Select(i => DataWorld.Song(i, $"Song{i}_X", i <= unlocked)).ToList();
         list[0].m_SongDataConfig.m_bestScore = 4321;
         _world.Boot(list);
         UserDataManager.Instance.m_userData.m_songIndex = 1;
+        // The page shows the best of the chart played (Easy here), not the song's best of any chart.
+        DifficultyBests.Current.Record(1, Zentavo.Data.Difficulty.Easy, 3210, 2);
+        DifficultyBests.Current.Record(1, Zentavo.Data.Difficulty.Normal, 9999, 3);
         LevelSession.Current = _level;
         SceneManager.Register(sceneName, _ =>
         {
@@ -173,7 +177,7 @@ public sealed class ResultPagesTests : IDisposable
             Assert.Equal(1f, _result.m_listStar[i].Transform.LocalScale.X, 2);
             Assert.Equal(1f, _result.m_listStar[i].Color.A, 2);
         }
-        Assert.Equal("Best: 4321", _result.m_tmpBestScore.Content);
+        Assert.Equal("Best: 3210", _result.m_tmpBestScore.Content);
         Assert.Equal("Title 1", _result.m_tmpNameSong.Content);
     }
 
@@ -215,7 +219,7 @@ public sealed class ResultPagesTests : IDisposable
     public void Home_loads_the_menu_Replay_and_R_restart_the_level_and_Favorite_does_nothing()
     {
         Open();
-        SceneManager.Register(SceneTransationManager.MenuSceneName, _ => new GameObject("MenuMarker"));
+        SceneManager.Register(SceneNames.Menu, _ => new GameObject("MenuMarker"));
         _result.Enable(true);
         _world.Host.RunSeconds(1.6f);
         var buttons = _result.m_grBtn;
@@ -246,7 +250,7 @@ public sealed class ResultPagesTests : IDisposable
     [Fact]
     public void The_result_page_never_shows_in_the_menu_scene()
     {
-        Open(SceneTransationManager.MenuSceneName);
+        Open(SceneNames.Menu);
         _result.Enable(true);
         Assert.False(_result.IsEnabled());
         Assert.False(_result.GameObject.ActiveSelf);

@@ -75,9 +75,9 @@ public sealed class NodeManagerTests : IDisposable
         Assert.Equal(File.ReadAllBytes(SongPath("song1")), _loader.data);
 
         Assert.Contains((LogLevel.Info, "Load Content In:" + SongPath("song1")), _log);
-        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Size Of File:" + _loader.data.Length + "Data : "));
+        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Size Of File:" + _loader.data.Length + "Data : ", StringComparison.Ordinal));
         Assert.Contains((LogLevel.Warning, "Here is the result of Content Tool"), _log);
-        string table = _log.Last(l => l.Text.StartsWith("ID\tIndex\t TimeAppear:")).Text;
+        string table = _log.Last(l => l.Text.StartsWith("ID\tIndex\t TimeAppear:", StringComparison.Ordinal)).Text;
         Assert.Equal("ID\tIndex\t TimeAppear:\n0\t7\t0\n1\t0\t0.5", string.Join('\n', table.Split('\n').Take(3)));
         Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
 
@@ -147,7 +147,7 @@ public sealed class NodeManagerTests : IDisposable
         if (why == "no Easy notes")
             Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
         else
-            Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:"));
+            Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -186,16 +186,16 @@ public sealed class NodeManagerTests : IDisposable
         var before = _controller.m_nodeData;
 
         new GameObject("Sample").AddComponent<SampleReadContents>().Load();
-        StepUntil(() => _log.Any(l => l.Text.StartsWith("ID\tIndex")));
+        StepUntil(() => _log.Any(l => l.Text.StartsWith("ID\tIndex", StringComparison.Ordinal)));
 
-        Assert.Equal("ID\tIndex\t TimeAppear:\n0\t2\t0.5", _log.Last(l => l.Text.StartsWith("ID\tIndex")).Text);
+        Assert.Equal("ID\tIndex\t TimeAppear:\n0\t2\t0.5", _log.Last(l => l.Text.StartsWith("ID\tIndex", StringComparison.Ordinal)).Text);
         Assert.Same(before, _controller.m_nodeData);
         Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
 
         File.Delete(Path.Combine(_assets, "Content_Sample.bin"));
         new GameObject("Sample2").AddComponent<SampleReadContents>().Load();
         StepUntil(() => _log.Any(l => l.Level == LogLevel.Error));
-        Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:Cannot read " + _assets + "/Content_Sample.bin"));
+        Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:Cannot read " + _assets + "/Content_Sample.bin", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -205,10 +205,10 @@ public sealed class NodeManagerTests : IDisposable
         File.Copy(packaged, Path.Combine(_assets, SampleReadContents.SampleFileName));
 
         new GameObject("Sample").AddComponent<SampleReadContents>().Load();
-        StepUntil(() => _log.Any(l => l.Text.StartsWith("ID\tIndex")));
+        StepUntil(() => _log.Any(l => l.Text.StartsWith("ID\tIndex", StringComparison.Ordinal)));
 
         Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
-        string table = _log.Last(l => l.Text.StartsWith("ID\tIndex")).Text;
+        string table = _log.Last(l => l.Text.StartsWith("ID\tIndex", StringComparison.Ordinal)).Text;
         Assert.Equal(17, table.Split('\n').Length);
     }
 
@@ -223,22 +223,25 @@ public sealed class NodeManagerTests : IDisposable
 
     [Theory]
     [InlineData(null, 10, Difficulty.Easy, false)]
-    [InlineData("Normal", 3, Difficulty.Normal, false)]
-    [InlineData("SuperEasy", 1, Difficulty.SuperEasy, false)]
-    [InlineData("SuperHard", 10, Difficulty.Easy, true)] // the song has no such chart: Easy is played
-    public void The_level_loads_the_chart_of_the_saved_difficulty(string difficulty, int notes, Difficulty loaded, bool warned)
+    [InlineData(Difficulty.Normal, 3, Difficulty.Normal, false)]
+    [InlineData(Difficulty.SuperEasy, 1, Difficulty.SuperEasy, false)]
+    [InlineData(Difficulty.SuperHard, 10, Difficulty.Easy, true)] // the song has no such chart: Easy is played
+    public void The_level_loads_the_chart_its_caller_chose_and_the_second_read_keeps_it(Difficulty? chosen, int notes, Difficulty loaded, bool warned)
     {
-        Skyloop.Services.GameSettings.Reset();
-        if (difficulty != null)
-            File.WriteAllText(Path.Combine(Application.PersistentDataPath, Skyloop.Services.GameSettings.FileName), $$"""{"difficulty": "{{difficulty}}"}""");
         File.WriteAllBytes(SongPath("song1"), EasyAndNormal());
 
-        _loader.LoadNodeData("song1");
+        if (chosen is { } choice) _loader.LoadNodeData("song1", choice);
+        else _loader.LoadNodeData("song1");
 
         Assert.Equal(notes, _controller.m_nodeData.Count);
         Assert.Equal(loaded, _loader.LoadedDifficulty);
         Assert.Equal(warned, _log.Contains((LogLevel.Warning, "The song has no SuperHard chart; the Easy chart is played.")));
-        Skyloop.Services.GameSettings.Reset();
+        var first = _controller.m_nodeData;
+        StepUntil(() => _log.Contains((LogLevel.Warning, "Size Of File:" + _loader.data.Length)));
+        Assert.NotSame(first, _controller.m_nodeData);
+        Assert.Equal(Fields(first), Fields(_controller.m_nodeData));
+        // The choice comes from the caller: the loader neither reads nor writes the player's settings.
+        Assert.False(File.Exists(Path.Combine(Application.PersistentDataPath, Skyloop.Services.GameSettings.FileName)));
     }
 
     [Fact]
@@ -246,7 +249,7 @@ public sealed class NodeManagerTests : IDisposable
     {
         Assert.Equal(new[] { Difficulty.SuperEasy, Difficulty.Easy, Difficulty.Normal }, SongCharts.Carried(EasyAndNormal()));
         Assert.Empty(SongCharts.Carried(new byte[64]));
-        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("The charts of a content file could not be read"));
+        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("The charts of a content file could not be read", StringComparison.Ordinal));
         Assert.Empty(SongCharts.CarriedBySong("absent"));
     }
 }
