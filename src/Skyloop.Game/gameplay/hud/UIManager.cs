@@ -22,7 +22,8 @@ public sealed class UIManager : UIPage, ILevelHud
     public const float CountStep = 0.01f;
     public static readonly Vector2 TextPosition = new(0, 540);
 
-    public static UIManager Instance { get; private set; }
+    public static UIManager Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    static readonly RuntimeSlot<UIManager> s_instance = new();
 
     public Button m_btnRestart;
     public Button m_btnMenu;

@@ -1,10 +1,12 @@
+#nullable enable
 namespace Skyloop.Ui;
 
 /// <summary>
 /// What a drop of files on the window asks for: one MIDI file (".mid" or ".midi") to import, with the
-/// one MP3 dropped beside it as its music, or a message saying why nothing can be imported.
+/// one MP3 dropped beside it as its music, or a message saying why nothing can be imported (the
+/// MIDI file is set whenever the message is not).
 /// </summary>
-public sealed record DropPlan(string MidiPath, string Mp3Path, string Problem)
+public sealed record DropPlan(string? MidiPath, string? Mp3Path, string? Problem)
 {
     public static readonly string[] MidiExtensions = { ".mid", ".midi" };
     public const string Mp3Extension = ".mp3";
@@ -12,7 +14,7 @@ public sealed record DropPlan(string MidiPath, string Mp3Path, string Problem)
     public bool CanImport => Problem == null;
 
     /// <summary>The song's title: the MIDI file's name without its extension.</summary>
-    public string Title => Path.GetFileNameWithoutExtension(MidiPath);
+    public string Title => Path.GetFileNameWithoutExtension(MidiPath) ?? "";
 
     public static DropPlan For(IReadOnlyList<string> paths)
     {
