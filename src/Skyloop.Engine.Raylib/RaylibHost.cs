@@ -146,7 +146,7 @@ public sealed class RaylibHost : IDisposable
         if (camera != null) _scene.Draw(camera, _area, GetScreenHeight());
         var ui = UiSystem.Current;
         if (ui != null) _ui.Draw(ui.DrawList, _area);
-        _comfort.Draw();
+        _comfort.Draw(_area);
         if (capture)
         {
             _captured = true;

@@ -104,8 +104,12 @@ internal sealed class WindowComfort
         _options.WindowChanged?.Invoke(_windowedWidth, _windowedHeight, fullscreen);
     }
 
-    /// <summary>Call after the frame is drawn, before it is presented: saves a pending screenshot, then draws the counter over it.</summary>
-    public void Draw()
+    /// <summary>
+    /// Call after the frame is drawn, before it is presented: saves a pending screenshot, then draws the
+    /// counter. The counter sits in the black bar beside the game when there is room, else in the game
+    /// area's bottom-left corner, where no page puts a button or a figure the player needs.
+    /// </summary>
+    public void Draw(GameArea area)
     {
         if (_screenshotPending)
         {
@@ -118,8 +122,12 @@ internal sealed class WindowComfort
         }
         if (!ShowFps) return;
         string text = $"{GetFPS()} FPS  {_smoothedFrameSeconds * 1000f:0.0} ms";
-        int width = MeasureText(text, 20);
-        DrawRectangle(6, 6, width + 12, 28, new Raylib_cs.Color(0, 0, 0, 160));
-        DrawText(text, 12, 10, 20, Raylib_cs.Color.White);
+        const int size = 18, pad = 6, height = size + 8;
+        int width = MeasureText(text, size) + 2 * pad;
+        var (x, y) = area.X >= width + 2 * pad
+            ? (pad, pad)
+            : (area.X + pad, area.Y + area.Height - height - pad);
+        DrawRectangle(x, y, width, height, new Raylib_cs.Color(0, 0, 0, 160));
+        DrawText(text, x + pad, y + 4, size, Raylib_cs.Color.White);
     }
 }

@@ -108,12 +108,34 @@ internal sealed class UiRenderer : IDisposable
         }
         // Each character goes where the font's own advances put it, the advances every layout
         // measured with, so a line is exactly as wide in the window as the layout (and a dump) says.
-        float x = area.X + c.Position.X;
+        float start = area.X + c.Position.X;
+        var (fadeLeft, fadeRight) = FadeEdges(c, area, start, metrics.MeasureWidth(c.Text, c.FontSize));
+        float x = start;
         foreach (var rune in c.Text.EnumerateRunes())
         {
-            if (rune.Value != ' ') DrawTextCodepoint(face, rune.Value, new Vector2(x, y), c.FontSize, tint);
-            x += metrics.Advance(rune.Value, c.FontSize);
+            float advance = metrics.Advance(rune.Value, c.FontSize);
+            if (rune.Value != ' ')
+            {
+                var color = tint;
+                if (c.FadeWidth > 0f)
+                {
+                    // A letter fades as its middle nears an edge the line runs past.
+                    float middle = x + advance * 0.5f;
+                    float seen = MathF.Min(fadeLeft ? (middle - (area.X + c.FadeRect.XMin)) / c.FadeWidth : 1f,
+                        fadeRight ? (area.X + c.FadeRect.XMax - middle) / c.FadeWidth : 1f);
+                    color.A = (byte)(color.A * Math.Clamp(seen, 0f, 1f));
+                }
+                if (color.A > 0) DrawTextCodepoint(face, rune.Value, new Vector2(x, y), c.FontSize, color);
+            }
+            x += advance;
         }
+    }
+
+    /// <summary>Which edges of a soft mask the line runs past (window pixels): only those fade.</summary>
+    static (bool left, bool right) FadeEdges(in UiDrawCommand c, GameArea area, float start, float width)
+    {
+        if (c.FadeWidth <= 0f) return (false, false);
+        return (start < area.X + c.FadeRect.XMin - 0.5f, start + width > area.X + c.FadeRect.XMax + 0.5f);
     }
 
     public void Dispose() => _textures.Dispose();

@@ -12,6 +12,12 @@ public sealed class RectMask2D : Behaviour, ICanvasRaycastFilter
 {
     public RectTransform RectTransform => (RectTransform)Transform; // OnAddedInternal gave the object one
 
+    /// <summary>
+    /// Layout units over which a line of text running past the mask's left or right edge fades out
+    /// before it, so no letter is seen cut in two; 0 cuts hard. Text that fits is not touched.
+    /// </summary>
+    public float Softness { get; set; }
+
     public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera)
         => RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, eventCamera);
 

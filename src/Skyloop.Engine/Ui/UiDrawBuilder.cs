@@ -65,6 +65,9 @@ internal sealed class UiDrawBuilder
         });
     }
 
+    /// <summary>The soft mask text is drawn under now, if any: its screen rectangle and fade width in pixels.</summary>
+    internal (Rect Rect, float Width) Fade { get; set; }
+
     public void AddTextLine(Text source, Font font, float fontSize, Color color, Vector2 localTopLeft, string line, float lineHeight)
     {
         var top = ToScreen(localTopLeft);
@@ -81,6 +84,8 @@ internal sealed class UiDrawBuilder
             Color = color,
             Position = top,
             Rect = ScreenBounds(source.RectTransform.Rect),
+            FadeRect = Fade.Rect,
+            FadeWidth = Fade.Width,
             Alignment = source.Alignment,
         });
     }

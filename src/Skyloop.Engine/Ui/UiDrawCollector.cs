@@ -60,6 +60,7 @@ internal sealed class UiDrawCollector
 
         Rect? inner = clip;
         bool pushed = false;
+        var outerFade = _builder.Fade;
         var mask = go.GetComponent<RectMask2D>();
         if (mask != null && mask.Enabled && t is RectTransform maskRect)
         {
@@ -68,6 +69,8 @@ internal sealed class UiDrawCollector
             inner = clip.HasValue ? Rect.Intersect(clip.Value, r) : r;
             pushed = visible;
             if (pushed) _builder.PushClip(inner.Value);
+            if (mask.Softness > 0f && maskRect.Rect.Width > 0f)
+                _builder.Fade = (r, mask.Softness * r.Width / maskRect.Rect.Width);
         }
 
         var g = go.GetComponent<Graphic>();
@@ -92,6 +95,7 @@ internal sealed class UiDrawCollector
         for (int i = 0; i < children.Count; i++) Walk(children[i], drawn, owner, alpha, inner, visible);
 
         if (pushed) _builder.PopClip(clip);
+        _builder.Fade = outerFade;
     }
 
     // A cached delegate: sorting with a comparer object allocates a delegate per call.

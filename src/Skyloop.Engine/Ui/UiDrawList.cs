@@ -52,6 +52,12 @@ public readonly struct UiDrawCommand
     public Rect Rect { get; init; }
 
     public bool HasClip { get; init; }
+
+    /// <summary>Text only: the soft mask's screen rectangle a line fades out towards where it runs past; see <see cref="FadeWidth"/>.</summary>
+    public Rect FadeRect { get; init; }
+
+    /// <summary>Text only: screen pixels of the fade inside <see cref="FadeRect"/>'s left and right edges; 0 for none.</summary>
+    public float FadeWidth { get; init; }
     public TextAnchor Alignment { get; init; }
 }
 

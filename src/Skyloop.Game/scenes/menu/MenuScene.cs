@@ -95,17 +95,19 @@ public static class MainMenuUi
 
         MenuUi.Button(MainMenu.ButtonBGSelectedName, holder, MenuArt.Rounded(MenuArt.Ink, 30), Color.White, TopLeft, new Vector2(150, -80), new Vector2(240, 100), "Scenery", 42);
         MenuUi.Button(MainMenu.ButtonSettingName, holder, MenuArt.Rounded(MenuArt.Ink, 30), Color.White, TopRight, new Vector2(-150, -80), new Vector2(240, 100), "Settings", 42);
-        var gems = Label("Gems", holder, "", 44, MenuArt.Ink, Top, new Vector2(0, -80), new Vector2(400, 100), style: FontStyle.Bold);
-        gems.GameObject.AddComponent<GemCounter>();
-
         var shadow = Picture("DiscShadow", holder, MenuArt.Circle(Color.Black), new Color(0, 0, 0, 0.22f), Top, new Vector2(0, -668), new Vector2(360, 56));
         var disc = MenuUi.Button(MainMenu.ButtonDiscPlayName, holder, MenuArt.Disc(MenuArt.Orange), Color.White, Top, new Vector2(0, MainMenu.DiscRestY), new Vector2(420, 420));
         disc.GameObject.GetComponent<RadiusTouchUI>().m_priority = RadiusTouchUI.Priority.Low;
         var sign = Picture("DiscStatus", disc.Transform, art.m_sprDiscPlay, MenuArt.Ink, Centre, Vector2.Zero, new Vector2(90, 90));
+        // The gem count is drawn over the disc, on a plate of its own, so a hop never hides it.
+        var gemPlate = Picture("GemPlate", holder, MenuArt.Rounded(Color.White, 30), new Color(1f, 1f, 1f, 0.8f), Top, new Vector2(0, -80), new Vector2(300, 76));
+        var gems = Label("Gems", gemPlate.Transform, "", 44, MenuArt.Ink, Centre, Vector2.Zero, new Vector2(290, 76), style: FontStyle.Bold);
+        gems.GameObject.AddComponent<GemCounter>();
 
         var strip = Rect("DiscTitleStrip", holder, Top, new Vector2(0, -750), new Vector2(980, 90));
         strip.GameObject.AddComponent<RectMask2D>();
         var title = Label("DiscTitle", strip, "", 66, MenuArt.Ink, Centre, Vector2.Zero, new Vector2(980, 90), style: FontStyle.Bold);
+        TitleMarquee.On(title);
         var stars = new List<Image>();
         for (int i = 0; i < 3; i++)
             stars.Add(Picture("DiscStar" + i, holder, art.m_sprStarDeactive, Color.White, Top, new Vector2((i - 1) * 110, -835), new Vector2(96, 96)));

@@ -60,7 +60,9 @@ public static class SongEntryUi
         entry.m_groupLock = lockGroup.GameObject;
         entry.m_btnGemUnlock = MenuUi.Button(SongInfoUIElement.ButtonGemUnlockName, lockGroup, art.m_btnUnlockByGem, Color.White, Centre, new Vector2(0, 10), new Vector2(200, 110), "0", 48);
         entry.m_tmpGemUnlock = entry.m_btnGemUnlock.Transform.Find("Label").GameObject.GetComponent<Text>();
-        Label("GemsLabel", entry.m_btnGemUnlock.Transform, "gems", 26, Color.White.WithAlpha(0.85f), Bottom, new Vector2(0, -18), new Vector2(200, 30));
+        // The price reads as a price: the number, and "gems" under it on the button itself.
+        ((RectTransform)entry.m_tmpGemUnlock.Transform).AnchoredPosition = new Vector2(0, 12);
+        Label("GemsLabel", entry.m_btnGemUnlock.Transform, "gems", 26, Color.White.WithAlpha(0.9f), Bottom, new Vector2(0, 20), new Vector2(200, 30));
         entry.m_btnVideoUnlock = MenuUi.Button(SongInfoUIElement.ButtonVideoUnlockName, lockGroup, art.m_btnUnlockByAds, Color.White, Centre, new Vector2(0, 10), new Vector2(200, 110), "Video", 44);
 
         var badge = Picture("New", root.Transform, MenuArt.Rounded(MenuArt.Orange, 20), Color.White, TopLeft, new Vector2(60, -20), new Vector2(90, 40));

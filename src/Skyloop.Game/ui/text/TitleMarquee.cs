@@ -28,10 +28,17 @@ public sealed class TitleMarquee : Behaviour
     /// <summary>Whether the title is wider than its strip (and so scrolls) now.</summary>
     public bool Scrolls => _text != null && Overflow(_text) > 0.5f;
 
-    /// <summary>Adds a marquee to <paramref name="text"/>, which then shows on one line.</summary>
+    /// <summary>Layout units over which the title fades out at a strip edge it runs past.</summary>
+    public const float EdgeFade = 48f;
+
+    /// <summary>
+    /// Adds a marquee to <paramref name="text"/>, which then shows on one line; the mask of its strip
+    /// fades the title out at the edges it runs past, so no letter is seen cut in two.
+    /// </summary>
     public static TitleMarquee On(Text text)
     {
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        if (text.Transform.Parent?.GameObject.GetComponent<RectMask2D>() is { Softness: <= 0f } mask) mask.Softness = EdgeFade;
         return text.GameObject.GetComponent<TitleMarquee>() ?? text.GameObject.AddComponent<TitleMarquee>();
     }
 
