@@ -12,13 +12,14 @@ public static class BackgroundPreview
 {
     /// <summary>Builds the background named so below the given parent and returns its root.</summary>
     public static Func<string, Transform, GameObject> Builder { get => s_builder.Value; set => s_builder.Value = value; }
-    static readonly RuntimeSlot<Func<string, Transform, GameObject>> s_builder = new(() => BuildSimple);
+    static readonly RuntimeSlot<Func<string, Transform, GameObject>> s_builder = new(() => Placeholder);
 
     /// <summary>Where a preview appears in the 3D view, and where it slides to.</summary>
     public static readonly Vector3 EnterPosition = new(200f, 5f, 80f);
     public static readonly Vector3 RestPosition = new(150f, 5f, 80f);
 
-    static GameObject BuildSimple(string name, Transform parent)
+    /// <summary>A snowy ground with a few trees in a colour of the name's own: for a background with no scene of its own.</summary>
+    public static GameObject Placeholder(string name, Transform parent)
     {
         var root = new GameObject(name ?? "Background");
         if (parent != null) root.Transform.SetParent(parent, false);

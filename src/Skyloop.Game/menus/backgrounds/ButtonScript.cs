@@ -12,6 +12,8 @@ public sealed class ButtonScript : Behaviour
 {
     public const string NamePrefix = "Background_";
     public const string UsingText = "USING";
+    public const string UseText = "USE";
+    public const string WatchVideoText = "Watch video";
     public const float ProgressSeconds = 0.2f;
 
     public BackgroundDataSave data;
@@ -78,7 +80,11 @@ public sealed class ButtonScript : Behaviour
                 SecondCanvasUI.Instance?.ScaleBoder();
                 if (m_text != null) m_text.Content = UsingText;
             }
-            else SetAction(art?.m_btnNotusing);
+            else
+            {
+                SetAction(art?.m_btnNotusing);
+                if (m_text != null) m_text.Content = UseText;
+            }
         }
         else
         {
@@ -93,10 +99,12 @@ public sealed class ButtonScript : Behaviour
                 case UnlockType.VideoAds:
                     m_imgbtnSelect?.GameObject.SetActive(true);
                     SetAction(art?.m_btnUnlockByAds);
+                    if (m_text != null) m_text.Content = WatchVideoText;
                     break;
                 case UnlockType.Gem:
                     m_imgbtnSelect?.GameObject.SetActive(true);
                     SetAction(art?.m_btnUnlockByGem);
+                    if (m_text != null) m_text.Content = data.m_gem + " gems";
                     break;
                 case UnlockType.Songs:
                     m_slider?.SetActive(true);
@@ -123,6 +131,18 @@ public sealed class ButtonScript : Behaviour
         return SongTitle.SpacedStem(cut < 0 ? sceneObjectName : sceneObjectName[(cut + 1)..]);
     }
 
+    public const string LockedTitle = "Locked";
+
+    /// <summary>What the player must do to unlock the background, in a sentence.</summary>
+    public static string HowItUnlocks(BackgroundDataSave data, string name, int completedSongs) => data.m_unlockType switch
+    {
+        UnlockType.Level => $"Reach level {data.m_levelUnlock} to unlock {name}.",
+        UnlockType.VideoAds => $"Watch a video to unlock {name}.",
+        UnlockType.Gem => $"{name} unlocks for {data.m_gem} gems.",
+        UnlockType.Songs => $"Complete {data.m_songUnlock} songs to unlock {name} ({Math.Min(completedSongs, data.m_songUnlock)} of {data.m_songUnlock} so far).",
+        _ => $"{name} is not open yet.",
+    };
+
     void SetAction(Sprite picture)
     {
         if (m_imgbtnSelect != null) m_imgbtnSelect.Sprite = picture;
@@ -130,7 +150,13 @@ public sealed class ButtonScript : Behaviour
 
     public void SelectBackGround()
     {
-        if (data == null || !data.m_unlocked) return;
+        if (data == null) return;
+        if (!data.m_unlocked)
+        {
+            // A locked card says what opens it rather than doing nothing.
+            MessageBoxes.Tell(LockedTitle, HowItUnlocks(data, DisplayName(data.m_bgData?.m_bgInGame?.Name), CompletedSongs()), "sceneryLocked");
+            return;
+        }
         UserDataManager.Instance?.UpdateSelectedBackGround(data.m_id);
         m_page?.ButtonUpdate();
     }

@@ -46,14 +46,15 @@ public static class BackgroundPageUi
         var script = frame.GameObject.AddComponent<ButtonScript>();
         script.m_imgLayout = frame;
         script.m_btnSelect = select;
-        script.m_imgIcon = Picture("Icon", frame.Transform, null, new Color(0.85f, 0.92f, 1f), Top, new Vector2(0, -95), new Vector2(430, 150));
-        script.m_name = Label("Name", frame.Transform, "", 44, MenuArt.Ink, Top, new Vector2(0, -95), new Vector2(430, 80), style: FontStyle.Bold);
-        script.m_lock = Picture("Lock", frame.Transform, MenuArt.Rounded(MenuArt.Ink, 20), MenuArt.Ink.WithAlpha(0.75f), TopRight, new Vector2(-70, -40), new Vector2(110, 48));
-        Label("Label", script.m_lock.Transform, "Locked", 26, Color.White, Centre, Vector2.Zero, new Vector2(110, 48));
-        script.m_imgbtnSelect = Picture("Action", frame.Transform, art.m_btnNotusing, Color.White, Bottom, new Vector2(0, 60), new Vector2(330, 80));
-        script.m_text = Label("ActionText", script.m_imgbtnSelect.Transform, "", 36, Color.White, Centre, Vector2.Zero, new Vector2(330, 80), style: FontStyle.Bold);
+        // The picture of the environment (a render of the level's own scene), its name under it.
+        script.m_imgIcon = Picture("Icon", frame.Transform, null, Color.White, Top, new Vector2(0, -85), new Vector2(430, 130));
+        script.m_name = Label("Name", frame.Transform, "", 38, MenuArt.Ink, Top, new Vector2(0, -180), new Vector2(430, 50), style: FontStyle.Bold);
+        script.m_lock = Picture("Lock", frame.Transform, MenuArt.Rounded(MenuArt.Ink, 20), MenuArt.Ink.WithAlpha(0.85f), TopRight, new Vector2(-85, -40), new Vector2(130, 48));
+        Label("Label", script.m_lock.Transform, "Locked", 28, Color.White, Centre, Vector2.Zero, new Vector2(120, 48));
+        script.m_imgbtnSelect = Picture("Action", frame.Transform, art.m_btnNotusing, Color.White, Bottom, new Vector2(0, 52), new Vector2(330, 72));
+        script.m_text = Label("ActionText", script.m_imgbtnSelect.Transform, "", 34, Color.White, Centre, Vector2.Zero, new Vector2(320, 72), style: FontStyle.Bold);
 
-        var slider = Rect("Progress", frame.Transform, Bottom, new Vector2(0, 60), new Vector2(380, 90));
+        var slider = Rect("Progress", frame.Transform, Bottom, new Vector2(0, 52), new Vector2(380, 90));
         script.m_slider = slider.GameObject;
         script.m_songNum = Label("SongCount", slider, "", 34, MenuArt.Ink, Top, new Vector2(0, -20), new Vector2(380, 44));
         Picture("Track", slider, MenuArt.Rounded(MenuArt.Ink, 8, 32), MenuArt.Ink.WithAlpha(0.15f), Bottom, new Vector2(0, 16), new Vector2(360, 20));

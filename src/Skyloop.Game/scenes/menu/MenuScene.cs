@@ -24,6 +24,9 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
+        // The preview shows the very scene the level will be played in.
+        BackgroundPreview.Builder = static (name, parent)
+            => EnvironmentBuilder.Exists(name) ? EnvironmentBuilder.Build(name, parent) : BackgroundPreview.Placeholder(name, parent);
         StartupObjects.AddTo(scene);
         FlowObjects.AddTo(scene);
         new GameObject(nameof(GameLoaderManager)).AddComponent<GameLoaderManager>();
