@@ -23,13 +23,24 @@ public sealed class AudioCalibrationPage : UIPage
     public const string ButtonReset = "ButtonReset";
     public const string ButtonAgain = "ButtonAgain";
     public const string ButtonBack = "ButtonBack";
+    public const string BeatCountTextName = "BeatCount";
+    public const string SpreadName = "TapSpread";
+    public const string SpreadTextName = "SpreadText";
+
+    /// <summary>How far early or late the spread's scale reaches at its ends.</summary>
+    public const double SpreadRangeMs = OffsetCalibration.OutlierMs * 2;
     public const int NudgeMs = 5;
 
     /// <summary>Two silent beats before the first click, so the player hears the tempo coming.</summary>
     public const double LeadInSeconds = 2 * OffsetCalibration.BeatSeconds;
 
     RectTransform? m_tapPad, m_mark;
-    Text? m_offsetText, m_statusText;
+    Text? m_offsetText, m_statusText, m_beatText, m_spreadText;
+    RectTransform? m_spread;
+    readonly List<Image> m_dots = new();
+
+    /// <summary>The picture of a tap's dot on the spread's scale (a plain square when none is set).</summary>
+    public Sprite? m_dotSprite;
     AudioSource? m_source;
     AudioClip? m_click;
     OffsetCalibration? m_run;
@@ -65,6 +76,9 @@ public sealed class AudioCalibrationPage : UIPage
         m_mark ??= FindPart<RectTransform>(MarkName);
         m_offsetText ??= FindPart<Text>(OffsetTextName);
         m_statusText ??= FindPart<Text>(StatusTextName);
+        m_beatText ??= FindPart<Text>(BeatCountTextName);
+        m_spread ??= FindPart<RectTransform>(SpreadName);
+        m_spreadText ??= FindPart<Text>(SpreadTextName);
         m_source ??= GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         m_click ??= CalibrationClick.Create();
     }
@@ -83,6 +97,53 @@ public sealed class AudioCalibrationPage : UIPage
         m_nextClick = 0;
         m_lastClickTime = double.NegativeInfinity;
         SetStatus("Tap on the click: 16 beats");
+        ShowSpread(null);
+        ShowBeat();
+    }
+
+    /// <summary>The beats counted as they pass: "Get ready" in the lead-in, then "Beat 3 of 16".</summary>
+    void ShowBeat()
+    {
+        if (m_beatText == null) return;
+        m_beatText.Content = m_run == null ? ""
+            : m_nextClick == 0 ? "Get ready..."
+            : $"Beat {m_nextClick} of {OffsetCalibration.Beats}";
+    }
+
+    /// <summary>
+    /// After a run: a dot on the early-to-late scale for each tap (the dropped ones faint) and, in
+    /// words, how far the kept taps spread round their median; nothing during a run.
+    /// </summary>
+    void ShowSpread(OffsetCalibration? run)
+    {
+        foreach (var dot in m_dots) dot.GameObject.SetActive(false);
+        if (m_spreadText != null) m_spreadText.Content = "";
+        if (run == null || m_spread == null) return;
+        var offsets = run.OffsetsMs;
+        var kept = TapSpread.Kept(offsets);
+        float width = m_spread.Rect.Width;
+        for (int i = 0; i < offsets.Count; i++)
+        {
+            if (i == m_dots.Count) m_dots.Add(MakeDot(m_spread, m_dotSprite));
+            var dot = m_dots[i];
+            dot.GameObject.SetActive(true);
+            float along = (float)Math.Clamp(offsets[i] / SpreadRangeMs, -0.5, 0.5);
+            ((RectTransform)dot.Transform).AnchoredPosition = new Vector2(along * width, 0f);
+            dot.Color = kept.Contains(i) ? new Color(1f, 0.55f, 0.16f) : new Color(0.62f, 0.66f, 0.72f, 0.7f);
+        }
+        if (m_spreadText != null) m_spreadText.Content = TapSpread.Describe(offsets);
+    }
+
+    static Image MakeDot(RectTransform scale, Sprite? sprite)
+    {
+        var rt = new GameObject("TapDot").AddComponent<RectTransform>();
+        rt.SetParent(scale, worldPositionStays: false);
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(22f, 22f);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
     }
 
     protected override void Update()
@@ -103,6 +164,7 @@ public sealed class AudioCalibrationPage : UIPage
             m_source?.PlayOneShot(m_click, Settings.EffectsGain);
             m_lastClickTime = run.BeatTime(m_nextClick);
             m_nextClick++;
+            ShowBeat();
         }
         if (TappedThisFrame()) run.Tap(now);
         if (run.IsOver(now)) Finish(run);
@@ -119,6 +181,8 @@ public sealed class AudioCalibrationPage : UIPage
         int taps = run.OffsetsMs.Count;
         LastResult = run.Result();
         m_run = null;
+        ShowBeat();
+        ShowSpread(run);
         if (LastResult is int offset)
         {
             Settings.AudioOffsetMs = offset;

@@ -60,6 +60,7 @@ public static class MenuScene
         menu.m_secondCamera = secondCamera;
         manager.m_mainMenu = menu;
         SettingsPageUi.Build(handler.Transform);
+        CalibrationPageUi.Build(handler.Transform);
         BackgroundPageUi.Build(handler.Transform, art);
         OverlayLayout.BuildNotice<UIWaiting>(handler.Transform, "Waiting for the video...");
         OverlayLayout.BuildNotice<UILoading>(handler.Transform, "Loading...");
