@@ -74,11 +74,11 @@ public sealed class SettingsAndBackgroundTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, UnlockType.Songs, 3, true, "")]
+    [InlineData(3, UnlockType.Songs, 3, true, "USE")]
     [InlineData(2, UnlockType.Songs, 3, false, "Play 3 songs")]
-    [InlineData(0, UnlockType.Gem, 0, true, "")]
+    [InlineData(0, UnlockType.Gem, 0, true, "USE")]
     [InlineData(1, UnlockType.Level, 4, false, "Level Unlock : 5")]
-    [InlineData(4, UnlockType.Level, 4, true, "")]
+    [InlineData(4, UnlockType.Level, 4, true, "USE")]
     public void A_background_unlocks_once_enough_songs_are_completed_whatever_its_type(int completed, UnlockType type, int songUnlock, bool unlocked, string text)
     {
         var page = OpenBackgrounds(completed, Background(0, UnlockType.None, 0), Background(1, type, songUnlock, levelUnlock: 5));
@@ -110,9 +110,16 @@ public sealed class SettingsAndBackgroundTests : IDisposable
 
         _world.Click(page.m_listButton[2]);
         Assert.True(UserDataManager.Instance.GetBackGroundDataSaveByID(0).m_selected, "a locked background was selected");
+        // The locked card says what opens it, in the message box, which is closed before going on.
+        var box = UIMessageBox.instance;
+        Assert.True(box.IsEnabled());
+        Assert.Equal("Complete 9 songs to unlock Test2 (4 of 9 so far).", box.m_messageText.Content);
+        box.Enable(false);
+        _world.Host.RunSeconds(0.6f);
 
         _world.Click(page.m_listButton[1]);
-        Assert.Equal(new[] { "", "USING", "" }, page.m_listButton.Select(b => b.m_text.Content));
+        // Every action is labelled: the one in use, the one to use; a locked one shows its progress instead.
+        Assert.Equal(new[] { "USE", "USING", "" }, page.m_listButton.Select(b => b.m_text.Content));
         Assert.Equal(new[] { false, true, false }, UserDataManager.Instance.m_userData.m_listBackgroundSave.Select(b => b.m_selected));
         Assert.Contains("\"m_id\":1,\"m_unlocked\":true,\"m_selected\":true", DataWorld.StoredText);
         var previews = GameObject.FindGameObjectsWithTag(UISelectBG.PreviewTag);

@@ -65,16 +65,26 @@ public sealed class DebugGui
     public IReadOnlyList<GuiDrawn> Drawn => _renderer.Drawn;
 
     /// <summary>Starts a frame with the pointer as the engine's input has it.</summary>
-    public void Begin() => Begin(ToLayout(Input.PointerPosition), Input.GetPointerDown(), Input.GetPointer());
+    public void Begin() => Begin(ToLayout(Input.PointerPosition), Input.GetPointerDown(), Input.GetPointer(), Input.ScrollDelta);
 
-    /// <summary>Starts a frame with a pointer in layout units.</summary>
-    public void Begin(Vector2 pointer, bool down, bool held)
+    /// <summary>Layout units a scroll view moves for one notch of the mouse wheel.</summary>
+    public const float WheelStep = 40f;
+
+    /// <summary>Wheel notches this frame (positive away from the user), for the innermost scroll view under the pointer.</summary>
+    public float Wheel { get; private set; }
+
+    int _wheelTarget = -1;
+
+    /// <summary>Starts a frame with a pointer in layout units and, optionally, a turn of the wheel.</summary>
+    public void Begin(Vector2 pointer, bool down, bool held, float wheel = 0f)
     {
         if (_inFrame) throw new InvalidOperationException("The debug drawing's frame was begun twice.");
         _inFrame = true;
         Pointer = pointer;
         PointerDown = down;
         PointerHeld = held;
+        Wheel = wheel;
+        _wheelTarget = wheel == 0f ? -1 : InnermostScrollAt(pointer);
         if (!held && !down) _dragging = -1;
         _areas.Clear();
         _open.Clear();
@@ -204,7 +214,21 @@ public sealed class DebugGui
         return _open.Pop();
     }
 
-    /// <summary>A press inside last frame's view starts a drag: on a bar it moves the thumb, elsewhere the content.</summary>
+    /// <summary>The last frame's smallest scroll view holding <paramref name="pointer"/>: the one a wheel turn scrolls.</summary>
+    int InnermostScrollAt(Vector2 pointer)
+    {
+        int best = -1;
+        float area = float.MaxValue;
+        foreach (var (id, g) in _lastScrolls)
+        {
+            if (!g.Rect.Contains(pointer) || g.Rect.Width * g.Rect.Height >= area) continue;
+            best = id;
+            area = g.Rect.Width * g.Rect.Height;
+        }
+        return best;
+    }
+
+    /// <summary>A press inside last frame's view starts a drag: on a bar it moves the thumb, elsewhere the content; the wheel moves the view under the pointer.</summary>
     Vector2 Scrolled(int id, Vector2 position)
     {
         if (!_lastScrolls.TryGetValue(id, out var last)) return Vector2.Max(position, Vector2.Zero);
@@ -229,6 +253,12 @@ public sealed class DebugGui
             {
                 position -= delta;
             }
+        }
+        // Away from the user shows what lies above: the view's offset into its content shrinks.
+        if (Enabled && id == _wheelTarget)
+        {
+            if (last.MaxScroll.Y > 0) position.Y -= Wheel * WheelStep;
+            else position.X -= Wheel * WheelStep;
         }
         return Vector2.Clamp(position, Vector2.Zero, last.MaxScroll);
     }
