@@ -185,6 +185,9 @@ internal sealed class Mixer
         var line = _slots[s.Timeline];
         if (line.State != SlotState.Playing || line.Samples == null) return;
         double ahead = (s.StartAt - line.Position) / line.Step; // output frames until the timeline gets there
+        // A moment on the output's grid that rounding moved off it by a hair is on it.
+        double onGrid = Math.Round(ahead);
+        if (Math.Abs(ahead - onGrid) < 1e-6) ahead = onGrid;
         if (ahead >= frames) return;
         s.State = SlotState.Playing;
         s.Timeline = -1;
