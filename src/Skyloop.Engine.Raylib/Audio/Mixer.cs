@@ -45,6 +45,7 @@ internal sealed class Mixer
     long _roundFrames;
     RoundReport _round;
     int _dropped;
+    long _allocated;
 
     /// <param name="now">Stopwatch stamps; by default the real one (tests pass their own).</param>
     public Mixer(Func<long>? now = null)
@@ -67,6 +68,7 @@ internal sealed class Mixer
     /// </summary>
     public void Mix(Span<float> output, int frames)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long now = _now();
         Apply();
         if (now - _lastCall > RoundGap)
@@ -88,7 +90,12 @@ internal sealed class Mixer
             if (s.State == SlotState.Playing) MixVoice(s, output, frames);
         _roundFrames += frames;
         Publish();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        if (allocated != 0) Interlocked.Add(ref _allocated, allocated);
     }
+
+    /// <summary>Bytes the mixing calls have allocated on the thread that ran them, all told: none is the rule.</summary>
+    public long Allocated => Interlocked.Read(ref _allocated);
 
     /// <summary>The latest report of <paramref name="slot"/> and of the round it belongs to; false only while the mixer keeps writing.</summary>
     public bool TryRead(int slot, out VoiceReport voice, out RoundReport round)

@@ -13,7 +13,7 @@ internal sealed class MixerDevice : IAudioDevice
     readonly SilentAudioDevice _silent = new();
     readonly Action? _close;
     long _epoch;
-    int _reportedDrops;
+    bool _dropsTold;
     bool _full;
     bool _disposed;
 
@@ -44,12 +44,12 @@ internal sealed class MixerDevice : IAudioDevice
         return new MixerVoice(this, slot, clip, samples);
     }
 
+    /// <summary>Tells once that commands were lost: the sound device stopped asking for samples.</summary>
     public void Update()
     {
-        int dropped = Mixer.Dropped;
-        if (dropped == _reportedDrops) return;
-        Log.Warning($"The mixer missed {dropped - _reportedDrops} commands: the sound device stopped asking for samples.");
-        _reportedDrops = dropped;
+        if (_dropsTold || Mixer.Dropped == 0) return;
+        _dropsTold = true;
+        Log.Warning("The sound device stopped asking for samples; what the game asked it to play since is lost.");
     }
 
     internal long NextEpoch() => ++_epoch;

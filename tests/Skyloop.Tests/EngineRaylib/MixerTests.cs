@@ -123,6 +123,7 @@ public sealed class MixerTests
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Assert.Equal(0, allocated);
+        Assert.Equal(0, mixer.Allocated);
         Assert.True(buffer.Any(v => v != 0), "nothing was mixed");
     }
 }

@@ -65,6 +65,8 @@ public sealed class OnTheBeatCaptureTests(ITestOutputHelper output) : IDisposabl
         var captured = recording.Stop();
 
         Assert.True(stalls >= 4, $"{stalls} long frames");
+        // On the device's own thread, through the whole run, mixing allocated nothing.
+        Assert.Equal(0, device.Mixer.Allocated);
         Assert.Equal(notes.Length, world.Throws.Count);
         var musicOnly = CaptureAnalysis.Difference(captured);
         var effects = CaptureAnalysis.Channel(captured, 1);
