@@ -77,6 +77,9 @@ public sealed class LevelSounds : TSingleton<LevelSounds>
             return;
         }
         if (!level.IsMusicRunning) return; // paused: what waits on the music waits with it
+        // A throw judged without its landing reaching these sounds lets its source go (the sound plays on).
+        for (int i = _pendingCount - 1; i >= 0; i--)
+            if (level.IsJudged(_pending[i].Note)) RemoveAt(i);
         double now = music.audio.Time;
         float aim = level.m_target != null ? level.m_target.Transform.Position.X : 0f;
         var enemies = level.m_enemys;
