@@ -60,8 +60,11 @@ public sealed class LevelSounds : TSingleton<LevelSounds>
         return sounds;
     }
 
-    /// <summary>The player's effects volume, 0 to 1, read at each landing so a change is heard at once.</summary>
-    public static float EffectsGain => GameSettings.OpenInDataFolder().EffectsGain;
+    /// <summary>
+    /// The player's effects volume, 0 to 1, read at each landing so a change is heard at once (from the
+    /// settings already open: naming their file again each time would allocate during play).
+    /// </summary>
+    public static float EffectsGain => (GameSettings.Current ?? GameSettings.OpenInDataFolder()).EffectsGain;
 
     /// <summary>Whether the player's sound switch lets effects be heard (on when there is no record).</summary>
     public static bool SoundOn => UserDataManager.Instance?.m_userData?.m_sound ?? true;
