@@ -53,6 +53,22 @@ public sealed class DrivingTests : PageScene
     }
 
     [Fact]
+    public void A_stall_step_holds_up_the_frame_it_runs_in()
+    {
+        Ready();
+        Host.Runtime.AddSystem(new InputScriptRunner(Host.Runtime, InputScript.Parse("+2 stall 120"), new WindowMapping(), null));
+        var frames = new List<double>();
+        for (int i = 0; i < 4; i++)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            Host.Step();
+            frames.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        Assert.True(frames[1] >= 120, $"frame times {string.Join(", ", frames)} ms");
+        Assert.True(frames.Where((_, i) => i != 1).All(f => f < 120), $"frame times {string.Join(", ", frames)} ms");
+    }
+
+    [Fact]
     public void A_path_names_an_object_through_its_ancestors_and_the_dump_uses_the_shortest_unique_one()
     {
         var page = MakePage("A", content: p =>
