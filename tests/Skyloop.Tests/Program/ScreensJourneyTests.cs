@@ -8,11 +8,16 @@ namespace Skyloop.Tests.Startup;
 /// process) and read back from the UI dumps: the way out, the wheel, the sliders' knobs, the gem
 /// unlocks, and text that fits its place at the window's two usual sizes.
 /// </summary>
+[Collection(TestLanes.ProgramInProcess)]
 public sealed class ScreensJourneyTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-screens-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose()
+    {
+        Skyloop.Gameplay.LevelRun.Current = null;
+        Directory.Delete(_dir, recursive: true);
+    }
 
     string At(string name) => Path.Combine(_dir, name);
 
@@ -20,18 +25,9 @@ public sealed class ScreensJourneyTests : IDisposable
     {
         var path = At("script-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(path, script);
-        var errors = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(errors);
-        try
-        {
-            int exit = Program.Main(new[] { "--headless", "--size", size, "--data-dir", At("data-" + size), "--input-script", path });
-            return (exit, errors.ToString());
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
+        using var console = ConsoleCapture.Start();
+        int exit = Program.Main(new[] { "--headless", "--size", size, "--data-dir", At("data-" + size), "--input-script", path });
+        return (exit, console.Errors);
     }
 
     static JsonDocument Read(string path) => JsonDocument.Parse(File.ReadAllText(path));
