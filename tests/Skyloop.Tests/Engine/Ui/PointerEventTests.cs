@@ -181,6 +181,31 @@ public sealed class PointerEventTests : UiScene
         Assert.Equal(1 - 360f / 800f, scroll.VerticalNormalizedPosition, 3);
     }
 
+    [Theory]
+    [InlineData(ScrollRect.MovementType.Clamped)]
+    [InlineData(ScrollRect.MovementType.Elastic)]
+    public void The_wheel_scrolls_the_view_under_the_pointer_a_notch_at_a_time_and_stops_at_either_end(ScrollRect.MovementType movement)
+    {
+        var (scroll, content) = MakeScrollView(movement);
+        float top = content.AnchoredPosition.Y;
+        void Wheel(float notches, Vector2 at)
+        {
+            Host.PointerMove(at);
+            Host.Runtime.Input.ScrollWheel(notches);
+            Host.Step();
+        }
+
+        Wheel(-2, ScreenCentre); // towards the user: down the list
+        Assert.Equal(top + 2 * scroll.ScrollSensitivity, content.AnchoredPosition.Y, 2);
+        Wheel(-1, new Vector2(10, 10)); // beside the view: nothing under the pointer scrolls
+        Assert.Equal(top + 2 * scroll.ScrollSensitivity, content.AnchoredPosition.Y, 2);
+        Wheel(-20, ScreenCentre); // no further than the list's foot, with no spring past it
+        Assert.Equal(top + 800, content.AnchoredPosition.Y, 2);
+        Wheel(30, ScreenCentre);
+        Assert.Equal(top, content.AnchoredPosition.Y, 2);
+        Assert.Empty(_clicks);
+    }
+
     [Fact]
     public void Reveal_scrolls_the_least_that_brings_a_row_inside_the_view_with_its_margin()
     {

@@ -8,12 +8,14 @@ public sealed class SliderTests : UiScene
     readonly List<float> _heard = new();
 
     /// <summary>A 0–100 whole-number slider 800 units (400 px) wide at the centre, from screen x 70 to 470, with a fill and a handle.</summary>
-    Slider MakeSlider(float value = 50f)
+    Slider MakeSlider(float value = 50f, bool handleTakesTouches = false)
     {
         var canvas = MakeCanvas("Canvas");
         var track = MakeImage("Track", canvas.Transform, Vector2.Zero, new Vector2(800, 40));
         var fill = MakeRect("Fill", track.Transform, Vector2.Zero, Vector2.Zero);
-        var handle = MakeRect("Handle", track.Transform, Vector2.Zero, new Vector2(60, 60));
+        var handle = handleTakesTouches
+            ? MakeImage("Handle", track.Transform, Vector2.Zero, new Vector2(60, 60)).RectTransform
+            : MakeRect("Handle", track.Transform, Vector2.Zero, new Vector2(60, 60));
         var slider = track.GameObject.AddComponent<Slider>();
         slider.MaxValue = 100f;
         slider.WholeNumbers = true;
@@ -50,6 +52,25 @@ public sealed class SliderTests : UiScene
         Assert.Equal(1f, slider.HandleRect.AnchorMin.X);
         var corners = WorldCorners(slider.HandleRect);
         AssertNear(new Vector2(470, 480), new Vector2(corners[0].X + corners[2].X, corners[0].Y + corners[2].Y) / 2, 0.6f);
+    }
+
+    /// <summary>The handle is 30 px wide; at 100 its right half hangs past the track's end (470 px).</summary>
+    [Theory]
+    [InlineData(100f, 480f, 440f, 90f)] // taken 10 px right of its centre, beyond the track
+    [InlineData(50f, 260f, 300f, 60f)]  // taken 10 px left of its centre
+    [InlineData(0f, 60f, 112f, 13f)]    // hanging past the start
+    public void A_press_anywhere_on_the_handle_takes_it_where_it_was_touched_without_a_jump(float start, float pressX, float dragX, float dragged)
+    {
+        var slider = MakeSlider(start, handleTakesTouches: true);
+        Host.PointerDown(new Vector2(pressX, 480));
+        Host.Step();
+        Assert.Equal(start, slider.Value);
+        Host.PointerMove(new Vector2(dragX, 480));
+        Host.Step();
+        Host.PointerUp();
+        Host.Step();
+        Assert.Equal(dragged, slider.Value);
+        Assert.Equal(new[] { dragged }, _heard);
     }
 
     [Theory]
