@@ -9,7 +9,9 @@ namespace Skyloop.Ui;
 /// screen; Enter or the gamepad's South button presses the focused control as a click would. On a
 /// focused slider Left and Right move its value. The focus shows from the first key and hides when
 /// the pointer is used, so mouse play looks and works as before. Each page remembers its last
-/// focused control for when it is on top again; a control in a scrolling list is scrolled into view.
+/// focused control for when it is on top again; a control in a scrolling list is scrolled into view,
+/// and when the wheel scrolls the focused control out of its list's view the focus follows to the
+/// nearest control still in view.
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
@@ -53,6 +55,8 @@ public sealed class MenuFocus : Behaviour
         if (top == null) return;
         if (_focused != null && !(IsAlive(_focused) && _focused.GameObject.ActiveInHierarchy)) Focus(null);
 
+        if (Input.ScrollDelta != 0f && Focused != null) FollowScroll(top);
+
         foreach (var direction in Directions)
             if (Input.GetDirectionDown(direction)) Step(top, direction);
 
@@ -88,6 +92,32 @@ public sealed class MenuFocus : Behaviour
         int next = FocusOrder.Next(ScreenRect(_focused), direction, _rects);
         if (next >= 0) Focus(_candidates[next]);
     }
+
+    /// <summary>The wheel moved the list under the focus: a focused control now outside the view hands the focus to the nearest one inside it.</summary>
+    void FollowScroll(UIPage page)
+    {
+        var scroll = _focused.GetComponentInParent<ScrollRect>();
+        if (scroll == null) return;
+        var view = ScreenRect(scroll.ViewRect);
+        var was = ScreenRect(_focused);
+        if (Inside(was, view)) return;
+        Collect(page);
+        Selectable nearest = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i].GetComponentInParent<ScrollRect>() != scroll || !Inside(_rects[i], view)) continue;
+            float d = Vector2.DistanceSquared(_rects[i].Center, was.Center);
+            if (d < best) (best, nearest) = (d, _candidates[i]);
+        }
+        if (nearest == null) return;
+        // No reveal: the list stays where the wheel put it.
+        _focused = nearest;
+        _ring.Show(nearest.Transform);
+        EventSystem.Current?.SetSelectedGameObject(nearest.GameObject);
+    }
+
+    static bool Inside(Rect r, Rect view) => r.YMin >= view.YMin - 0.5f && r.YMax <= view.YMax + 0.5f && r.XMin >= view.XMin - 0.5f && r.XMax <= view.XMax + 0.5f;
 
     Selectable FirstOf(UIPage page)
     {
@@ -145,4 +175,19 @@ public sealed class MenuFocus : Behaviour
     }
 
     static Rect ScreenRect(Selectable s) => ControlState.ScreenRect(s.GameObject.GetComponent<Graphic>() ?? s.TargetGraphic);
+
+    /// <summary>A rectangle's screen bounds, as its canvas draws it.</summary>
+    static Rect ScreenRect(RectTransform rt)
+    {
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        var camera = rt.GetComponentInParent<Canvas>()?.RenderCamera;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in corners)
+        {
+            var p = RectTransformUtility.WorldToScreenPoint(camera, c);
+            (x0, y0, x1, y1) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y), MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
+        }
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
 }

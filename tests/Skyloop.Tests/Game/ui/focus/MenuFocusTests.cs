@@ -133,6 +133,31 @@ public sealed class MenuFocusTests : IDisposable
         Assert.Contains("SongEntry_8", seen);
     }
 
+    [Fact]
+    public void The_wheel_scrolls_the_list_under_the_focus_and_the_focus_follows_to_an_entry_still_in_view()
+    {
+        Open(songs: 8);
+        var list = _world.Menu.m_songContent.GetComponentInParent<ScrollRect>();
+        var view = list.ViewRect;
+        Host.PointerMove(new Vector2(270, 200)); // over the list, where the wheel will turn
+        Host.RunSeconds(0.05f);
+        Press(Key.Down);
+        for (int i = 0; i < 40 && _focus.Focused?.GetComponentInParent<SongInfoUIElement>() == null; i++) Press(Key.Down);
+        var before = _focus.Focused;
+        Assert.NotNull(before?.GetComponentInParent<SongInfoUIElement>());
+        float position = list.Content!.AnchoredPosition.Y;
+
+        // The wheel over the list, the pointer held still: the list moves and the ring stays shown.
+        Host.Runtime.Input.ScrollWheel(-8);
+        Host.RunSeconds(0.05f);
+        Assert.True(list.Content.AnchoredPosition.Y > position + 100f, "the wheel did not move the list");
+        var after = _focus.Focused;
+        Assert.NotNull(after);
+        Assert.NotSame(before, after);
+        Assert.True(Inside((RectTransform)after.Transform, view), $"{after.GetComponentInParent<SongInfoUIElement>()?.GameObject.Name} focused outside the list's view");
+        Assert.True(RingOn(after.GameObject.Name));
+    }
+
     static bool Inside(RectTransform item, RectTransform view)
     {
         var corners = new Vector3[4];
