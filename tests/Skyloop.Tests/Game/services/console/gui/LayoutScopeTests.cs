@@ -27,9 +27,9 @@ public sealed class LayoutScopeTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     /// <summary>One frame of drawing with the pointer at <paramref name="pointer"/> (layout units).</summary>
-    IReadOnlyList<GuiDrawn> Frame(Action draw, Vector2? pointer = null, bool down = false, bool held = false)
+    IReadOnlyList<GuiDrawn> Frame(Action draw, Vector2? pointer = null, bool down = false, bool held = false, float wheel = 0f)
     {
-        _gui.Begin(pointer ?? new Vector2(-100), down, held);
+        _gui.Begin(pointer ?? new Vector2(-100), down, held, wheel);
         draw();
         _gui.End();
         return _gui.Drawn;
@@ -163,6 +163,39 @@ public sealed class LayoutScopeTests : IDisposable
         Frame(Draw, new Vector2(50, 70), held: true);
         Assert.Equal(123, position.Y, 3);
         Assert.True(_gui.ScrollDragging);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_innermost_view_under_the_pointer_and_stops_at_its_ends()
+    {
+        var outer = Vector2.Zero;
+        var log = new Vector2(0, 1000);
+        void Draw()
+        {
+            using (new Layout.Area(_gui, new Rect(0, 0, 120, 200)))
+            using (new Layout.Scroll(_gui, ref outer, Height(150)))
+            {
+                _gui.Label("title", Fixed, Height(20));
+                using (new Layout.Scroll(_gui, ref log, Height(60)))
+                    for (int i = 0; i < 10; i++) _gui.Label("line " + i, Fixed, Height(20));
+                for (int i = 0; i < 6; i++) _gui.Label("more " + i, Fixed, Height(20));
+            }
+        }
+        Frame(Draw);
+        var drawn = Frame(Draw);
+        float end = log.Y;
+        Assert.True(end > 100);
+        var inLog = RectOf(drawn, "line 8").Center;
+
+        Frame(Draw, inLog, wheel: 1); // away from the user: up the log, the outer view stays
+        Assert.Equal(end - DebugGui.WheelStep, log.Y, 3);
+        Assert.Equal(0, outer.Y, 3);
+        Frame(Draw, inLog, wheel: 50);
+        Assert.Equal(0, log.Y, 3);
+        Frame(Draw, inLog, wheel: -50);
+        Assert.Equal(end, log.Y, 3);
+        Frame(Draw, new Vector2(500, 500), wheel: 3); // outside every view
+        Assert.Equal(end, log.Y, 3);
     }
 
     [Fact]
