@@ -129,6 +129,9 @@ public sealed class ScreensJourneyTests : IDisposable
         float before, after;
         using (var menu = Read(At("menu.json")))
         {
+            // The gem count is drawn after the hopping disc, so a hop never hides it.
+            var paths = menu.RootElement.GetProperty("controls").EnumerateArray().Select(c => c.GetProperty("path").GetString()).ToList();
+            Assert.True(paths.IndexOf("Gems") > paths.IndexOf("ButtonDiscPlay"), "the disc is drawn over the gem count");
             before = RectOf(Control(menu, "SongEntry_3/ButtonPreview"))[1];
             Assert.Equal("Unlock with gems", Control(menu, "SongEntry_3/StatusLine").GetProperty("text").GetString());
             Assert.Equal("Watch video to unlock", Control(menu, "SongEntry_4/StatusLine").GetProperty("text").GetString());
@@ -242,10 +245,67 @@ public sealed class ScreensJourneyTests : IDisposable
             Assert.True(texts > 3, $"{file} has no texts");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+        using (var result = Read(dumps[9]))
+            Assert.Matches(@"^Score \d+  •  Accuracy \d+%$", Control(result, "Panel/Score").GetProperty("text").GetString());
         // The long titles are there, and they scroll rather than being cut.
         using var end = Read(dumps[2]);
         var longTitle = Control(end, "SongEntry_6/TitleStrip/Title");
         Assert.Equal("We Wish You a Merry Christmas", longTitle.GetProperty("text").GetString());
         Assert.True(longTitle.GetProperty("scrolls").GetBoolean());
+    }
+
+    [Fact]
+    public void Scenery_cards_label_every_action_and_a_locked_one_says_how_it_unlocks()
+    {
+        var (exit, errors) = Run($"""
+            {ToMenu(At("menu.json"))}
+            tap ButtonBGSelected
+            wait Background_3 10
+            +40 dump {At("cards.json")}
+            tap Background_3
+            +40 dump {At("locked.json")}
+            quit
+            """);
+        Assert.True(exit == 0, errors);
+        using (var cards = Read(At("cards.json")))
+        {
+            Assert.Equal("USING", Control(cards, "Background_0/Action/ActionText").GetProperty("text").GetString());
+            Assert.Equal("Play 2 songs", Control(cards, "Background_1/Progress/SongCount").GetProperty("text").GetString());
+            Assert.Equal("Level Unlock : 3", Control(cards, "Background_2/Action/ActionText").GetProperty("text").GetString());
+            Assert.Equal("500 gems", Control(cards, "Background_3/Action/ActionText").GetProperty("text").GetString());
+            for (int i = 0; i < 4; i++) Assert.Null(Control(cards, $"Background_{i}/Icon").GetProperty("text").GetString());
+        }
+        using var locked = Read(At("locked.json"));
+        Assert.True(Shown(locked, "UIMessageBox"));
+        Assert.Equal("Night Village unlocks for 500 gems.", Control(locked, "UIMessageBox/Message").GetProperty("text").GetString());
+    }
+
+    [Fact]
+    public void The_calibration_counts_the_beats_as_they_pass_and_shows_the_taps_spread_after_the_run()
+    {
+        // 100 bpm: a beat every 36 frames, the first after a lead-in of two.
+        var taps = string.Join("\n", Enumerable.Repeat("+36 key Space", 16));
+        var (exit, errors) = Run($"""
+            {ToMenu(At("menu.json"))}
+            tap ButtonSetting
+            wait ButtonCalibration 10
+            tap ButtonCalibration
+            +20 dump {At("lead-in.json")}
+            +70 key Space
+            +1 dump {At("beat.json")}
+            {taps}
+            +60 dump {At("done.json")}
+            quit
+            """);
+        Assert.True(exit == 0, errors);
+        string? Said(string file, string path)
+        {
+            using var dump = Read(At(file));
+            return Control(dump, path).GetProperty("text").GetString();
+        }
+        Assert.Equal("Get ready...", Said("lead-in.json", "BeatCount"));
+        Assert.Matches(@"^Beat [1-3] of 16$", Said("beat.json", "BeatCount"));
+        Assert.Matches(@"^Taps spread ±\d+ ms \(1\d of 1\d kept\)$", Said("done.json", "SpreadText"));
+        Assert.StartsWith("Offset set from", Said("done.json", "StatusText"));
     }
 }
