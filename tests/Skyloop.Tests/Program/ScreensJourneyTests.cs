@@ -117,9 +117,9 @@ public sealed class ScreensJourneyTests : IDisposable
             +20 dump {At("wheeled.json")}
             tap SongEntry_3/ButtonGemUnlock
             +40 dump {At("spent.json")}
-            tap UIMessageBox/PrimaryButton
+            tap UIMessageBox/SecondaryButton
             +40 tap SongEntry_5/ButtonGemUnlock
-            +40 tap UIMessageBox/PrimaryButton
+            +40 tap UIMessageBox/SecondaryButton
             wheel 270 800 -6
             +40 tap SongEntry_6/ButtonGemUnlock
             +40 dump {At("missing.json")}

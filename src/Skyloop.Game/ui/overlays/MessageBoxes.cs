@@ -42,13 +42,15 @@ public static class MessageBoxes
         return true;
     }
 
-    /// <summary>A notice with one "OK" button.</summary>
+    public const string OkLabel = "OK";
+
+    /// <summary>A notice with one "OK" button, at the foot of the box under the message.</summary>
     public static void Tell(string header, string message, string id)
     {
         var box = Box;
         if (box == null) return;
-        box.ShowMessage(header, message, MB.OK, MB.INVALID, MB.INVALID, null, id);
-        Label(box.m_primaryButton?.GetComponentInChildren<Text>(includeInactive: true), "OK");
+        box.ShowMessage(header, message, MB.INVALID, MB.OK, MB.INVALID, null, id);
+        Label(box.m_secondaryText, OkLabel);
     }
 
     static void Label(Text? text, string content)

@@ -25,7 +25,7 @@ public static class OverlayLayout
         frame.Find(UIPage.DarkPanelName).GameObject.AddComponent<Button>();
         var holder = Box(UIPage.HolderName, frame, Vector2.Zero, new Vector2(920f, 720f), Panel);
         var titleBar = Box(TitleBarName, holder, new Vector2(0f, 290f), new Vector2(920f, 140f), Ink);
-        Label(UIMessageBox.TitleTextName, titleBar, new Vector2(0f, 0f), new Vector2(880f, 120f), 60, Color.White);
+        Label(UIMessageBox.TitleTextName, titleBar, new Vector2(0f, 0f), new Vector2(880f, 120f), 60, Color.White).FontStyle = FontStyle.Bold;
         Label(UIMessageBox.MessageTextName, holder, new Vector2(0f, 110f), new Vector2(840f, 220f), 46, Ink);
         MakeButton(UIMessageBox.PrimaryButtonName, holder, new Vector2(0f, -40f), "OK");
         MakeButton(UIMessageBox.SecondaryButtonName, holder, new Vector2(SecondaryHome.X, SecondaryHome.Y), "");
@@ -75,7 +75,9 @@ public static class OverlayLayout
         var button = face.GameObject.AddComponent<Button>();
         face.GameObject.AddComponent<RadiusTouchUI>();
         face.GameObject.AddComponent<ButtonAnimUI>();
-        Label("Label", face, Vector2.Zero, ButtonSize, 52, Color.White).Content = label;
+        var text = Label("Label", face, Vector2.Zero, ButtonSize, 52, Color.White);
+        text.Content = label;
+        text.FontStyle = FontStyle.Bold;
         return button;
     }
 }
