@@ -6,8 +6,15 @@
 #
 #   docs/screenshots.sh            # from the repository's root; about five minutes with the level's
 #                                  # and the ads' pictures (docs/level-screenshots.sh, docs/ads-screenshots.sh)
+#   SIZE=1920x1080 docs/screenshots.sh   # the same pages in a full-HD window (docs/NAME-1920x1080.png),
+#                                  # the game letter-boxed in its middle; without the level's and the ads' pictures
 set -euo pipefail
 cd "$(dirname "$0")/.."
+size=${SIZE:-540x960}
+suffix=""
+[ "$size" = 540x960 ] || suffix="-$size"
+screen="1280x1024"
+[ "${size%x*}" -le 1280 ] && [ "${size#*x}" -le 1024 ] || screen="$size"
 dotnet build -c Release src/Skyloop -v quiet -nologo >/dev/null
 dotnet build -c Release src/Skyloop.Tools -v quiet -nologo >/dev/null
 game=src/Skyloop/bin/Release/net10.0/Skyloop.dll
@@ -28,8 +35,8 @@ done
 
 run() {
   local xvfb=()
-  [ -n "${DISPLAY:-}" ] || xvfb=(xvfb-run -a -s "-screen 0 1280x1024x24 -noreset")
-  "${xvfb[@]}" dotnet "$game" --size 540x960 --data-dir "$data" --ads watch "$@" >"$work/log.txt" 2>&1 \
+  [ -n "${DISPLAY:-}" ] || xvfb=(xvfb-run -a -s "-screen 0 ${screen}x24 -noreset")
+  "${xvfb[@]}" dotnet "$game" --size "$size" --data-dir "$data" --ads watch "$@" >"$work/log.txt" 2>&1 \
     || { cat "$work/log.txt"; echo "screenshot run failed: $*" >&2; exit 1; }
 }
 
@@ -38,18 +45,14 @@ run() {
 shot() {
   local name=$1; shift
   { printf 'wait PrimaryButton 20\ntap PrimaryButton\nwait SongEntry_1/ButtonPlay 20\n'; cat; printf 'quit\n'; } > "$work/$name.txt"
-  run --input-script "$work/$name.txt" --screenshot "docs/$name.png" "$@"
-  echo "docs/$name.png"
+  run --input-script "$work/$name.txt" --screenshot "docs/$name$suffix.png" "$@"
+  echo "docs/$name$suffix.png"
 }
 
 shot menu <<< '+60 dump /dev/null'
-shot songs <<'STEPS'
-+30 down 270 900
-+2 move 270 800
-+2 move 270 650
-+2 move 270 500
-+2 move 270 380
-+2 up 270 380
+# The song list turned down by the wheel, with the pointer in the middle of the window.
+shot songs <<STEPS
++30 wheel $(( ${size%x*} / 2 )) $(( ${size#*x} * 3 / 4 )) -8
 +60 dump /dev/null
 STEPS
 shot settings <<'STEPS'
@@ -107,5 +110,6 @@ wait BtnRestart 20
 STEPS
 
 # The level's own pictures, and the ad surfaces with the console, have scripts of their own.
+[ -z "$suffix" ] || exit 0
 bash docs/level-screenshots.sh
 bash docs/ads-screenshots.sh
