@@ -74,7 +74,11 @@ public static class ResultPagesUi
             Picture("StarPlace" + i, panel, art.m_sprStarDeactive, Color.White, Top, place, new Vector2(180, 180));
             stars.Add(Picture("Star" + i, panel, art.m_sprStarActive, Color.White, Top, place, new Vector2(180, 180)));
         }
-        var name = Label("SongName", panel, "", 64, MenuArt.Ink, Top, new Vector2(0, -460), new Vector2(900, 90), style: FontStyle.Bold);
+        // A long name glides in its own strip rather than running past the panel.
+        var nameStrip = Rect("SongNameStrip", panel, Top, new Vector2(0, -460), new Vector2(900, 90));
+        nameStrip.GameObject.AddComponent<RectMask2D>();
+        var name = Label("SongName", nameStrip, "", 64, MenuArt.Ink, Centre, Vector2.Zero, new Vector2(900, 90), style: FontStyle.Bold);
+        TitleMarquee.On(name);
         var best = Label("BestScore", panel, "Best: 0", 52, MenuArt.Ink.WithAlpha(0.8f), Top, new Vector2(0, -550), new Vector2(900, 80));
         var score = Label("Score", panel, "", 52, MenuArt.Ink, Top, new Vector2(0, -630), new Vector2(900, 80));
         var breakdown = BuildBreakdown(panel);
