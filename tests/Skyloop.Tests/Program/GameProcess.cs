@@ -48,7 +48,7 @@ public static class GameProcess
         }
     }
 
-    static string FindOnPath(string name)
+    internal static string FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
