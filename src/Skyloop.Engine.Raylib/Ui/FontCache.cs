@@ -15,7 +15,7 @@ internal sealed class FontCache : IDisposable
     /// <summary>Latin letters and the punctuation and symbols the game shows.</summary>
     const string StartingExtras = "•…—–‘’“”€£★☆♪♫✓✔✕×÷←→↑↓▶⏸♥❤";
 
-    sealed class Family
+    internal sealed class Family
     {
         public byte[] Data;
         public readonly HashSet<int> Codepoints = new();
@@ -23,6 +23,10 @@ internal sealed class FontCache : IDisposable
     }
 
     readonly Dictionary<string, Family> _families = new(StringComparer.Ordinal);
+    // The family each asked-for path came to, so the disk is looked at once per path, not per text drawn.
+    readonly Dictionary<string, Family> _resolved = new(StringComparer.Ordinal);
+    Family _fallback;
+    bool _fallbackResolved;
     readonly string _fallbackPath;
 
     public FontCache(string fallbackPath) => _fallbackPath = fallbackPath;
@@ -51,10 +55,27 @@ internal sealed class FontCache : IDisposable
         return Sizes[^1];
     }
 
-    Family FamilyOf(Font font)
+    /// <summary>The family of the font's file, or of the fallback when it has none or it is missing; null when neither reads.</summary>
+    internal Family FamilyOf(Font font)
     {
-        var path = font?.Path;
-        if (path == null || !File.Exists(path)) path = _fallbackPath;
+        var asked = font?.Path;
+        if (asked == null)
+        {
+            if (!_fallbackResolved)
+            {
+                _fallback = Load(_fallbackPath);
+                _fallbackResolved = true;
+            }
+            return _fallback;
+        }
+        if (_resolved.TryGetValue(asked, out var known)) return known;
+        var family = File.Exists(asked) ? Load(asked) : FamilyOf(null);
+        _resolved[asked] = family;
+        return family;
+    }
+
+    Family Load(string path)
+    {
         if (path == null) return null;
         if (_families.TryGetValue(path, out var family)) return family;
         try
@@ -94,5 +115,8 @@ internal sealed class FontCache : IDisposable
             if (family != null)
                 foreach (var face in family.Faces.Values) UnloadFont(face);
         _families.Clear();
+        _resolved.Clear();
+        _fallback = null;
+        _fallbackResolved = false;
     }
 }
