@@ -5,21 +5,36 @@ namespace Skyloop.Engine.Raylib;
 
 /// <summary>
 /// TrueType faces for the engine's fonts, rasterised at a few pixel sizes so text is drawn close to
-/// its natural size. A face holds only the characters it was loaded with, so every text is checked
-/// first and a face is loaded again when a new character turns up.
+/// its natural size. A face holds only the characters it was loaded with, and each character costs
+/// atlas memory at its size (megabytes at the large ones), so a face of a reading size starts with the
+/// Latin letters and the symbols the game shows, a large one (titles, counts, grades: few characters)
+/// with only those of its first text; every text is checked first, and a face is loaded again when a
+/// character new to it turns up.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     static readonly int[] Sizes = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192 };
 
-    /// <summary>Latin letters and the punctuation and symbols the game shows.</summary>
+    /// <summary>The punctuation and symbols the game shows beside the printable ASCII characters.</summary>
     const string StartingExtras = "•…—–‘’“”€£★☆♪♫✓✔✕×÷←→↑↓▶⏸♥❤";
+
+    /// <summary>The largest size whose faces start with every common character.</summary>
+    const int LargestPrefilledSize = 64;
+
+    static readonly int[] StartingCodepoints = Enumerable.Range(32, 95).Concat(StartingExtras.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
 
     internal sealed class Family
     {
         public byte[] Data;
-        public readonly HashSet<int> Codepoints = new();
-        public readonly Dictionary<int, Raylib_cs.Font> Faces = new();
+        public readonly Dictionary<int, SizedFace> Faces = new();
+    }
+
+    internal sealed class SizedFace
+    {
+        public readonly HashSet<int> Codepoints;
+        public SizedFace(int size) => Codepoints = size <= LargestPrefilledSize ? new(StartingCodepoints) : new();
+        public Raylib_cs.Font Font;
+        public bool Loaded;
     }
 
     readonly Dictionary<string, Family> _families = new(StringComparer.Ordinal);
@@ -36,16 +51,31 @@ internal sealed class FontCache : IDisposable
     {
         var family = FamilyOf(font);
         if (family == null) return GetFontDefault();
-        Require(family, text);
         int size = Bucket(pixelSize);
-        if (!family.Faces.TryGetValue(size, out var face))
+        if (!family.Faces.TryGetValue(size, out var face)) family.Faces[size] = face = new SizedFace(size);
+        if (Require(face, text) || !face.Loaded)
         {
-            var points = family.Codepoints.ToArray();
-            face = LoadFontFromMemory(".ttf", family.Data, size, points, points.Length);
-            SetTextureFilter(face.Texture, TextureFilter.Bilinear);
-            family.Faces[size] = face;
+            if (face.Codepoints.Count == 0) face.Codepoints.Add(' '); // none would load Raylib's whole default set
+            var points = face.Codepoints.ToArray();
+            face.Font = LoadFontFromMemory(".ttf", family.Data, size, points, points.Length);
+            face.Loaded = true;
+            DropGlyphImages(face.Font);
+            SetTextureFilter(face.Font.Texture, TextureFilter.Bilinear);
         }
-        return face;
+        return face.Font;
+    }
+
+    /// <summary>
+    /// Frees each glyph's own picture, kept beside the atlas: text is drawn from the atlas and measured
+    /// from the glyphs' boxes and advances, so the pictures are only memory (megabytes at large sizes).
+    /// </summary>
+    static unsafe void DropGlyphImages(Raylib_cs.Font face)
+    {
+        for (int i = 0; i < face.GlyphCount; i++)
+        {
+            UnloadImage(face.Glyphs[i].Image);
+            face.Glyphs[i].Image = default;
+        }
     }
 
     static int Bucket(float pixelSize)
@@ -87,33 +117,29 @@ internal sealed class FontCache : IDisposable
             Log.Error($"Font {path} could not be read: {e.Message}");
             family = null;
         }
-        if (family != null)
-        {
-            for (int c = 32; c < 127; c++) family.Codepoints.Add(c);
-            for (int c = 160; c < 384; c++) family.Codepoints.Add(c);
-            Require(family, StartingExtras);
-        }
         _families[path] = family;
         return family;
     }
 
-    /// <summary>Adds the text's characters; faces loaded without one of them are dropped and load again on use.</summary>
-    static void Require(Family family, string text)
+    /// <summary>Adds the text's characters; true when one was new, and the face (if loaded) is dropped to load again.</summary>
+    static bool Require(SizedFace face, string text)
     {
         bool added = false;
         foreach (var rune in (text ?? "").EnumerateRunes())
-            if (rune.Value >= 32 && family.Codepoints.Add(rune.Value)) added = true;
-        if (!added || family.Faces.Count == 0) return;
-        Rlgl.DrawRenderBatchActive(); // queued text may still use the old atlases
-        foreach (var face in family.Faces.Values) UnloadFont(face);
-        family.Faces.Clear();
+            if (rune.Value >= 32 && face.Codepoints.Add(rune.Value)) added = true;
+        if (!added || !face.Loaded) return added;
+        Rlgl.DrawRenderBatchActive(); // queued text may still use the old atlas
+        UnloadFont(face.Font);
+        face.Loaded = false;
+        return true;
     }
 
     public void Dispose()
     {
         foreach (var family in _families.Values)
             if (family != null)
-                foreach (var face in family.Faces.Values) UnloadFont(face);
+                foreach (var face in family.Faces.Values)
+                    if (face.Loaded) UnloadFont(face.Font);
         _families.Clear();
         _resolved.Clear();
         _fallback = null;
