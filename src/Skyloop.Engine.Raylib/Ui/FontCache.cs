@@ -1,3 +1,4 @@
+using System.Text;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -56,13 +57,39 @@ internal sealed class FontCache : IDisposable
         if (Require(face, text) || !face.Loaded)
         {
             if (face.Codepoints.Count == 0) face.Codepoints.Add(' '); // none would load Raylib's whole default set
-            var points = face.Codepoints.ToArray();
-            face.Font = LoadFontFromMemory(".ttf", family.Data, size, points, points.Length);
-            face.Loaded = true;
+            face.Font = Load(family, size, face.Codepoints);
+            if (!AllPacked(face.Font))
+            {
+                // Raylib sizes the atlas from the glyphs' widths; a few glyphs large against the atlas
+                // may not fit (they would be drawn as nothing). With the common characters as well its
+                // estimate holds.
+                UnloadFont(face.Font);
+                face.Codepoints.UnionWith(StartingCodepoints);
+                face.Font = Load(family, size, face.Codepoints);
+            }
             DropGlyphImages(face.Font);
             SetTextureFilter(face.Font.Texture, TextureFilter.Bilinear);
+            face.Loaded = true;
         }
         return face.Font;
+    }
+
+    static Raylib_cs.Font Load(Family family, int size, HashSet<int> codepoints)
+    {
+        var points = codepoints.ToArray();
+        return LoadFontFromMemory(".ttf", family.Data, size, points, points.Length);
+    }
+
+    /// <summary>Whether every visible character got its place inside the atlas.</summary>
+    static unsafe bool AllPacked(Raylib_cs.Font face)
+    {
+        for (int i = 0; i < face.GlyphCount; i++)
+        {
+            if (Rune.IsValid(face.Glyphs[i].Value) && Rune.IsWhiteSpace(new Rune(face.Glyphs[i].Value))) continue;
+            var r = face.Recs[i];
+            if (r.Width <= 0 || r.Height <= 0 || r.X < 0 || r.Y < 0 || r.X + r.Width > face.Texture.Width || r.Y + r.Height > face.Texture.Height) return false;
+        }
+        return true;
     }
 
     /// <summary>

@@ -1,10 +1,15 @@
 #nullable enable
+using System.Text;
 using Skyloop.Engine.Raylib;
+using static Raylib_cs.Raylib;
 using Font = Skyloop.Engine.Font;
 
 namespace Skyloop.Tests.EngineRaylib;
 
-/// <summary>A font's file is found once: drawing text never looks at the disk again.</summary>
+/// <summary>
+/// A font's file is found once (drawing text never looks at the disk again), and a face holds a place
+/// in its atlas for every character its texts drew, however few and large they are.
+/// </summary>
 public sealed class FontCacheTests : IDisposable
 {
     static readonly string Fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
@@ -33,5 +38,47 @@ public sealed class FontCacheTests : IDisposable
         Assert.Same(fallback, stoodIn);
         Assert.Same(family, cache.FamilyOf(font)); // its file is gone, but it was read
         Assert.Same(fallback, cache.FamilyOf(Font.Load(missing.Path))); // its file came after it was asked for
+    }
+
+    [Theory]
+    // size, the texts drawn at it one after the other
+    [InlineData(128, new[] { "Skyloop" })] // six large glyphs: too many for the atlas Raylib sizes for them
+    [InlineData(192, new[] { "Sky", "Skyloop", "3" })]
+    [InlineData(24, new[] { "Play", "Ünïcödé ŝtrïng" })] // beyond Latin-1 joins later
+    public void Every_character_drawn_has_its_place_in_the_atlas(int size, string[] texts)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "There is no display: run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        using var hold = new DisplayHold();
+        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        InitWindow(64, 64, "fonts");
+        try
+        {
+            using var cache = new FontCache(Path.Combine(Fonts, Font.DefaultFileName));
+            var bold = Font.Load(Path.Combine(Fonts, Font.DefaultBoldFileName));
+            foreach (var text in texts)
+            {
+                var face = cache.Face(bold, size, text);
+                foreach (var rune in text.EnumerateRunes())
+                {
+                    if (Rune.IsWhiteSpace(rune)) continue;
+                    var r = Place(face, rune.Value);
+                    Assert.True(r.Width > 0 && r.X >= 0 && r.Y >= 0 && r.X + r.Width <= face.Texture.Width && r.Y + r.Height <= face.Texture.Height,
+                        $"'{rune}' of \"{text}\" at {size} has no place in its {face.Texture.Width}x{face.Texture.Height} atlas: {r.X},{r.Y} {r.Width}x{r.Height}");
+                }
+            }
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    static unsafe Raylib_cs.Rectangle Place(Raylib_cs.Font face, int codepoint)
+    {
+        for (int i = 0; i < face.GlyphCount; i++)
+            if (face.Glyphs[i].Value == codepoint) return face.Recs[i];
+        return default;
     }
 }
