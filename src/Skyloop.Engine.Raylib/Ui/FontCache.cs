@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -7,10 +6,11 @@ namespace Skyloop.Engine.Raylib;
 /// <summary>
 /// TrueType faces for the engine's fonts, rasterised at a few pixel sizes so text is drawn close to
 /// its natural size. A face holds only the characters it was loaded with, and each character costs
-/// atlas memory at its size (megabytes at the large ones), so a face of a reading size starts with the
-/// Latin letters and the symbols the game shows, a large one (titles, counts, grades: few characters)
-/// with only those of its first text; every text is checked first, and a face is loaded again when a
-/// character new to it turns up.
+/// atlas memory at its size (megabytes at the large ones), so a face starts with printable ASCII and the
+/// symbols the game shows, every text is checked first, and a face is loaded again when a character
+/// new to it turns up. A face is never loaded with only a few characters: Raylib sizes the atlas from
+/// the glyphs it is given and with a few large ones it may choose one too small, and then reads
+/// outside it.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -18,9 +18,6 @@ internal sealed class FontCache : IDisposable
 
     /// <summary>The punctuation and symbols the game shows beside the printable ASCII characters.</summary>
     const string StartingExtras = "•…—–‘’“”€£★☆♪♫✓✔✕×÷←→↑↓▶⏸♥❤";
-
-    /// <summary>The largest size whose faces start with every common character.</summary>
-    const int LargestPrefilledSize = 64;
 
     static readonly int[] StartingCodepoints = Enumerable.Range(32, 95).Concat(StartingExtras.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
 
@@ -32,8 +29,7 @@ internal sealed class FontCache : IDisposable
 
     internal sealed class SizedFace
     {
-        public readonly HashSet<int> Codepoints;
-        public SizedFace(int size) => Codepoints = size <= LargestPrefilledSize ? new(StartingCodepoints) : new();
+        public readonly HashSet<int> Codepoints = new(StartingCodepoints);
         public Raylib_cs.Font Font;
         public bool Loaded;
     }
@@ -53,20 +49,10 @@ internal sealed class FontCache : IDisposable
         var family = FamilyOf(font);
         if (family == null) return GetFontDefault();
         int size = Bucket(pixelSize);
-        if (!family.Faces.TryGetValue(size, out var face)) family.Faces[size] = face = new SizedFace(size);
+        if (!family.Faces.TryGetValue(size, out var face)) family.Faces[size] = face = new SizedFace();
         if (Require(face, text) || !face.Loaded)
         {
-            if (face.Codepoints.Count == 0) face.Codepoints.Add(' '); // none would load Raylib's whole default set
             face.Font = Load(family, size, face.Codepoints);
-            if (!AllPacked(face.Font))
-            {
-                // Raylib sizes the atlas from the glyphs' widths; a few glyphs large against the atlas
-                // may not fit (they would be drawn as nothing). With the common characters as well its
-                // estimate holds.
-                UnloadFont(face.Font);
-                face.Codepoints.UnionWith(StartingCodepoints);
-                face.Font = Load(family, size, face.Codepoints);
-            }
             DropGlyphImages(face.Font);
             SetTextureFilter(face.Font.Texture, TextureFilter.Bilinear);
             face.Loaded = true;
@@ -78,18 +64,6 @@ internal sealed class FontCache : IDisposable
     {
         var points = codepoints.ToArray();
         return LoadFontFromMemory(".ttf", family.Data, size, points, points.Length);
-    }
-
-    /// <summary>Whether every visible character got its place inside the atlas.</summary>
-    static unsafe bool AllPacked(Raylib_cs.Font face)
-    {
-        for (int i = 0; i < face.GlyphCount; i++)
-        {
-            if (Rune.IsValid(face.Glyphs[i].Value) && Rune.IsWhiteSpace(new Rune(face.Glyphs[i].Value))) continue;
-            var r = face.Recs[i];
-            if (r.Width <= 0 || r.Height <= 0 || r.X < 0 || r.Y < 0 || r.X + r.Width > face.Texture.Width || r.Y + r.Height > face.Texture.Height) return false;
-        }
-        return true;
     }
 
     /// <summary>

@@ -42,7 +42,7 @@ public sealed class FontCacheTests : IDisposable
 
     [Theory]
     // size, the texts drawn at it one after the other
-    [InlineData(128, new[] { "Skyloop" })] // six large glyphs: too many for the atlas Raylib sizes for them
+    [InlineData(128, new[] { "Skyloop" })] // a large title: alone, its six glyphs would not fit the atlas Raylib picks
     [InlineData(192, new[] { "Sky", "Skyloop", "3" })]
     [InlineData(24, new[] { "Play", "Ünïcödé ŝtrïng" })] // beyond Latin-1 joins later
     public void Every_character_drawn_has_its_place_in_the_atlas(int size, string[] texts)
