@@ -94,18 +94,18 @@ internal sealed class FontCache : IDisposable
         {
             if (!_fallbackResolved)
             {
-                _fallback = Load(_fallbackPath);
+                _fallback = ReadFamily(_fallbackPath);
                 _fallbackResolved = true;
             }
             return _fallback;
         }
         if (_resolved.TryGetValue(asked, out var known)) return known;
-        var family = File.Exists(asked) ? Load(asked) : FamilyOf(null);
+        var family = File.Exists(asked) ? ReadFamily(asked) : FamilyOf(null);
         _resolved[asked] = family;
         return family;
     }
 
-    Family Load(string path)
+    Family ReadFamily(string path)
     {
         if (path == null) return null;
         if (_families.TryGetValue(path, out var family)) return family;
