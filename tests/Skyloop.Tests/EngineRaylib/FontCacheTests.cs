@@ -51,7 +51,8 @@ public sealed class FontCacheTests : IDisposable
             "There is no display: run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
         using var hold = new DisplayHold();
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
-        SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        // A plain window: Raylib keeps configuration flags from one window to the next, and a hidden
+        // one would leave the next test's window hidden too.
         InitWindow(64, 64, "fonts");
         try
         {
