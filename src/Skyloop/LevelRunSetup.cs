@@ -6,7 +6,7 @@ namespace Skyloop;
 static class LevelRunSetup
 {
     /// <summary>The run of the level options, or null when none was given; with --play it names the first level's song.</summary>
-    public static LevelRun Begin(CommandLineOptions options)
+    public static LevelRun? Begin(CommandLineOptions options)
     {
         if (!options.HasLevelOptions) return LevelRun.Current = null;
         return LevelRun.Current = new LevelRun

@@ -40,9 +40,28 @@ public static class Program
             return ExitBadOptions;
         }
 
+        if (StartChecks.SettingsProblem(options) is string settingsProblem)
+        {
+            Console.Error.WriteLine($"Skyloop: {settingsProblem}");
+            return ExitBadOptions;
+        }
+
         if (!ScriptedRun.TryLoad(options, out var scripted, out error))
         {
             Console.Error.WriteLine($"Skyloop: {error}");
+            return ExitBadOptions;
+        }
+
+        // Held until the program ends: a second copy on the same folder would save over this one's record.
+        using var folderHold = StartChecks.TakeFolder(dataFolder, out var lockProblem);
+        if (folderHold == null)
+        {
+            Console.Error.WriteLine($"Skyloop: {lockProblem}");
+            return ExitBadOptions;
+        }
+        if (StartChecks.RecordProblem(dataFolder) is string recordProblem)
+        {
+            Console.Error.WriteLine($"Skyloop: {recordProblem}");
             return ExitBadOptions;
         }
 

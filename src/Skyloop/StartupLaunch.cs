@@ -14,12 +14,12 @@ static class StartupLaunch
     /// exists only when the settings file (the shipped one or --settings) sets enable_gm_tool, and a
     /// missing or broken file leaves it off. Null when the command can run, or none was given.
     /// </summary>
-    public static string ConsoleOffError(CommandLineOptions options)
+    public static string? ConsoleOffError(CommandLineOptions options)
     {
         if (options.GmCommand == null) return null;
         // Before the engine runs, so the assets folder is the program's own, as the engine will take it.
         string path = GameLaunch.ResolveSettingsPath(options.SettingsPath, Path.Combine(AppContext.BaseDirectory, "assets"));
-        InitialSettingData settings = null;
+        InitialSettingData? settings = null;
         try
         {
             settings = InitialSettingData.FromJson(SettingsFile.ReadText(path) ?? "null");

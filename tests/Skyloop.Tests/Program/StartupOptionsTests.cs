@@ -63,16 +63,13 @@ public sealed class StartupOptionsTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_ends_after_its_frames_even_with_an_ad_nobody_closes()
+    public void A_headless_run_refuses_ads_only_a_person_can_close()
     {
-        var settings = Path.Combine(_dir, "gm.json");
-        File.WriteAllText(settings, """{ "enable_gm_tool": true, "ironsrc_android_key": "k-2" }""");
-        var (exit, output, _) = Run("--headless", "--frames", "400", "--data-dir", Path.Combine(_dir, "data"), "--settings", settings,
-            "--ads", "manual", "--gm", "adsfull");
-        Assert.Equal(0, exit);
-        Assert.Contains("Call Open Ads Full", output);
-        var network = File.ReadAllText(Path.Combine(_dir, "data", "ads", "network.jsonl"));
-        Assert.Contains("\"show_interstitial\"", network);
-        Assert.DoesNotContain("\"interstitial_closed\"", network);
+        // Nobody can close such an ad, and the script stands still with the game: the run would never end.
+        var (exit, output, errors) = Run("--headless", "--frames", "400", "--data-dir", Path.Combine(_dir, "data"), "--ads", "manual", "--gm", "adsfull");
+        Assert.Equal(2, exit);
+        Assert.Equal("", output);
+        Assert.StartsWith("Skyloop: --ads manual waits for a person to close each ad; it cannot be used with --headless.", errors);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data", "ads")));
     }
 }
