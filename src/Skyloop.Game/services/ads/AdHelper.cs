@@ -266,7 +266,7 @@ public sealed class AdHelper : Behaviour
 
     IEnumerator InterstitialTimer()
     {
-        yield return new WaitForSeconds(INTERSTITIAL_RETRY_SECONDS);
+        yield return new WaitForSecondsRealtime(INTERSTITIAL_RETRY_SECONDS);
         indexIntertitialAdsRetry++;
         iInterstitalProvider = 0;
         if (interstitialProviders.Count > 0) interstitialProviders[0].ShowInterstitial();
@@ -403,7 +403,7 @@ public sealed class AdHelper : Behaviour
     IEnumerator RewardVideoTimer(int generation)
     {
         indexTimeout = generation;
-        yield return new WaitForSeconds(REWARD_VIDEO_TIMEOUT_SECONDS);
+        yield return new WaitForSecondsRealtime(REWARD_VIDEO_TIMEOUT_SECONDS);
         if (indexTimeout != generation) yield break;
         string opening = openingRewardVideo ? "True" : "False";
         Development.Log("Ads - Loading rewarded video time out " + opening + " isOpen " + opening + " callback " + onRewardVideoFailed);
@@ -530,7 +530,7 @@ public sealed class AdHelper : Behaviour
 
     IEnumerator ReaskRewardVideo()
     {
-        yield return new WaitForSeconds(REWARD_VIDEO_REASK_SECONDS);
+        yield return new WaitForSecondsRealtime(REWARD_VIDEO_REASK_SECONDS);
         Development.Log("Ads - Loading rewarded video time out 20 ");
         if (!openingRewardVideo) RequestRewardVideoFromFirst();
     }

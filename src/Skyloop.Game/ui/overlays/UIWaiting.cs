@@ -7,12 +7,15 @@ namespace Skyloop.Ui;
 
 /// <summary>
 /// The full-screen overlay shown while the game waits for an ad. It closes itself after
-/// <see cref="TimeOutSeconds"/> of game time, and pauses the level while it is up in the game scene.
+/// <see cref="TimeOutSeconds"/> of real time, and pauses the level while it is up in the game scene.
+/// Its time-out and its fade run on unscaled time: the pause it makes stops game time.
 /// </summary>
 public sealed class UIWaiting : UIPage
 {
     public const float TimeOutSeconds = 5f;
     public const string GamePlaySceneName = "GamePlay";
+
+    protected override float TransitionDeltaTime => Time.UnscaledDeltaTime;
 
     public override void Enable(bool bEnable)
     {
@@ -31,7 +34,7 @@ public sealed class UIWaiting : UIPage
 
     IEnumerator TimeOut()
     {
-        yield return new WaitForSeconds(TimeOutSeconds);
+        yield return new WaitForSecondsRealtime(TimeOutSeconds);
         GlobalLoader.isRevive = false;
         Enable(false);
     }

@@ -137,9 +137,10 @@ public sealed class ResultPagesTests : IDisposable
             _revive.ShowVideoAdsRevive();
             _world.Host.RunSeconds(3f);
             Assert.Equal("3", _revive.m_tmpTime.Content);
-            // What the waiting overlay does when it gives up: the flag cleared, the overlay closed, the level's time running again.
-            GlobalLoader.isRevive = false;
-            EngineObject.FindFirstObjectByType<UIWaiting>().Enable(false);
+            // The waiting overlay gives up after 5 s, though it holds the level's time: the flag cleared, the overlay closed.
+            _world.Host.RunSeconds(2.1f);
+            Assert.False(GlobalLoader.isRevive);
+            Assert.False(EngineObject.FindFirstObjectByType<UIWaiting>(includeInactive: true).IsEnabled());
             _world.Host.RunSeconds(2.5f);
             Assert.Equal("1", _revive.m_tmpTime.Content);
             Assert.True(_world.Host.RunUntil(() => _level.Calls.Count > 0, 90));
