@@ -54,7 +54,8 @@ public sealed class CommandLineOptions
           --gm "COMMAND"     run a debug-console command once the services are up and print its answer
                              (needs enable_gm_tool in the settings; exits with 2 without it)
           --play SONG_ID     skip the menu: make the song current, make sure its files are
-                             in the data folder, and start its level
+                             in the data folder, and start its level; a file that cannot be
+                             fetched exits with status 2, naming the song and why
           The level options below apply to every level, the one of --play and each one
           started from the menu (or by Replay):
           --autoplay         a bot steers the pointer to the current enemy's lane

@@ -126,4 +126,23 @@ public sealed class LevelRunTests : IDisposable
         Assert.Contains("--play", stderr);
         Assert.Contains("99", stderr);
     }
+
+    [Fact]
+    public void A_song_whose_files_cannot_be_fetched_ends_with_status_2_naming_the_song_and_the_reason()
+    {
+        // A song of the player's own whose files are gone: nothing can come from a missing file:// address.
+        var missing = new Uri(Path.Combine(_data, "gone", "Lost.mp3")).AbsoluteUri;
+        File.WriteAllText(Path.Combine(_data, SongCatalogue.UserFileName), $$"""
+            { "songs": [ { "m_name": "Lost_Song", "m_id": 900, "m_songName": "Lost", "m_artistName": "Nobody",
+              "m_urlDownload": "{{missing}}", "m_nameBinFile": "Lost_Song.bin", "m_unlockType": 0, "m_gemUnlock": 0 } ] }
+            """);
+        Assert.Equal(2, Run(out var stderr, "--play", "900", "--autoplay", "--frames", "36000"));
+        // The log's errors come first; the program's own line is the last.
+        var line = Assert.Single(stderr.TrimEnd().Split('\n'), l => l.StartsWith("Skyloop:"));
+        Assert.Single(stderr.Split('\n'), l => l.Contains("Content file not found"));
+        Assert.StartsWith("Skyloop: --play: the files of song 900 (\"Lost\") could not be fetched: ", line);
+        // The level waited for its notes for a while; the log tells each cause once, not every frame.
+        var log = File.ReadAllText(Path.Combine(_data, "skyloop.log"));
+        Assert.True(log.Length < 200_000, $"the log holds {log.Length} characters");
+    }
 }
