@@ -119,6 +119,21 @@ public sealed class LevelRunTests : IDisposable
         Assert.All(rb.RootElement.GetProperty("throws").EnumerateArray(), t => Assert.Equal("GOOD", t.GetProperty("grade").GetString()));
     }
 
+    [Theory]
+    [InlineData("watch", "revived")]
+    [InlineData("close_early", "timeout")]
+    public void Revive_watch_asks_the_ad_network_for_the_video_and_its_mode_decides(string mode, string outcome)
+    {
+        string report = Path.Combine(_data, "r.json");
+        Assert.Equal(0, Run(out var stderr, "--play", "2", "--autoplay", "--seed", "4", "--miss", "5", "--revive", "watch", "--ads", mode,
+            "--report", report, "--frames", "20000"));
+        using var r = JsonDocument.Parse(File.ReadAllText(report));
+        var loss = r.RootElement.GetProperty("losses").EnumerateArray().First();
+        Assert.Equal(outcome, loss.GetProperty("outcome").GetString());
+        var calls = File.ReadAllLines(Path.Combine(_data, "ads", "network.jsonl")).Count(l => l.Contains("\"show_rewarded_video\""));
+        Assert.Equal(1, calls);
+    }
+
     [Fact]
     public void An_unknown_song_ends_with_status_2_and_a_line_naming_it()
     {

@@ -17,6 +17,7 @@ public sealed class AutoplayBot : Behaviour
     public const float MissBy = 9f;
 
     public LevelRun Run;
+    bool _revivePressed;
 
     /// <summary>
     /// A paused level runs no fixed steps, so the let-go is checked every frame: a pointer held through
@@ -35,6 +36,7 @@ public sealed class AutoplayBot : Behaviour
         var camera = Camera.Main;
         float y = camera != null && level.m_player != null ? camera.WorldToScreenPoint(level.m_player.Transform.Position).Y : Screen.Height / 2f;
 
+        ReviveResponder.Respond(Run, level, ref _revivePressed);
         switch (level.m_gameState)
         {
             case GamePlayManager.GameState.LOADING:
@@ -50,7 +52,6 @@ public sealed class AutoplayBot : Behaviour
                 break;
             case GamePlayManager.GameState.WAITINGREVIVE:
                 LetGo(input);
-                ReviveResponder.Respond(Run, level);
                 break;
             case GamePlayManager.GameState.GAMEOVER:
                 LetGo(input);
