@@ -52,7 +52,8 @@ public sealed class CommandLineOptions
           --ads MODE         the test ad network's mode: manual, watch, close_early, show_fail, no_fill
                              (not manual with --headless)
           --gm "COMMAND"     run a debug-console command once the services are up and print its answer
-                             (needs enable_gm_tool in the settings; exits with 2 without it)
+                             (needs enable_gm_tool in the settings; exits with 2 without it;
+                             a run that ends before the services are up exits with 1)
           --play SONG_ID     skip the menu: make the song current, make sure its files are
                              in the data folder, and start its level; a file that cannot be
                              fetched exits with status 2, naming the song and why
@@ -69,7 +70,8 @@ public sealed class CommandLineOptions
           --seed N           seed of the level's random draws
           --report FILE      write the level report (JSON) when the result is reached; with
                              --play, then quit; from the menu, each level's result writes it
-                             anew and the game goes on
+                             anew and the game goes on; a run that ends before any report is
+                             written exits with 1
           --help             show the options
         """;
 

@@ -23,7 +23,7 @@ static class LevelRunSetup
         };
     }
 
-    /// <summary>An unknown song exits 2 with its line; a report that could not be written exits 1.</summary>
+    /// <summary>An unknown song or files that cannot be fetched exit 2 with its line; a report that could not be written, or was never reached, exits 1.</summary>
     public static bool Failed(out int code)
     {
         code = 0;
@@ -37,6 +37,11 @@ static class LevelRunSetup
         else if (run.ReportFailed)
         {
             Console.Error.WriteLine($"Skyloop: the level report could not be written to {run.ReportPath}.");
+            code = Program.ExitFailed;
+        }
+        else if (run.ReportPath != null && !run.ReportWritten)
+        {
+            Console.Error.WriteLine($"Skyloop: the run ended before a level's result, so no report was written to {run.ReportPath}.");
             code = Program.ExitFailed;
         }
         return code != 0;

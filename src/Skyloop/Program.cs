@@ -114,6 +114,7 @@ public static class Program
         if (scripted.ExitCode != 0) return scripted.ExitCode;
         if (StartupLaunch.GmFailed) return ExitBadOptions;
         if (LevelRunSetup.Failed(out int code)) return code;
+        if (NotDone(options)) return ExitFailed;
         if (options.ScreenshotPath != null && !host.ScreenshotSaved)
         {
             Console.Error.WriteLine($"Skyloop: the screenshot could not be saved to {options.ScreenshotPath}.");
@@ -149,6 +150,15 @@ public static class Program
         scripted.End();
         if (scripted.ExitCode != 0) return scripted.ExitCode;
         if (LevelRunSetup.Failed(out int code)) return code;
-        return StartupLaunch.GmFailed ? ExitBadOptions : 0;
+        if (StartupLaunch.GmFailed) return ExitBadOptions;
+        return NotDone(options) ? ExitFailed : 0;
+    }
+
+    /// <summary>A start command the run ended before: one line saying so, and the run exits with 1.</summary>
+    static bool NotDone(CommandLineOptions options)
+    {
+        if (StartupLaunch.GmNotRun(options) is not string line) return false;
+        Console.Error.WriteLine($"Skyloop: {line}");
+        return true;
     }
 }
