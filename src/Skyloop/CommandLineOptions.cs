@@ -66,7 +66,8 @@ public sealed class CommandLineOptions
           --miss N           the bot aims 9 units off (the keys bot: two lanes off) for the
                              first N throws of each level
           --revive watch|decline
-                             on the revive page, take the revive or let the countdown run out
+                             on the revive page, press the revive button once (the rewarded
+                             video and the ad mode decide) or let the countdown run out
           --seed N           seed of the level's random draws
           --report FILE      write the level report (JSON) when the result is reached; with
                              --play, then quit; from the menu, each level's result writes it
