@@ -104,6 +104,17 @@ internal sealed class WindowComfort
         _options.WindowChanged?.Invoke(_windowedWidth, _windowedHeight, fullscreen);
     }
 
+    const int CounterTextSize = 18, CounterPad = 6, CounterHeight = CounterTextSize + 8;
+
+    /// <summary>
+    /// The counter's top-left corner in the window: in the left black bar when it is wide enough,
+    /// else in the game area's bottom-left corner, below every page's buttons and the HUD's.
+    /// </summary>
+    public static (int x, int y) CounterPlace(GameArea area, int width, int height)
+        => area.X >= width + 2 * CounterPad
+            ? (CounterPad, CounterPad)
+            : (area.X + CounterPad, area.Y + area.Height - height - CounterPad);
+
     /// <summary>
     /// Call after the frame is drawn, before it is presented: saves a pending screenshot, then draws the
     /// counter. The counter sits in the black bar beside the game when there is room, else in the game
@@ -122,12 +133,9 @@ internal sealed class WindowComfort
         }
         if (!ShowFps) return;
         string text = $"{GetFPS()} FPS  {_smoothedFrameSeconds * 1000f:0.0} ms";
-        const int size = 18, pad = 6, height = size + 8;
-        int width = MeasureText(text, size) + 2 * pad;
-        var (x, y) = area.X >= width + 2 * pad
-            ? (pad, pad)
-            : (area.X + pad, area.Y + area.Height - height - pad);
-        DrawRectangle(x, y, width, height, new Raylib_cs.Color(0, 0, 0, 160));
-        DrawText(text, x + pad, y + 4, size, Raylib_cs.Color.White);
+        int width = MeasureText(text, CounterTextSize) + 2 * CounterPad;
+        var (x, y) = CounterPlace(area, width, CounterHeight);
+        DrawRectangle(x, y, width, CounterHeight, new Raylib_cs.Color(0, 0, 0, 160));
+        DrawText(text, x + CounterPad, y + 4, CounterTextSize, Raylib_cs.Color.White);
     }
 }
