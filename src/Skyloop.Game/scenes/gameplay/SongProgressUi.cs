@@ -6,7 +6,7 @@ using Skyloop.Ui;
 
 namespace Skyloop.Scenes;
 
-/// <summary>The level's song line under the lives: the title (gliding when too long) and the played part as a thin bar.</summary>
+/// <summary>The level's song line at the foot of the screen: the title (gliding when too long) and the played part as a thin bar.</summary>
 public static class SongProgressUi
 {
     public const string Name = "SongProgress";
@@ -15,7 +15,9 @@ public static class SongProgressUi
 
     public static SongProgress Build(RectTransform root)
     {
-        var holder = Rect(Name, root, new Vector2(0f, -345f), new Vector2(720f, 90f), new Vector2(0.5f, 1f));
+        // Low on the snow below the player, where the grade texts never float; above the frame
+        // counter's corner.
+        var holder = Rect(Name, root, new Vector2(0f, 130f), new Vector2(720f, 90f), new Vector2(0.5f, 0f));
         var strip = Rect("TitleStrip", holder, new Vector2(0f, 14f), new Vector2(720f, 56f));
         strip.GameObject.AddComponent<RectMask2D>();
         var title = Rect("SongTitle", strip, Vector2.Zero, new Vector2(720f, 56f)).GameObject.AddComponent<Text>();
