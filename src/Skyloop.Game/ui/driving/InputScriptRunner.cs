@@ -65,7 +65,11 @@ public sealed class InputScriptRunner : EngineSystem
                 input.PressKey(step.Key);
                 input.ReleaseKey(step.Key);
                 break;
-            case ScriptAction.Dump: UiDump.Write(step.File, _window); break;
+            case ScriptAction.Dump:
+                // What a dump shows is stored: it never runs ahead of the saves asked for before it.
+                SaveWriter.Current.Flush(SaveWriter.ShutdownWait);
+                UiDump.Write(step.File, _window);
+                break;
             case ScriptAction.Shot: _runtime.GetService(() => new FrameCaptures()).Request(step.File); break;
             // A long frame on purpose, to see what a hitch does to the game (the sound must not care).
             case ScriptAction.Stall: Thread.Sleep(step.Milliseconds); break;
