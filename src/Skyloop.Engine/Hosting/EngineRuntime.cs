@@ -33,6 +33,7 @@ public sealed class EngineRuntime : IDisposable
     internal readonly RoutineScheduler Routines = new();
     internal readonly FrameClock Clock = new();
     internal readonly SaveWriter Saves = new();
+    internal readonly NameIndex Names = new();
     readonly List<EngineSystem> _systems = new();
     // Read without a lock on the frame's path: a write publishes a new map, a read takes the one published.
     Dictionary<Type, object> _services = new();

@@ -19,6 +19,9 @@ public sealed class InputScriptRunner : EngineSystem
     int _next;
     int _countdown;
     float _waitStarted = -1f;
+    // The path of the step last looked for, split once: a wait asks for it every frame.
+    string _path;
+    string[] _names = Array.Empty<string>();
 
     /// <param name="timeoutDumpPath">Where a timed-out wait writes the dump; null prints it on standard error.</param>
     public InputScriptRunner(EngineRuntime runtime, IReadOnlyList<ScriptStep> steps, WindowMapping window, string timeoutDumpPath)
@@ -123,21 +126,19 @@ public sealed class InputScriptRunner : EngineSystem
     }
 
     /// <summary>Whether an object the path names (a scene object, not only a control) is active in the hierarchy now.</summary>
-    static bool IsActive(string path)
-    {
-        foreach (var go in ControlPath.Matches(path))
-            if (go.ActiveInHierarchy) return true;
-        return false;
-    }
+    bool IsActive(string path) => ControlPath.First(Names(path), static _ => true) != null;
 
     /// <summary>The first control the path names that is visible now, or null.</summary>
-    static Graphic VisibleControl(string path)
+    Graphic VisibleControl(string path)
+        => ControlState.GraphicOf(ControlPath.First(Names(path), static go => ControlState.IsVisible(ControlState.GraphicOf(go))));
+
+    string[] Names(string path)
     {
-        foreach (var go in ControlPath.Matches(path))
+        if (path != _path)
         {
-            var g = ControlState.GraphicOf(go);
-            if (ControlState.IsVisible(g)) return g;
+            _path = path;
+            _names = ControlPath.Split(path);
         }
-        return null;
+        return _names;
     }
 }
