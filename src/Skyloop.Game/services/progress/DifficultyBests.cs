@@ -83,7 +83,7 @@ public sealed class DifficultyBests
     {
         if (EngineRuntime.Current != null)
         {
-            SaveWriter.Current.Request(FileName, _takeSnapshot ??= TakeSnapshot);
+            SaveWriter.Current.Request(FilePath, _takeSnapshot ??= TakeSnapshot);
             return;
         }
         try

@@ -27,7 +27,11 @@ public sealed class SettingsPageTests : IDisposable
 
     HeadlessHost Host => _world.Host;
     static string SettingsPath => Path.Combine(Application.PersistentDataPath, GameSettings.FileName);
-    static JsonNode Saved() => JsonNode.Parse(File.ReadAllText(SettingsPath))!;
+    static JsonNode Saved()
+    {
+        Assert.True(SaveWriter.Current.Flush(TimeSpan.FromSeconds(10)));
+        return JsonNode.Parse(File.ReadAllText(SettingsPath))!;
+    }
 
     /// <summary>
     /// A content file with SuperEasy, Easy and Normal charts (keys 60, 72 and 84), none harder: SuperEasy
