@@ -51,7 +51,7 @@ public class RecordSaveBenchmark
         _manager = new GameObject("UserDataManager").AddComponent<UserDataManager>();
         _manager.m_userData = record;
         _manager.Save();
-        SaveWriter.Current.Flush(SaveWriter.ShutdownWait);
+        SaveWriter.Current.Flush(SaveWriter.FlushWait);
     }
 
     [GlobalCleanup]
@@ -97,7 +97,7 @@ public class RecordSaveBenchmark
     {
         _manager.m_userData.m_gem = ++_change;
         _manager.Save();
-        SaveWriter.Current.Flush(SaveWriter.ShutdownWait);
+        SaveWriter.Current.Flush(SaveWriter.FlushWait);
     }
 
     [Benchmark]

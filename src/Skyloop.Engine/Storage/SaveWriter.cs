@@ -13,8 +13,8 @@ namespace Skyloop.Engine;
 /// </summary>
 public sealed class SaveWriter
 {
-    /// <summary>How long shutting down waits for the writer before it gives up (and says so).</summary>
-    public static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(30);
+    /// <summary>How long a flush that needs its saves on disk (shutting down, a dump, a report) is worth waiting for.</summary>
+    public static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(30);
 
     readonly object _gate = new();
     // Asked for since the last snapshots were taken: key to its snapshot taker, in first-asked order.
@@ -101,7 +101,7 @@ public sealed class SaveWriter
     /// <summary>Flushes and stops the writer; saves asked for afterwards are written at once.</summary>
     internal void Close()
     {
-        if (!Flush(ShutdownWait)) Log.Error($"The background saves were still writing after {ShutdownWait.TotalSeconds:0} s; the game ends without waiting for them.");
+        if (!Flush(FlushWait)) Log.Error($"The background saves were still writing after {FlushWait.TotalSeconds:0} s; the game ends without waiting for them.");
         Thread? writer;
         lock (_gate)
         {
@@ -109,7 +109,7 @@ public sealed class SaveWriter
             writer = _writer;
             Monitor.PulseAll(_gate);
         }
-        writer?.Join(ShutdownWait);
+        writer?.Join(FlushWait);
     }
 
     static Action? Snapshot(string key, Func<Action> taker)

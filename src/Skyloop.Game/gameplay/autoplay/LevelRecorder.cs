@@ -71,7 +71,7 @@ public sealed class LevelRecorder : Behaviour
         if (Run?.ReportPath != null)
         {
             // A report tells of a result that is stored: the level's saves are written before it.
-            SaveWriter.Current.Flush(SaveWriter.ShutdownWait);
+            SaveWriter.Current.Flush(SaveWriter.FlushWait);
             try
             {
                 LevelReport.Write(Run.ReportPath, Run, level, this);

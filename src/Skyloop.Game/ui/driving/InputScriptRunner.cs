@@ -70,7 +70,7 @@ public sealed class InputScriptRunner : EngineSystem
                 break;
             case ScriptAction.Dump:
                 // What a dump shows is stored: it never runs ahead of the saves asked for before it.
-                SaveWriter.Current.Flush(SaveWriter.ShutdownWait);
+                SaveWriter.Current.Flush(SaveWriter.FlushWait);
                 UiDump.Write(step.File, _window);
                 break;
             case ScriptAction.Shot: _runtime.GetService(() => new FrameCaptures()).Request(step.File); break;
