@@ -69,7 +69,7 @@ public sealed class SaveWriterTests : IDisposable
         var writes = new ConcurrentQueue<(int Value, int Thread)>();
         for (int frame = 0; frame < 60; frame++)
         {
-            SaveWriter.Current.Request("the file", Saving(frame, writes, slowMs: 3));
+            SaveWriter.Current.Request("the file", Saving(frame, writes, slowMs: 10));
             // Another key between them: each key keeps its own place in the line.
             if (frame % 7 == 0) SaveWriter.Current.Request("another", () => () => { });
             _host.Step();
