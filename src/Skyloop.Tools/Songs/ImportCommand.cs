@@ -27,6 +27,8 @@ public static class ImportCommand
         }
         var data = DataFolder.Resolve(dataDir);
         if (DataFolderCheck.Problem(data) is string folderProblem) throw new SongAuthoringException(DataFolderCheck.Describe(data, folderProblem));
+        // The game saves the catalogue too: the import waits for no one and writes only a folder no game holds.
+        using var hold = DataFolderLock.TryTake(data, out var lockProblem) ?? throw new SongAuthoringException(lockProblem!);
         if (midiPath == null) throw new SongAuthoringException("import needs a MIDI file");
         if (!File.Exists(midiPath)) throw new SongAuthoringException($"no such file: {midiPath}");
         if (audio != null && !File.Exists(audio)) throw new SongAuthoringException($"no such file: {audio}");

@@ -75,6 +75,7 @@ public sealed class LevelRecorder : Behaviour
             try
             {
                 LevelReport.Write(Run.ReportPath, Run, level, this);
+                Run.ReportWritten = true;
                 Log.Info("Level report written to " + Run.ReportPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -135,7 +135,7 @@ public sealed class GameSettings
         byte[] bytes;
         try
         {
-            bytes = File.Exists(settings.FilePath) ? File.ReadAllBytes(settings.FilePath) : null;
+            bytes = BoundedFile.ReadBytes(settings.FilePath, BoundedFile.OneMegabyte);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

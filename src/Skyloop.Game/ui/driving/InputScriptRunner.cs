@@ -6,7 +6,8 @@ namespace Skyloop.Ui;
 /// Runs an input script inside the frame loop. At the end of each frame it carries out the steps
 /// that are due, so their input is what the next frame sees: presses, releases and moves of the
 /// pointer, taps on named controls, keys, waits for a control or an object, dumps, screenshots and the quit. A wait that
-/// runs out logs the error, writes the UI dump and ends the program with <see cref="WaitTimedOut"/>.
+/// runs out logs the error, writes the UI dump and ends the program with <see cref="WaitTimedOut"/>; so does a tap
+/// on a control that is not there, and a dump that cannot be written ends it with the same status.
 /// </summary>
 public sealed class InputScriptRunner : EngineSystem
 {
@@ -33,7 +34,7 @@ public sealed class InputScriptRunner : EngineSystem
         _countdown = steps.Count > 0 ? steps[0].WaitFrames : 0;
     }
 
-    /// <summary>0 unless a wait timed out.</summary>
+    /// <summary>0 unless a step could not be done (a wait timed out, a tap found no control, a dump was not written).</summary>
     public int ExitCode { get; private set; }
 
     /// <summary>Every step has run (or the script ended the program).</summary>
@@ -71,7 +72,7 @@ public sealed class InputScriptRunner : EngineSystem
             case ScriptAction.Dump:
                 // What a dump shows is stored: it never runs ahead of the saves asked for before it.
                 SaveWriter.Current.Flush(SaveWriter.FlushWait);
-                UiDump.Write(step.File, _window);
+                if (!UiDump.Write(step.File, _window)) Stop();
                 break;
             case ScriptAction.Shot: _runtime.GetService(() => new FrameCaptures()).Request(step.File); break;
             // A long frame on purpose, to see what a hitch does to the game (the sound must not care).
@@ -96,6 +97,7 @@ public sealed class InputScriptRunner : EngineSystem
         if (target == null)
         {
             Log.Error($"Input script line {step.Line}: tap {step.Path}: there is no visible control at that path.");
+            DumpAndStop();
             return;
         }
         Click(ControlState.ScreenCentre(target));
@@ -117,12 +119,23 @@ public sealed class InputScriptRunner : EngineSystem
         Log.Error(step.Action == ScriptAction.Active
             ? $"Input script line {step.Line}: active {step.Path}: not active after {step.Seconds:0.###} s."
             : $"Input script line {step.Line}: wait {step.Path}: not visible and interactable after {step.Seconds:0.###} s.");
+        DumpAndStop();
+        return false;
+    }
+
+    /// <summary>A step that could not be done: the dump shows why, and the run ends with <see cref="WaitTimedOut"/>.</summary>
+    void DumpAndStop()
+    {
         if (_timeoutDumpPath != null) UiDump.Write(_timeoutDumpPath, _window);
         else Console.Error.WriteLine(UiDump.Build(_window));
+        Stop();
+    }
+
+    void Stop()
+    {
         ExitCode = WaitTimedOut;
         Application.Quit();
         _next = _steps.Count;
-        return false;
     }
 
     /// <summary>Whether an object the path names (a scene object, not only a control) is active in the hierarchy now.</summary>

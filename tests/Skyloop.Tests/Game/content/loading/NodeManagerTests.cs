@@ -169,6 +169,28 @@ public sealed class NodeManagerTests : IDisposable
         }, errors);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_load_asked_for_on_every_frame_logs_its_lines_once_and_again_after_a_pause(bool fileThere)
+    {
+        // A level waiting for music that never comes loads its notes every frame.
+        if (fileThere) File.WriteAllBytes(SongPath("song1"), CryptoHelper.EnCryptContentFile(TenEasyNotes()));
+        for (int frame = 0; frame < 120; frame++)
+        {
+            _loader.LoadNodeData("song1");
+            _host.Step();
+        }
+        string line = fileThere ? "ID\tIndex\t TimeAppear:" : "Error:Content file not found: ";
+        Assert.Single(_log, l => l.Text.StartsWith(line, StringComparison.Ordinal));
+        Assert.Single(_log, l => l.Text == "Here is the result of Content Tool" || l.Text.StartsWith("Error:", StringComparison.Ordinal));
+
+        // Frames without a load: the next one is a new cause, and is told.
+        _host.RunFrames(2);
+        _loader.LoadNodeData("song1");
+        Assert.Equal(2, _log.Count(l => l.Text.StartsWith(line, StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Load_file_gives_nothing_for_a_missing_file_and_logs_an_absent_path()
     {
