@@ -1,0 +1,62 @@
+#nullable enable
+using System.Globalization;
+using Skyloop.Content;
+using Xunit.Abstractions;
+
+namespace Skyloop.Tests.Content.Audio;
+
+/// <summary>
+/// Songs whose notes are known, rendered to MP3 and analysed as audio alone: their charts and found
+/// tempo against the MIDI's own note starts and tempo.
+/// </summary>
+[Collection(RenderedSongsCollection.Name)]
+public sealed class AudioChartQualityTests
+{
+    const double OnOnset = 0.05;
+    static readonly string[] Judged = { "Normal", "Advanced", "SuperHard" };
+
+    readonly RenderedSongs _songs;
+    readonly ITestOutputHelper _out;
+
+    public AudioChartQualityTests(RenderedSongs songs, ITestOutputHelper output)
+    {
+        _songs = songs;
+        _out = output;
+    }
+
+    sealed record Figures(string Name, double TrueBpm, double FoundBpm, bool TempoRight, Dictionary<string, double> Precision, double NormalRecall, int[] Counts);
+
+    Figures Measure(RenderedSongs.Song song)
+    {
+        var audio = AudioFileDecoder.Decode(File.ReadAllBytes(song.Mp3Path), Path.GetFileName(song.Mp3Path));
+        var build = AudioImport.FromAudio(audio, "Test_Mine", song.Name, "Test");
+        var analysis = AudioAnalyzer.Analyse(audio);
+        double bpm = analysis.Grid.Bpm, truth = song.Truth.Bpm;
+        bool tempoRight = new[] { truth, truth / 2, truth * 2 }.Any(t => Math.Abs(bpm - t) <= 0.02 * t);
+        var precision = new Dictionary<string, double>();
+        foreach (var level in Judged)
+        {
+            var times = build.Charts[level].Select(n => n.Tick * build.SecondsPerTick).ToList();
+            precision[level] = times.Count == 0 ? 0 : times.Count(t => MidiTruth.Nearest(song.Truth.Onsets, t) <= OnOnset) / (double)times.Count;
+        }
+        var normal = build.Charts["Normal"].Select(n => n.Tick * build.SecondsPerTick).OrderBy(t => t).ToArray();
+        var melody = song.Truth.MelodySpaced(0.3);
+        double recall = melody.Length == 0 ? 1 : melody.Count(m => MidiTruth.Nearest(normal, m) <= OnOnset) / (double)melody.Length;
+        var counts = ChartLevel.All.Select(l => build.Charts[l.Name].Count).ToArray();
+        return new Figures(song.Name, truth, bpm, tempoRight, precision, recall, counts);
+    }
+
+    [Fact]
+    public void Charts_from_rendered_songs_sit_on_their_notes_and_the_tempo_is_found()
+    {
+        var figures = _songs.Songs.AsParallel().Select(Measure).OrderBy(f => f.Name, StringComparer.Ordinal).ToList();
+        foreach (var f in figures)
+            _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{f.Name,-40} tempo {f.FoundBpm,6:0.0} (MIDI {f.TrueBpm,5:0.0}) {(f.TempoRight ? "ok" : "WRONG")}  precision {string.Join(" ", Judged.Select(l => $"{l} {f.Precision[l]:0.00}"))}  Normal recall {f.NormalRecall:0.00}  notes {string.Join("/", f.Counts)}"));
+
+        Assert.All(figures, f => Assert.All(Judged, l => Assert.True(f.Precision[l] >= 0.95, $"{f.Name} {l} precision {f.Precision[l]:0.00}")));
+        Assert.All(figures, f => Assert.True(f.NormalRecall >= 0.7, $"{f.Name} Normal recall {f.NormalRecall:0.00}"));
+        int right = figures.Count(f => f.TempoRight);
+        Assert.True(right * 10 >= figures.Count * 9, $"tempo right for {right} of {figures.Count} songs");
+    }
+}
