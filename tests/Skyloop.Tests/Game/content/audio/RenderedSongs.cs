@@ -17,7 +17,7 @@ public sealed class RenderedSongs : IDisposable
     static readonly string Corpus = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "..", "shared", "midi-corpus"));
     static readonly string Scores = Path.Combine(AppContext.BaseDirectory, "assets", "songs", "src");
 
-    public sealed record Song(string Name, string Mp3Path, MidiTruth Truth);
+    public sealed record Song(string Name, string Mp3Path, string WavPath, MidiTruth Truth);
 
     readonly string _folder = Path.Combine(Path.GetTempPath(), "skyloop-rendered-" + Guid.NewGuid().ToString("N"));
 
@@ -45,7 +45,7 @@ public sealed class RenderedSongs : IDisposable
             Run(renderer.FluidSynth, "-ni", "-q", "-g", "1.0", "-r", "44100", "-F", wav, renderer.SoundFont, mid);
             File.WriteAllBytes(wav, Excerpt(File.ReadAllBytes(wav), ExcerptSeconds));
             Run(renderer.Lame, "--quiet", "-b", "160", "-q", "2", "--resample", "44.1", wav, mp3);
-            songs[i] = new Song(name, mp3, MidiTruth.Read(midi, ExcerptSeconds));
+            songs[i] = new Song(name, mp3, wav, MidiTruth.Read(midi, ExcerptSeconds));
         });
         Songs = songs;
     }
@@ -79,6 +79,16 @@ public sealed class RenderedSongs : IDisposable
         }
         throw new InvalidDataException("the rendered WAV has no data chunk");
     }
+
+    /// <summary>The song's excerpt as OGG Vorbis with title and artist comments (needs oggenc, Debian vorbis-tools).</summary>
+    public string Ogg(Song song, string title, string artist)
+    {
+        var ogg = Path.Combine(_folder, song.Name + "-" + Guid.NewGuid().ToString("N") + ".ogg");
+        Run("oggenc", "-Q", "-t", title, "-a", artist, "-o", ogg, song.WavPath);
+        return ogg;
+    }
+
+    public Song Named(string name) => Songs.Single(s => s.Name == name);
 
     static void Run(string exe, params string[] args)
     {
