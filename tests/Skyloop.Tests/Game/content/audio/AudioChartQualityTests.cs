@@ -49,11 +49,14 @@ public sealed class AudioChartQualityTests
     [Fact]
     public void Charts_from_rendered_songs_sit_on_their_notes_and_the_tempo_is_found()
     {
-        var figures = _songs.Songs.AsParallel().Select(Measure).OrderBy(f => f.Name, StringComparer.Ordinal).ToList();
-        foreach (var f in figures)
+        var all = _songs.Songs.AsParallel().Select(s => (song: s, figures: Measure(s))).OrderBy(f => f.song.Name, StringComparer.Ordinal).ToList();
+        foreach (var f in all.Select(a => a.figures))
             _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{f.Name,-40} tempo {f.FoundBpm,6:0.0} (MIDI {f.TrueBpm,5:0.0}) {(f.TempoRight ? "ok" : "WRONG")}  precision {string.Join(" ", Judged.Select(l => $"{l} {f.Precision[l]:0.00}"))}  Normal recall {f.NormalRecall:0.00}  notes {string.Join("/", f.Counts)}"));
 
+        // The sound parades of the corpus are shown, not judged: a scratch or a guiro has attacks of its
+        // own that its MIDI note does not list, and a note held ever longer has no pulse to find.
+        var figures = all.Where(a => a.song.IsMusic).Select(a => a.figures).ToList();
         Assert.All(figures, f => Assert.All(Judged, l => Assert.True(f.Precision[l] >= 0.95, $"{f.Name} {l} precision {f.Precision[l]:0.00}")));
         Assert.All(figures, f => Assert.True(f.NormalRecall >= 0.7, $"{f.Name} Normal recall {f.NormalRecall:0.00}"));
         int right = figures.Count(f => f.TempoRight);

@@ -17,7 +17,8 @@ public sealed class RenderedSongs : IDisposable
     static readonly string Corpus = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "..", "shared", "midi-corpus"));
     static readonly string Scores = Path.Combine(AppContext.BaseDirectory, "assets", "songs", "src");
 
-    public sealed record Song(string Name, string Mp3Path, string WavPath, MidiTruth Truth);
+    /// <param name="IsMusic">False for corpus files that parade single sounds (drum kits, instrument sets, a note held ever longer) with no steady pulse or melody.</param>
+    public sealed record Song(string Name, string Mp3Path, string WavPath, MidiTruth Truth, bool IsMusic);
 
     readonly string _folder = Path.Combine(Path.GetTempPath(), "skyloop-rendered-" + Guid.NewGuid().ToString("N"));
 
@@ -27,17 +28,18 @@ public sealed class RenderedSongs : IDisposable
     public RenderedSongs()
     {
         Directory.CreateDirectory(_folder);
-        var sources = new List<(string name, byte[] midi, double skip)>();
+        var sources = new List<(string name, byte[] midi, bool music)>();
         foreach (var score in Directory.GetFiles(Scores, "*.score").OrderBy(p => p))
-            sources.Add((Path.GetFileNameWithoutExtension(score), SongMaker.FromScore(ScoreParser.Parse(File.ReadAllText(score))).AudioMidi, 0));
-        foreach (var corpus in new[] { "jazz-soft/test-all-gm-sounds.mid", "jazz-soft/test-sysex-7x-08-0x-scale-tuning.mid", "jazz-soft/test-all-gm-percussion.mid", "shkyrockett/misc__tuba-note-increasing-length.mid" })
-            sources.Add((Path.GetFileNameWithoutExtension(corpus), File.ReadAllBytes(Path.Combine(Corpus, corpus)), 0));
+            sources.Add((Path.GetFileNameWithoutExtension(score), SongMaker.FromScore(ScoreParser.Parse(File.ReadAllText(score))).AudioMidi, true));
+        foreach (var (corpus, music) in new[] { ("jazz-soft/test-sysex-7x-08-0x-scale-tuning.mid", true), ("jazz-soft/test-all-gm-sounds.mid", false),
+                     ("jazz-soft/test-all-gm-percussion.mid", false), ("shkyrockett/misc__tuba-note-increasing-length.mid", false) })
+            sources.Add((Path.GetFileNameWithoutExtension(corpus), File.ReadAllBytes(Path.Combine(Corpus, corpus)), music));
 
         var renderer = AudioRenderer.Find();
         var songs = new Song[sources.Count];
         Parallel.For(0, sources.Count, i =>
         {
-            var (name, midi, _) = sources[i];
+            var (name, midi, music) = sources[i];
             var mid = Path.Combine(_folder, name + ".mid");
             var wav = Path.Combine(_folder, name + ".wav");
             var mp3 = Path.Combine(_folder, name + ".mp3");
@@ -45,7 +47,7 @@ public sealed class RenderedSongs : IDisposable
             Run(renderer.FluidSynth, "-ni", "-q", "-g", "1.0", "-r", "44100", "-F", wav, renderer.SoundFont, mid);
             File.WriteAllBytes(wav, Excerpt(File.ReadAllBytes(wav), ExcerptSeconds));
             Run(renderer.Lame, "--quiet", "-b", "160", "-q", "2", "--resample", "44.1", wav, mp3);
-            songs[i] = new Song(name, mp3, wav, MidiTruth.Read(midi, ExcerptSeconds));
+            songs[i] = new Song(name, mp3, wav, MidiTruth.Read(midi, ExcerptSeconds), music);
         });
         Songs = songs;
     }
