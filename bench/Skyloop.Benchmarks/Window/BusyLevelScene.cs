@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Scenes;
+using Skyloop.Shared;
 
 namespace Skyloop.Benchmarks.Window;
 

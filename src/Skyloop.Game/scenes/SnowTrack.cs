@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Shared;
 
 namespace Skyloop.Scenes;
 

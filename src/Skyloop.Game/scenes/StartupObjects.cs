@@ -1,5 +1,7 @@
+using Skyloop.Content;
 using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Menus;
 using Skyloop.Services;
 using Skyloop.Ui;
 
@@ -17,6 +19,9 @@ public static class StartupObjects
         if (EngineObject.IsAlive(UserDataManager.m_Instance)) return;
         GameSettings.OpenInDataFolder();
         AdsGameHooks.WaitingOverlay = new WaitingOverlayHook();
+        AdsGameHooks.Revive = new LevelReviveGate();
+        CatalogueHooks.Scenery = new EnvironmentScenery();
+        CatalogueHooks.ContentCheck = new ContentFileCheck();
         SongDropImporter.Create();
         DataBootstrap.AddTo(scene);
         ServiceBootstrap.AddTo(scene);

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Skyloop.Data;
 using Zentavo.Content;
 using Zentavo.Synth.BinaryContent;
 
@@ -7,10 +8,12 @@ namespace Skyloop.Content;
 /// <summary>
 /// Whether a content file can be loaded: it decrypts with the content password and its body reads as
 /// a content file. A downloaded file is checked before it is kept, so that an error page, random bytes
-/// or a cut body never replace a song's content.
+/// or a cut body never replace a song's content (the catalogue asks through <see cref="IContentFileCheck"/>).
 /// </summary>
-public static class ContentFileCheck
+public sealed class ContentFileCheck : IContentFileCheck
 {
+    string IContentFileCheck.Problem(byte[] file) => Problem(file);
+
     /// <summary>Null when the file loads; else why it does not.</summary>
     public static string Problem(byte[] file)
     {

@@ -1,15 +1,14 @@
 using System.Numerics;
 using System.Text.Json;
 using Skyloop.Engine;
-using Skyloop.Scenes;
 
 namespace Skyloop.Data;
 
 /// <summary>
 /// Reads the authored background table (assets/backgrounds.json, format in assets/README.md) and makes
 /// the display objects its entries name: one inactive scene object per background (named as authored,
-/// e.g. "Enviroment_Snowfield": the built environment of that name, or an empty object for a name no
-/// environment has) and the button picture from assets/backgrounds/ when that file exists.
+/// e.g. "Enviroment_Snowfield": the scenery of that name plugged in through <see cref="CatalogueHooks"/>,
+/// or an empty object for a name it does not know) and the button picture from assets/backgrounds/ when that file exists.
 /// </summary>
 public static class BackgroundTable
 {
@@ -47,10 +46,8 @@ public static class BackgroundTable
             var data = entry.m_bgData;
             if (data.m_bgInGame == null && !string.IsNullOrEmpty(data.BgInGameName))
             {
-                GameObject go;
-                if (EnvironmentBuilder.Exists(data.BgInGameName))
-                    go = EnvironmentBuilder.Build(data.BgInGameName, parent);
-                else
+                var go = CatalogueHooks.Scenery?.Build(data.BgInGameName, parent);
+                if (go == null)
                 {
                     go = new GameObject(data.BgInGameName);
                     go.Transform.SetParent(parent);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Skyloop.Content;
 using Skyloop.Engine;
 using Skyloop.Shared;
 using Zentavo.Utils;
@@ -69,7 +68,8 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
 
     /// <summary>
     /// Downloads the content file (the audio address with ".bin") to writable folder + "/" + m_name + ".bin".
-    /// It is kept only when it decrypts and reads as a content file, and is at most
+    /// It is kept only when the content check plugged into <see cref="CatalogueHooks"/> passes it (it
+    /// decrypts and reads as a content file), and is at most
     /// <see cref="DataSettings.MaxContentBytes"/> long.
     /// </summary>
     public void DownloadBin(SongData song)
@@ -79,7 +79,7 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
         if (File.Exists(url)) return;
         if (!SongFiles.TryGetPath(song.m_name, SongFiles.ContentExtension, out var path)) return;
         SongFileDownload.Start(song, url, path, DataSettings.MaxContentBytes,
-            temp => ContentFileCheck.Problem(File.ReadAllBytes(temp)), failed: () => ContentDownloadFailed?.Invoke(song));
+            temp => CatalogueHooks.ContentProblem(File.ReadAllBytes(temp)), failed: () => ContentDownloadFailed?.Invoke(song));
     }
 
     /// <summary>

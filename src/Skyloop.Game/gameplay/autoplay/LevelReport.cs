@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Skyloop.Content;
 
 namespace Skyloop.Gameplay;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyloop.Engine;
-using Skyloop.Scenes;
+using Skyloop.Shared;
 
 namespace Skyloop.Gameplay;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Skyloop.Content;
 using Skyloop.Engine;
+using Skyloop.Shared;
 
 namespace Skyloop.Gameplay;
 
@@ -111,14 +112,14 @@ public partial class GamePlayManager
         m_player?.RestartAnim();
         if (restartCount > 0f && !evenRightAfterLoad) return;
         restartCount = 3f;
-        SceneManager.LoadScene(GameSceneName);
+        SceneManager.LoadScene(SceneNames.GamePlay);
     }
 
     /// <summary>Back to the menu scene (the title scene while there is no menu).</summary>
     public void MenuScene()
     {
         m_pages?.ShowResult(false);
-        if (SceneManager.IsRegistered(MenuSceneName)) SceneManager.LoadScene(MenuSceneName);
-        else Log.Warning("There is no \"" + MenuSceneName + "\" scene to return to.");
+        if (SceneManager.IsRegistered(SceneNames.Menu)) SceneManager.LoadScene(SceneNames.Menu);
+        else Log.Warning("There is no \"" + SceneNames.Menu + "\" scene to return to.");
     }
 }

@@ -1,4 +1,3 @@
-using Skyloop.Menus;
 namespace Skyloop.Gameplay;
 
 /// <summary>The level as the revive and result pages see it.</summary>

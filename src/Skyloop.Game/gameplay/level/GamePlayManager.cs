@@ -3,7 +3,9 @@ using System.Numerics;
 using Skyloop.Content;
 using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Services;
 using Skyloop.Shared;
+using Zentavo.Data;
 
 namespace Skyloop.Gameplay;
 
@@ -19,8 +21,6 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
 {
     public enum GameState { LOADING = 0, PLAYING = 1, PAUSE = 2, GAMEEND = 3, GAMEOVER = 4, WAITINGREVIVE = 5 }
 
-    public const string GameSceneName = "GamePlay";
-    public const string MenuSceneName = "Menu";
 
     /// <summary>Where a spawned enemy is first placed, before it goes to its lane.</summary>
     static readonly Vector3 PoolPlace = new(0f, 0f, 125f);
@@ -161,6 +161,9 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
         while (Throws.TryTakeDue(clock, out double landClock, out double dueClock)) m_player.Throwing(landClock, dueClock);
     }
 
+    /// <summary>The chart the player chose, from the settings the game runs with; Easy when none are open.</summary>
+    static Difficulty ChosenDifficulty => GameSettings.Current?.Difficulty ?? GameSettings.DefaultDifficulty;
+
     /// <summary>Whether the level can start; resets the level counters on every call and asks for what is missing.</summary>
     public bool GameReady()
     {
@@ -186,7 +189,7 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
         {
             m_songData = catalogue.GetSongDataByID(record.m_songIndex);
             if (m_songData == null) Log.Error("The current song " + record.m_songIndex + " is not in the catalogue.");
-            else NodeManager.Instance?.LoadNodeData(m_songData.m_name);
+            else NodeManager.Instance?.LoadNodeData(m_songData.m_name, ChosenDifficulty);
         }
         m_lives = 5;
         return false;

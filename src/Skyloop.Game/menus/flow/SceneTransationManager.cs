@@ -1,13 +1,12 @@
 using System.Collections;
 using Skyloop.Engine;
+using Skyloop.Shared;
 
 namespace Skyloop.Menus;
 
 /// <summary>Replaces the current scene by the menu or the level. A scene this build lacks is reported, not loaded.</summary>
 public sealed class SceneTransationManager : Behaviour
 {
-    public const string MenuSceneName = "Menu";
-    public const string GameSceneName = "GamePlay";
 
     public SceneType m_sceneCurrent = SceneType.Menu;
 
@@ -15,9 +14,9 @@ public sealed class SceneTransationManager : Behaviour
     public static event Action<string> SceneMissing;
 
     /// <summary>Loads the level scene; false (and nothing loaded) when this build lacks it.</summary>
-    public bool LoadSceneGame() => Load(GameSceneName);
+    public bool LoadSceneGame() => Load(SceneNames.GamePlay);
 
-    public bool LoadSceneMenu() => Load(MenuSceneName);
+    public bool LoadSceneMenu() => Load(SceneNames.Menu);
 
     public SceneType GetSceneCurrent() => m_sceneCurrent;
 

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Gameplay;
+using Skyloop.Shared;
 using Skyloop.Ui;
 
 namespace Skyloop.Menus;
@@ -38,7 +40,7 @@ public sealed class UIGameComplete : UIPage
         if (!bEnable) return;
         m_nextSong?.GameObject.SetActive(false);
         hasNextSong = false;
-        if (SceneTransationManager.ActiveSceneName == SceneTransationManager.MenuSceneName)
+        if (SceneTransationManager.ActiveSceneName == SceneNames.Menu)
         {
             Show(false);
             return;

@@ -1,18 +1,16 @@
 using System.Numerics;
 using Skyloop.Data;
 using Skyloop.Engine;
-using Skyloop.Services;
-using Skyloop.Ui;
-using Zentavo.Utils;
 
 namespace Skyloop.Menus;
 
 /// <summary>
 /// One song of the menu's list (or the result page's suggestion): title, artist, best score and stars;
 /// the small disc previews the song, downloading its audio first when needed; the unlock buttons and
-/// Play start the level.
+/// Play start the level. The row (its fields and how it is filled) is here; each flow has a file of
+/// its own: SongInfoUIElement.Preview.cs, .Download.cs, .Unlock.cs and .StartLevel.cs.
 /// </summary>
-public sealed class SongInfoUIElement : Behaviour
+public sealed partial class SongInfoUIElement : Behaviour
 {
     public const string EntryPrefix = "SongEntry_";
     public const string ButtonPreviewName = "ButtonPreview";
@@ -116,252 +114,12 @@ public sealed class SongInfoUIElement : Behaviour
         m_groupLock?.SetActive(!unlocked);
     }
 
-    /// <summary>Starts a waiting preview once the audio is in; spins the small disc while previewing.</summary>
-    public void OnUpdate()
-    {
-        if (m_isRequestPreview)
-        {
-            m_countTimeRequsetPreview += Time.DeltaTime;
-            if (m_countTimeRequsetPreview > PreviewCheckSeconds)
-            {
-                m_countTimeRequsetPreview = 0f;
-                var data = song ?? GetSongData();
-                if (data?.m_audioClip != null) StartPreview(data);
-            }
-        }
-        if (m_isPlaying && m_btnPreview != null)
-        {
-            var disc = m_btnPreview.Transform;
-            disc.LocalEulerAngles = new Vector3(0f, 0f, disc.LocalEulerAngles.Z + DiscTurnPerFrame);
-        }
-    }
-
-    void StartPreview(SongData data)
-    {
-        var menu = Menu;
-        menu?.ResetMe();
-        m_isPlaying = true;
-        CheckTitleScroll();
-        m_isRequestPreview = false;
-        if (m_imgSongStatus != null) m_imgSongStatus.Sprite = Art?.m_sprSongPause;
-        var saved = UserDataManager.Instance?.GetSongDataSaveByID(m_id);
-        menu?.SetSongCurrent(saved);
-        var manager = MenuManager.Instance;
-        if (menu != null && menu.m_songCurrentPlay == m_id) manager?.MusicResume();
-        else manager?.PlaySong(data.m_audioClip);
-        menu?.DiscPlay();
-        if (menu != null) menu.m_songCurrentPlay = m_id;
-    }
-
-    /// <summary>Pauses a running preview, or asks for one (loading or downloading the audio when it is not in memory).</summary>
-    public void PlayPreview()
-    {
-        if (m_isPlaying)
-        {
-            m_isPlaying = false;
-            CheckTitleScroll();
-            m_isRequestPreview = false;
-            if (m_imgSongStatus != null) m_imgSongStatus.Sprite = Art?.m_sprSongPlaying;
-            Menu?.DiscPause();
-            MenuManager.Instance?.MusicPause();
-            return;
-        }
-        // A preview already waiting for its audio needs no second request.
-        if (m_isRequestPreview) return;
-        m_isRequestPreview = true;
-        var data = song ?? GetSongData();
-        if (data == null || data.m_audioClip != null) return;
-        if (SongFiles.TryGetPath(data.m_name, SongFiles.AudioExtension, out var path) && FileUtilities.IsFileExist(path, isAbsolutePath: true))
-        {
-            StartRoutine(FileHelper.LoadAutioClip(path, clip =>
-            {
-                clip.Name = data.m_name;
-                data.m_audioClip = clip;
-            }));
-            return;
-        }
-        ShowDownloading();
-        try
-        {
-            m_downloadInFlight = true;
-            SongDataFactory.Instance?.DownloadSongAndBinByID(m_id);
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"The download of song {m_id} could not start: {e.Message}");
-        }
-    }
-
-    /// <summary>Scrolls a long title while previewing; otherwise brings it back to 0.</summary>
-    void CheckTitleScroll()
-    {
-        if (m_tmpName == null) return;
-        var title = (RectTransform)m_tmpName.Transform;
-        if ((m_tmpName.Content ?? "").Length < TitleScrollFrom || !m_isPlaying)
-        {
-            if (!_titleScrolling) title.AnchoredPosition = new Vector2(0f, title.AnchoredPosition.Y);
-            return;
-        }
-        if (_titleScrolling) return;
-        _titleScrolling = true;
-        title.DoAnchorPosX(TitleScrollDistance, TitleScrollSeconds).SetEase(Ease.InOutSine).OnComplete(() =>
-            title.DoAnchorPosX(0f, TitleScrollSeconds).SetEase(Ease.InOutSine).OnComplete(() =>
-            {
-                _titleScrolling = false;
-                if (IsAlive(this)) CheckTitleScroll();
-            }));
-    }
-
-    public bool IsTitleScrolling => _titleScrolling;
-
-    public void UnlockByGem()
-    {
-        var record = UserDataManager.Instance;
-        var saved = record?.GetSongDataSaveByID(m_id);
-        var data = song ?? GetSongData();
-        if (saved == null || data == null) return;
-        int price = data.m_gemUnlock;
-        if (record.m_userData.m_gem < price) return;
-        record.m_userData.m_gem -= price;
-        saved.m_isUnlock = true;
-        record.Save();
-        LoadDataShowUI();
-    }
-
-    public void PlayVideoAds()
-    {
-        GlobalLoader.isRevive = false;
-        if (Application.InternetReachability == InternetReachability.NotReachable)
-        {
-            Log.Error("Error Connected!!!");
-            return;
-        }
-        try
-        {
-            AdsStandIn.OnClickVideoAds(RewardType.SongUnlock, OnVideoUnlocked);
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"The unlock video could not be asked for: {e.Message}");
-        }
-    }
-
-    void OnVideoUnlocked()
-    {
-        if (!IsAlive(this)) return;
-        var waiting = EngineObject.FindFirstObjectByType<UIWaiting>(includeInactive: true);
-        if (waiting != null && waiting.IsEnabled()) waiting.Enable(false);
-        var record = UserDataManager.Instance;
-        var saved = record?.GetSongDataSaveByID(m_id);
-        if (saved == null) return;
-        saved.m_isUnlock = true;
-        record.Save();
-        if (m_imgSongStatus != null) m_imgSongStatus.Sprite = Art?.m_sprSongPlaying;
-        LoadDataShowUI();
-        PlayGame();
-        if (SceneTransationManager.ActiveSceneName == SceneTransationManager.GameSceneName)
-        {
-            var result = EngineObject.FindFirstObjectByType<UIGameComplete>();
-            if (result != null && result.IsEnabled()) result.Enable(false);
-        }
-    }
-
-    /// <summary>
-    /// Makes this song current and loads the level; without its audio or its content file the downloads
-    /// come first, and the level opens once both are in.
-    /// </summary>
-    public void PlayGame()
-    {
-        var data = song ?? GetSongData();
-        if (data == null) return;
-        LoadingPage.Show();
-        UserDataManager.Instance?.ChangeSongIndex(m_id);
-        MenuManager.Instance?.MusicStop();
-        if (data.m_audioClip != null && SongFiles.HasContent(data)) LoadLevel();
-        else StartRoutine(DownloadAndPlay(data));
-    }
-
-    public const string PlayFailedTitle = "Download failed";
-
-    /// <summary>
-    /// Fetches what the song lacks, then opens its level. A download that gives up keeps the player in
-    /// the menu with a message: a level without its notes would wait on its loading page for ever.
-    /// </summary>
-    System.Collections.IEnumerator DownloadAndPlay(SongData data)
-    {
-        yield return null;
-        var catalogue = SongDataFactory.Instance;
-        if (catalogue == null)
-        {
-            LoadLevel();
-            yield break;
-        }
-        bool failed = false;
-        void OnFailed(SongData failedSong) => failed |= failedSong == data;
-        catalogue.AudioDownloadFailed += OnFailed;
-        catalogue.ContentDownloadFailed += OnFailed;
-        try
-        {
-            yield return catalogue.DownloadBackground();
-            while (!failed && !(data.m_audioClip != null && SongFiles.HasContent(data))) yield return null;
-        }
-        finally
-        {
-            catalogue.AudioDownloadFailed -= OnFailed;
-            catalogue.ContentDownloadFailed -= OnFailed;
-        }
-        if (!failed)
-        {
-            LoadLevel();
-            yield break;
-        }
-        LoadingPage.Hide();
-        var box = EngineObject.FindFirstObjectByType<UIMessageBox>(includeInactive: true);
-        box?.ShowMessage(PlayFailedTitle, "\"" + data.m_songName + "\" could not be downloaded. Check the connection and try again.",
-            MB.OK, MB.INVALID, MB.INVALID, null, "downloadFailed");
-    }
-
-    static void LoadLevel()
-    {
-        if (GlobalLoader.Scenes.LoadSceneGame()) return;
-        LoadingPage.Hide();
-        var box = EngineObject.FindFirstObjectByType<UIMessageBox>(includeInactive: true);
-        box?.ShowMessage("Not yet", "The level is not part of this build yet.", MB.OK, MB.INVALID, MB.INVALID, null, "noLevel");
-    }
-
     public void ResetMe()
     {
         m_new?.SetActive(false);
         m_isPlaying = false;
         if (m_imgSongStatus != null) m_imgSongStatus.Sprite = Art?.m_sprSongPlaying;
         if (m_btnPreview != null) m_btnPreview.Transform.LocalEulerAngles = Vector3.Zero;
-    }
-
-    public void ShowDownloading() => ShowStatus(DownloadingText, Art?.m_textColorDownloading ?? Color.White, progress: 0f);
-
-    /// <summary>The download's share so far, as a percentage on the status line and the bar's fill.</summary>
-    public void ShowProgress(float progress)
-    {
-        if (!m_downloadInFlight) return;
-        int percent = (int)MathF.Round(Math.Clamp(progress, 0f, 1f) * 100f);
-        ShowStatus(DownloadingText + " " + percent + "%", Art?.m_textColorDownloading ?? Color.White, progress);
-    }
-
-    /// <summary>The download gave up: the entry says so, and the next press on the disc tries again.</summary>
-    public void ShowDownloadFailed()
-    {
-        if (!m_downloadInFlight) return;
-        m_downloadInFlight = false;
-        m_isRequestPreview = false;
-        ShowStatus(DownloadFailedText, Art?.m_textColorFailed ?? Color.White, progress: null);
-    }
-
-    public void HideDownloading()
-    {
-        m_downloadInFlight = false;
-        m_tmpDownloading?.GameObject.SetActive(false);
-        m_progressBar?.GameObject.SetActive(false);
-        m_groupUnlock?.SetActive(true);
     }
 
     void ShowStatus(string text, Color color, float? progress)

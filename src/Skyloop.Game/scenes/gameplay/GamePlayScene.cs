@@ -1,9 +1,9 @@
 using System.Numerics;
-using Skyloop.Content;
 using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Gameplay;
 using Skyloop.Menus;
+using Skyloop.Shared;
 using Skyloop.Ui;
 
 namespace Skyloop.Scenes;
@@ -17,7 +17,7 @@ namespace Skyloop.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Name = GamePlayManager.GameSceneName;
+    public const string Name = SceneNames.GamePlay;
 
     /// <summary>The track's snow: the environments' ground (their y 0) sits here.</summary>
     public const float GroundY = -23f;
@@ -80,6 +80,8 @@ public static class GamePlayScene
         level.m_seed = LevelRun.Current?.Seed ?? NextSeed;
         // A rewarded video asked for on the revive page revives this level when it is done.
         Skyloop.Services.AdsGameHooks.Revive = new LevelReviveGate();
+        // The waiting overlay of an ad pauses this level while it is up.
+        WaitingPause.Level = new LevelWaitingPause();
         return level;
     }
 

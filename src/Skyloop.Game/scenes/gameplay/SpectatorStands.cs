@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Gameplay;
+using Skyloop.Shared;
 
 namespace Skyloop.Scenes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Menus;
+using Skyloop.Shared;
 using Skyloop.Ui;
 using static Skyloop.Scenes.MenuUi;
 
@@ -14,7 +15,7 @@ namespace Skyloop.Scenes;
 /// </summary>
 public static class MenuScene
 {
-    public const string Name = SceneTransationManager.MenuSceneName;
+    public const string Name = SceneNames.Menu;
 
     /// <summary>Where the second camera looks at a previewed background from.</summary>
     public static readonly Vector3 PreviewCameraPosition = new(150f, 24f, 38f);

@@ -1,18 +1,19 @@
 using System.Collections;
 using Skyloop.Engine;
-using Skyloop.Gameplay;
-using Skyloop.Menus;
+using Skyloop.Services;
+using Skyloop.Shared;
 
 namespace Skyloop.Ui;
 
 /// <summary>
 /// The full-screen overlay shown while the game waits for an ad. It closes itself after
-/// <see cref="TimeOutSeconds"/> of game time, and pauses the level while it is up in the game scene.
+/// <see cref="TimeOutSeconds"/> of game time (dropping the revive that was waited for, through the ads
+/// layer's revive gate), and pauses the level plugged into <see cref="WaitingPause"/> while it is up in
+/// the game scene.
 /// </summary>
 public sealed class UIWaiting : UIPage
 {
     public const float TimeOutSeconds = 5f;
-    public const string GamePlaySceneName = "GamePlay";
 
     public override void Enable(bool bEnable)
     {
@@ -32,23 +33,22 @@ public sealed class UIWaiting : UIPage
     IEnumerator TimeOut()
     {
         yield return new WaitForSeconds(TimeOutSeconds);
-        GlobalLoader.isRevive = false;
+        AdsGameHooks.Revive?.ClearRevive();
         Enable(false);
     }
 
-    static bool InGamePlay() => SceneManager.GetActiveScene()?.Name == GamePlaySceneName;
+    static bool InGamePlay() => SceneManager.GetActiveScene()?.Name == SceneNames.GamePlay;
 
-    // The level's own pause and resume, so its cannon keeps the pause and the music holds with it;
-    // a game scene with no level still stops game time.
+    // The level plugged in pauses itself; without one, game time stops.
     static void PauseGame()
     {
-        if (GamePlayManager.Instance is { } level) level.PauseGame();
+        if (WaitingPause.Level is { } level) level.PauseGame();
         else Time.TimeScale = 0f;
     }
 
     static void ContinueGame()
     {
-        if (GamePlayManager.Instance is { } level) level.ContinueGame();
+        if (WaitingPause.Level is { } level) level.ContinueGame();
         else Time.TimeScale = 1f;
     }
 }

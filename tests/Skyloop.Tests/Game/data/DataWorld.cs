@@ -1,3 +1,4 @@
+using Skyloop.Content;
 using Skyloop.Data;
 using Skyloop.Engine;
 using Zentavo.Utils;
@@ -38,7 +39,12 @@ public sealed class DataWorld : IDisposable
         lock (LogLines) return LogLines.Any(l => l.Level == level && l.Text.Contains(part));
     }
 
-    void Start() => Host = new HeadlessHost(new HostOptions { LogToFile = false, DataPath = DataPath, AssetsPath = AssetsPath });
+    void Start()
+    {
+        Host = new HeadlessHost(new HostOptions { LogToFile = false, DataPath = DataPath, AssetsPath = AssetsPath });
+        // As the first scene of the game does: downloaded content files are read before they are kept.
+        CatalogueHooks.ContentCheck = new ContentFileCheck();
+    }
 
     /// <summary>Ends the engine (its preferences are written) and starts a new one on the same folders.</summary>
     public void Restart()

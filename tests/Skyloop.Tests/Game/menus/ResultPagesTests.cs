@@ -5,6 +5,7 @@ using Skyloop.Gameplay;
 using Skyloop.Menus;
 using Skyloop.Scenes;
 using Skyloop.Services;
+using Skyloop.Shared;
 using Skyloop.Tests.Data;
 using Skyloop.Ui;
 
@@ -36,7 +37,7 @@ public sealed class ResultPagesTests : IDisposable
         _world.Dispose();
     }
 
-    void Open(string sceneName = SceneTransationManager.GameSceneName, int songs = 3, int unlocked = 1)
+    void Open(string sceneName = SceneNames.GamePlay, int songs = 3, int unlocked = 1)
     {
         var list = Enumerable.Range(1, songs).Select(i => DataWorld.Song(i, $"Song{i}_X", i <= unlocked)).ToList();
         list[0].m_SongDataConfig.m_bestScore = 4321;
@@ -215,7 +216,7 @@ public sealed class ResultPagesTests : IDisposable
     public void Home_loads_the_menu_Replay_and_R_restart_the_level_and_Favorite_does_nothing()
     {
         Open();
-        SceneManager.Register(SceneTransationManager.MenuSceneName, _ => new GameObject("MenuMarker"));
+        SceneManager.Register(SceneNames.Menu, _ => new GameObject("MenuMarker"));
         _result.Enable(true);
         _world.Host.RunSeconds(1.6f);
         var buttons = _result.m_grBtn;
@@ -246,7 +247,7 @@ public sealed class ResultPagesTests : IDisposable
     [Fact]
     public void The_result_page_never_shows_in_the_menu_scene()
     {
-        Open(SceneTransationManager.MenuSceneName);
+        Open(SceneNames.Menu);
         _result.Enable(true);
         Assert.False(_result.IsEnabled());
         Assert.False(_result.GameObject.ActiveSelf);

@@ -1,5 +1,6 @@
 using Skyloop.Engine;
 using Skyloop.Menus;
+using Skyloop.Shared;
 using Skyloop.Ui;
 
 namespace Skyloop.Tests.Menus;
@@ -16,7 +17,7 @@ public sealed class SceneFlowTests : IDisposable
             FlowObjects.AddTo(null);
             OverlayLayout.BuildNotice<UILoading>(UIPageBuilder.AddHandler().Transform, "Loading...");
         });
-        SceneManager.Register(SceneTransationManager.MenuSceneName, _ => FlowObjects.AddTo(null));
+        SceneManager.Register(SceneNames.Menu, _ => FlowObjects.AddTo(null));
         SceneManager.Register(nameof(SceneType.GamePlayIdle), _ => { });
         _host.LoadScene("Start");
         _host.Step();
@@ -43,7 +44,7 @@ public sealed class SceneFlowTests : IDisposable
     [Fact]
     public void The_game_routine_shows_the_loading_page_first()
     {
-        SceneManager.Register(SceneTransationManager.GameSceneName, _ => FlowObjects.AddTo(null));
+        SceneManager.Register(SceneNames.GamePlay, _ => FlowObjects.AddTo(null));
         _loader.StartRoutine(_loader.LoadGameScene());
         Assert.True(LoadingPage.Find().IsEnabled());
         Assert.Equal("Start", Active);

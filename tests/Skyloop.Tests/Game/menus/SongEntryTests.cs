@@ -3,6 +3,7 @@ using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Menus;
 using Skyloop.Services;
+using Skyloop.Shared;
 using Skyloop.Tests.Data;
 using Skyloop.Tests.Support;
 using Skyloop.Ui;
@@ -154,7 +155,7 @@ public sealed class SongEntryTests : IDisposable
     {
         _world.Open(new List<SongData> { _world.Song(1, "First_Song", true) });
         Assert.True(_world.Pump(() => _world.Entry(1).IsPlaying));
-        SceneManager.Register(SceneTransationManager.GameSceneName, _ => new GameObject("Level"));
+        SceneManager.Register(SceneNames.GamePlay, _ => new GameObject("Level"));
         _world.Click(_world.Entry(1).m_btnPlay);
         Assert.True(_world.Pump(() => SceneManager.GetActiveScene().Name == "GamePlay", 2), $"still in {SceneManager.GetActiveScene().Name}");
         Assert.NotNull(GameObject.Find("Level"));
@@ -168,7 +169,7 @@ public sealed class SongEntryTests : IDisposable
         File.WriteAllBytes(Path.Combine(_world.Data.DataPath, "Second_Song.mp3"), MenuWorld.Tone);
         var second = SongDataFactory.Instance.GetSongDataByID(2);
         second.m_audioClip = AudioClip.Create("Second_Song", 8000, 1, 8000);
-        SceneManager.Register(SceneTransationManager.GameSceneName, _ => new GameObject("Level"));
+        SceneManager.Register(SceneNames.GamePlay, _ => new GameObject("Level"));
 
         _world.Click(_world.Entry(2).m_btnPlay);
         var box = EngineObject.FindFirstObjectByType<UIMessageBox>(includeInactive: true);

@@ -1,5 +1,6 @@
 using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Menus;
 using Skyloop.Scenes;
 using Skyloop.Services;
 
@@ -54,5 +55,17 @@ public sealed class StartupObjectsTests : IDisposable
         Assert.Single(EngineObject.FindObjectsByType<FirebaseManager>());
         Assert.Single(EngineObject.FindObjectsByType<GameInitialManager>());
         Assert.True(host.RunUntil(() => File.Exists(Path.Combine(_data, "analytics", "firebase.jsonl")), 300));
+    }
+
+    [Fact]
+    public void The_first_scene_plugs_the_scenery_the_content_check_and_the_revive_gate_into_the_layers_below()
+    {
+        using var host = OpenFirstScene();
+        var background = BackgroundData.Instance.m_listBG[0].m_bgData.m_bgInGame;
+        Assert.NotEmpty(background.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        Assert.StartsWith("The content file does not decrypt", CatalogueHooks.ContentProblem(new byte[64]));
+        GlobalLoader.isRevive = true;
+        AdsGameHooks.Revive.ClearRevive();
+        Assert.False(GlobalLoader.isRevive);
     }
 }

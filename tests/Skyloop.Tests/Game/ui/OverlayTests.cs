@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Menus;
+using Skyloop.Services;
+using Skyloop.Shared;
 using Skyloop.Ui;
 
 namespace Skyloop.Tests.Ui;
@@ -113,6 +115,8 @@ public sealed class WaitingOverlayTests : PageScene
     public WaitingOverlayTests()
     {
         _waiting = OverlayLayout.BuildNotice<UIWaiting>(Handler.Transform, "Please wait");
+        // As the first scene of the game does: the time-out drops the revive through the ads layer's gate.
+        AdsGameHooks.Revive = new LevelReviveGate();
         Ready();
     }
 
@@ -162,12 +166,12 @@ public sealed class WaitingInGamePlayTests : IDisposable
 
     public WaitingInGamePlayTests()
     {
-        SceneManager.Register(UIWaiting.GamePlaySceneName, _ =>
+        SceneManager.Register(SceneNames.GamePlay, _ =>
         {
             var handler = UIPageBuilder.AddHandler();
             _waiting = OverlayLayout.BuildNotice<UIWaiting>(handler.Transform, "Please wait");
         });
-        _host.LoadScene(UIWaiting.GamePlaySceneName);
+        _host.LoadScene(SceneNames.GamePlay);
         _host.Step();
     }
 

@@ -223,22 +223,25 @@ public sealed class NodeManagerTests : IDisposable
 
     [Theory]
     [InlineData(null, 10, Difficulty.Easy, false)]
-    [InlineData("Normal", 3, Difficulty.Normal, false)]
-    [InlineData("SuperEasy", 1, Difficulty.SuperEasy, false)]
-    [InlineData("SuperHard", 10, Difficulty.Easy, true)] // the song has no such chart: Easy is played
-    public void The_level_loads_the_chart_of_the_saved_difficulty(string difficulty, int notes, Difficulty loaded, bool warned)
+    [InlineData(Difficulty.Normal, 3, Difficulty.Normal, false)]
+    [InlineData(Difficulty.SuperEasy, 1, Difficulty.SuperEasy, false)]
+    [InlineData(Difficulty.SuperHard, 10, Difficulty.Easy, true)] // the song has no such chart: Easy is played
+    public void The_level_loads_the_chart_its_caller_chose_and_the_second_read_keeps_it(Difficulty? chosen, int notes, Difficulty loaded, bool warned)
     {
-        Skyloop.Services.GameSettings.Reset();
-        if (difficulty != null)
-            File.WriteAllText(Path.Combine(Application.PersistentDataPath, Skyloop.Services.GameSettings.FileName), $$"""{"difficulty": "{{difficulty}}"}""");
         File.WriteAllBytes(SongPath("song1"), EasyAndNormal());
 
-        _loader.LoadNodeData("song1");
+        if (chosen is { } choice) _loader.LoadNodeData("song1", choice);
+        else _loader.LoadNodeData("song1");
 
         Assert.Equal(notes, _controller.m_nodeData.Count);
         Assert.Equal(loaded, _loader.LoadedDifficulty);
         Assert.Equal(warned, _log.Contains((LogLevel.Warning, "The song has no SuperHard chart; the Easy chart is played.")));
-        Skyloop.Services.GameSettings.Reset();
+        var first = _controller.m_nodeData;
+        StepUntil(() => _log.Contains((LogLevel.Warning, "Size Of File:" + _loader.data.Length)));
+        Assert.NotSame(first, _controller.m_nodeData);
+        Assert.Equal(Fields(first), Fields(_controller.m_nodeData));
+        // The choice comes from the caller: the loader neither reads nor writes the player's settings.
+        Assert.False(File.Exists(Path.Combine(Application.PersistentDataPath, Skyloop.Services.GameSettings.FileName)));
     }
 
     [Fact]

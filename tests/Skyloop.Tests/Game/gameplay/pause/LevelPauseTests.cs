@@ -1,5 +1,6 @@
 using Skyloop.Engine;
 using Skyloop.Gameplay;
+using Skyloop.Shared;
 using Skyloop.Ui;
 
 namespace Skyloop.Tests.Gameplay;
@@ -123,7 +124,7 @@ public sealed class LevelPauseTests
     public void Restart_and_R_reload_the_level_and_Menu_leaves_it_all_at_normal_speed()
     {
         using var world = new LevelWorld(Notes, KeysBot(), songSeconds: 25f);
-        SceneManager.Register(GamePlayManager.MenuSceneName, _ => new GameObject("MenuMarker"));
+        SceneManager.Register(SceneNames.Menu, _ => new GameObject("MenuMarker"));
 
         RunIntoPlay(world, 5f);
         var first = world.Level;
@@ -141,7 +142,7 @@ public sealed class LevelPauseTests
         world.Host.RunSeconds(0.5f);
         Tap(world, PausePage.ButtonMenuName);
         world.Host.RunFrames(2);
-        Assert.Equal(GamePlayManager.MenuSceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.Menu, SceneManager.GetActiveScene().Name);
         Assert.Equal(1f, Time.TimeScale);
     }
 

@@ -154,6 +154,7 @@ public sealed class EnvironmentBuilderTests(ITestOutputHelper output) : IDisposa
 
         table.Add(new BackgroundDataSave { m_id = 9, m_bgData = new BgData { m_id = 9, BgInGameName = "Enviroment_Moon" } });
         var holder = new GameObject("Backgrounds").Transform;
+        CatalogueHooks.Scenery = new EnvironmentScenery();
         BackgroundTable.CreateDisplays(table, holder, Path.Combine(Path.GetTempPath(), "skyloop-no-pictures-" + Guid.NewGuid().ToString("N")));
 
         foreach (var entry in table.Take(EnvironmentBuilder.Names.Count))

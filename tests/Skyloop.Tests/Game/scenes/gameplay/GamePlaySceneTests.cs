@@ -1,6 +1,6 @@
 using Skyloop.Data;
 using Skyloop.Engine;
-using Skyloop.Menus;
+using Skyloop.Gameplay;
 using Skyloop.Scenes;
 using Skyloop.Tests.Data;
 

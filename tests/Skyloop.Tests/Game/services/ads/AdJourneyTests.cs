@@ -6,6 +6,7 @@ using Skyloop.Scenes;
 using Skyloop.Services;
 using Skyloop.Services.Ads;
 using Skyloop.Services.Clients;
+using Skyloop.Shared;
 using Skyloop.Tests.Data;
 using Skyloop.Tests.Menus;
 using Skyloop.Ui;
@@ -56,15 +57,15 @@ public sealed class AdJourneyTests : IDisposable
         ServiceSettings.Current = new InitialSettingData { ironsrc_android_key = "journey-key" };
         AdsGameHooks.WaitingOverlay = new WaitingOverlayHook();
         AdsGameHooks.Revive = _level;
-        SceneManager.Register(SceneTransationManager.GameSceneName, scene =>
+        SceneManager.Register(SceneNames.GamePlay, scene =>
         {
             FlowObjects.AddTo(null);
             ServiceBootstrap.AddTo(scene);
             var handler = UIPageBuilder.AddHandler();
             (_revive, _result) = ResultPagesUi.Build(handler.Transform);
         });
-        SceneManager.Register(SceneTransationManager.MenuSceneName, _ => new GameObject("MenuMarker"));
-        _world.Host.LoadScene(SceneTransationManager.GameSceneName);
+        SceneManager.Register(SceneNames.Menu, _ => new GameObject("MenuMarker"));
+        _world.Host.LoadScene(SceneNames.GamePlay);
         AdHelper.Current.Initialize("journey-key", UserPropertiesTracker.Instance);
         _world.Host.RunSeconds(2.5f); // the units started and the first ads filled
     }

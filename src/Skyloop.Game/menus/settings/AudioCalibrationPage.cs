@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Services;
 using Skyloop.Ui;
 
-namespace Skyloop.Services;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// Finds the audio offset by ear: a click on every beat with a mark that pulses on it; the player taps

@@ -1,5 +1,4 @@
-using Skyloop.Gameplay;
-namespace Skyloop.Menus;
+namespace Skyloop.Gameplay;
 
 /// <summary>What the revive and result pages ask of the level that is running.</summary>
 public interface ILevelSession

@@ -1,7 +1,8 @@
 using Skyloop.Content;
+using Skyloop.Data;
 using Skyloop.Engine;
 
-namespace Skyloop.Data;
+namespace Skyloop.Ui;
 
 /// <summary>
 /// Turns a MIDI file (or a recording alone) dropped on the window into a song of the player's own, as

@@ -1,6 +1,6 @@
 using Skyloop.Content;
 
-namespace Skyloop.Data;
+namespace Skyloop.Ui;
 
 /// <summary>
 /// What a drop of files on the window asks for: one MIDI file (".mid" or ".midi") to import, with the

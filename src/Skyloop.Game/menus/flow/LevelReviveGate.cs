@@ -1,7 +1,7 @@
-using Skyloop.Menus;
+using Skyloop.Gameplay;
 using Skyloop.Services;
 
-namespace Skyloop.Gameplay;
+namespace Skyloop.Menus;
 
 /// <summary>
 /// What the ads layer sees of a level waiting for a revive: the scene flow's revive flag, and the

@@ -3,8 +3,9 @@ using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Tests.Data;
 using Skyloop.Tools.Songs;
+using Skyloop.Ui;
 
-namespace Skyloop.Tests.Catalogue;
+namespace Skyloop.Tests.Ui;
 
 public sealed class SongDropTests : IDisposable
 {

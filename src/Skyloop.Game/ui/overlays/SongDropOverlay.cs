@@ -1,8 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
-using Skyloop.Ui;
 
-namespace Skyloop.Data;
+namespace Skyloop.Ui;
 
 /// <summary>
 /// A small box at the foot of the screen, over every page: the song being imported with a progress

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 
-namespace Skyloop.Scenes;
+namespace Skyloop.Shared;
 
 /// <summary>The coloured primitives the built scenes are made of.</summary>
 public static class ScenePart

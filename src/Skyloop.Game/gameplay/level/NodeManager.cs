@@ -1,18 +1,18 @@
+#nullable enable
 using System.Collections;
 using System.Text;
+using Skyloop.Content;
 using Skyloop.Engine;
-using Skyloop.Gameplay;
-using Skyloop.Services;
 using Skyloop.Shared;
 using Zentavo.Content;
 using Zentavo.Data;
 using Zentavo.Utils;
 
-namespace Skyloop.Content;
+namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Loads a level's notes: reads the song's content file from the data folder, generates the chart of
-/// the player's difficulty (Easy unless the settings choose another; Easy again when the song has no
+/// the difficulty the caller chose (Easy unless it chooses another; Easy again when the song has no
 /// chart of the chosen one) and hands it to the level controller. Every failure (missing file, decryption, parsing, generation)
 /// is logged as "Error:" + message and leaves the controller's list as it was; nothing is thrown.
 /// The file is also fetched a second time through a web request, which may only repeat the first
@@ -21,16 +21,24 @@ namespace Skyloop.Content;
 public sealed class NodeManager : TSingleton<NodeManager>
 {
     /// <summary>The bytes of the last content file read.</summary>
-    public byte[] data;
+    public byte[]? data;
 
     int _loads;
+    Difficulty _chosen = Difficulty.Easy;
 
     /// <summary>How many loads have started; a second read belongs to the load of its number.</summary>
     internal int LoadNumber => _loads;
 
-    /// <summary>Loads the notes of the song whose content file is data folder + "/" + fileName + ".bin".</summary>
-    public void LoadNodeData(string fileName)
+    /// <summary>Loads the Easy notes of the song whose content file is data folder + "/" + fileName + ".bin".</summary>
+    public void LoadNodeData(string fileName) => LoadNodeData(fileName, Difficulty.Easy);
+
+    /// <summary>
+    /// Loads the <paramref name="chosen"/> notes of the song whose content file is data folder + "/" +
+    /// fileName + ".bin"; the second read of this load generates the same chart.
+    /// </summary>
+    public void LoadNodeData(string fileName, Difficulty chosen)
     {
+        _chosen = chosen;
         string path = Application.PersistentDataPath + "/" + fileName + ".bin";
         Development.Log("Load Content In:" + path);
         int load = ++_loads;
@@ -66,21 +74,21 @@ public sealed class NodeManager : TSingleton<NodeManager>
     /// <summary>The chart the last load generated.</summary>
     public Difficulty LoadedDifficulty { get; private set; } = Difficulty.Easy;
 
-    /// <summary>The player's difficulty from the game settings.</summary>
-    static Difficulty ChosenDifficulty => GameSettings.OpenInDataFolder().Difficulty;
-
-    /// <summary>Generates the chosen chart of one content file and, when there are any notes, replaces the controller's list.</summary>
+    /// <summary>
+    /// Generates the chart the last load chose (Easy before any) of one content file and, when there are
+    /// any notes, replaces the controller's list.
+    /// </summary>
     public void LoadContent(byte[] data)
     {
         try
         {
-            var chosen = ChosenDifficulty;
+            var chosen = _chosen;
             bool empty = false;
             if (chosen != Difficulty.Easy)
                 NoteGeneration.LoadFileContent(data, chosen, notes =>
                 {
-                    empty = notes == null || notes.Count == 0;
-                    if (!empty) OnNotes(notes);
+                    empty = notes is not { Count: > 0 };
+                    if (notes is { Count: > 0 }) OnNotes(notes);
                 }, NoteReport.LogError);
             if (chosen == Difficulty.Easy || empty)
             {
@@ -97,7 +105,7 @@ public sealed class NodeManager : TSingleton<NodeManager>
     }
 
     /// <summary>Fetches <paramref name="url"/> with a web request and passes the body (null when the request failed) to the callback.</summary>
-    public IEnumerator LoadFileForAndroid(string url, Action<byte[]> callback)
+    public IEnumerator LoadFileForAndroid(string url, Action<byte[]?>? callback)
     {
         using var request = WebRequest.Get(url);
         yield return request.SendWebRequest();
@@ -109,7 +117,7 @@ public sealed class NodeManager : TSingleton<NodeManager>
     /// load and holds exactly the bytes the first read had, so it can never stand in for a first read
     /// that failed, nor for a file that changed in between.
     /// </summary>
-    internal void OnSecondRead(int load, string path, byte[] body)
+    internal void OnSecondRead(int load, string path, byte[]? body)
     {
         if (load != _loads || data == null) return;
         if (body == null)
@@ -127,7 +135,7 @@ public sealed class NodeManager : TSingleton<NodeManager>
     }
 
     /// <summary>All bytes of the file; none for a missing file, and "Null File" logged for an absent path.</summary>
-    public static byte[] LoadFile(string filePath)
+    public static byte[]? LoadFile(string? filePath)
     {
         if (string.IsNullOrEmpty(filePath))
         {
@@ -137,7 +145,7 @@ public sealed class NodeManager : TSingleton<NodeManager>
         return File.Exists(filePath) ? File.ReadAllBytes(filePath) : null;
     }
 
-    void OnNotes(List<NoteData> notes)
+    void OnNotes(List<NoteData>? notes)
     {
         NoteReport.LogTitle();
         if (notes == null)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Ui;
 
-namespace Skyloop.Services;
+namespace Skyloop.Menus;
 
 /// <summary>The calibration page on the 1080×1920 reference layout: title, tap pad with the beat mark, offset, nudges.</summary>
 public static class CalibrationLayout

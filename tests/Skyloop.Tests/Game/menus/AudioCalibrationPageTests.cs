@@ -1,10 +1,11 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Skyloop.Engine;
+using Skyloop.Menus;
 using Skyloop.Services;
 using Skyloop.Tests.Ui;
 
-namespace Skyloop.Tests.Services;
+namespace Skyloop.Tests.Menus;
 
 public sealed class AudioCalibrationPageTests : PageScene
 {
