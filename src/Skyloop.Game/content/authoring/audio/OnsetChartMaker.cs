@@ -35,7 +35,10 @@ public static class OnsetChartMaker
     /// <summary>The share of the onsets, strongest first, a chart is made from.</summary>
     static double ShareRead(ChartLevel level) => level.Name switch
     {
-        "SuperEasy" or "Easy" => 0.6,
+        "SuperEasy" => 0.4,
+        "Easy" => 0.5,
+        "Normal" => 0.85,
+        "Advanced" => 0.95,
         _ => 1.0,
     };
 

@@ -47,7 +47,7 @@ public sealed class AudioChartQualityTests
     }
 
     [Fact]
-    public void Charts_from_rendered_songs_sit_on_their_notes_and_the_tempo_is_found()
+    public void Charts_from_rendered_songs_sit_on_their_notes_climb_and_the_tempo_is_found()
     {
         var all = _songs.Songs.AsParallel().Select(s => (song: s, figures: Measure(s))).OrderBy(f => f.song.Name, StringComparer.Ordinal).ToList();
         foreach (var f in all.Select(a => a.figures))
@@ -59,6 +59,9 @@ public sealed class AudioChartQualityTests
         var figures = all.Where(a => a.song.IsMusic).Select(a => a.figures).ToList();
         Assert.All(figures, f => Assert.All(Judged, l => Assert.True(f.Precision[l] >= 0.95, $"{f.Name} {l} precision {f.Precision[l]:0.00}")));
         Assert.All(figures, f => Assert.True(f.NormalRecall >= 0.7, $"{f.Name} Normal recall {f.NormalRecall:0.00}"));
+        // Today's ladder: no chart has fewer notes than the one below it, and the hardest has half as many again as Easy.
+        Assert.All(figures, f => Assert.True(f.Counts.Zip(f.Counts.Skip(1)).All(p => p.First <= p.Second) && f.Counts[4] >= 1.5 * f.Counts[1],
+            $"{f.Name} notes {string.Join("/", f.Counts)}"));
         int right = figures.Count(f => f.TempoRight);
         Assert.True(right * 10 >= figures.Count * 9, $"tempo right for {right} of {figures.Count} songs");
     }
