@@ -10,16 +10,18 @@ namespace Skyloop.Content;
 /// </summary>
 public static class AudioFileDecoder
 {
-    public static DecodedAudio Decode(byte[] bytes, string fileName)
+    /// <param name="checkLength">Hears the length in seconds the file's headers give before its samples are decoded,
+    /// so a file far too long is refused before it fills memory; it throws to refuse.</param>
+    public static DecodedAudio Decode(byte[] bytes, string fileName, Action<double>? checkLength = null)
     {
         var kind = AudioFileKinds.Sniff(bytes);
         try
         {
             return kind switch
             {
-                AudioFileKind.Mp3 => FromClip(kind, AudioClip.FromMp3(bytes, fileName), Id3Tags.Read(bytes)),
-                AudioFileKind.Wav => FromClip(kind, AudioClip.FromWav(bytes, fileName), (null, null)),
-                AudioFileKind.Ogg => FromOgg(bytes),
+                AudioFileKind.Mp3 => FromClip(kind, AudioClip.FromMp3(bytes, fileName), Id3Tags.Read(bytes), checkLength),
+                AudioFileKind.Wav => FromClip(kind, AudioClip.FromWav(bytes, fileName), (null, null), checkLength),
+                AudioFileKind.Ogg => FromOgg(bytes, checkLength),
                 _ => throw new SongAuthoringException($"\"{fileName}\" is not an audio file (MP3, OGG or WAV)"),
             };
         }
@@ -29,19 +31,35 @@ public static class AudioFileDecoder
         }
     }
 
-    static DecodedAudio FromClip(AudioFileKind kind, AudioClip clip, (string? Title, string? Artist) tags)
+    /// <summary>Mixes the clip down a block at a time, so no second interleaved copy of a long song is made.</summary>
+    static DecodedAudio FromClip(AudioFileKind kind, AudioClip clip, (string? Title, string? Artist) tags, Action<double>? checkLength)
     {
-        var interleaved = new float[(long)clip.Samples * clip.Channels];
-        if (!clip.GetData(interleaved, 0)) throw new InvalidDataException("the samples could not be decoded");
+        checkLength?.Invoke(clip.Length);
+        const int BlockFrames = 65536;
+        int channels = clip.Channels;
+        var mono = new float[clip.Samples];
+        var block = new float[BlockFrames * channels];
+        for (int frame = 0; frame < mono.Length; frame += BlockFrames)
+        {
+            if (!clip.GetData(block, frame)) throw new InvalidDataException("the samples could not be decoded");
+            int frames = Math.Min(BlockFrames, mono.Length - frame);
+            for (int f = 0, i = 0; f < frames; f++)
+            {
+                float sum = 0;
+                for (int c = 0; c < channels; c++) sum += block[i++];
+                mono[frame + f] = sum / channels;
+            }
+        }
         clip.UnloadAudioData();
-        return new DecodedAudio(kind, MixDown(interleaved, clip.Channels), clip.Frequency, tags.Title, tags.Artist);
+        return new DecodedAudio(kind, mono, clip.Frequency, tags.Title, tags.Artist);
     }
 
-    static DecodedAudio FromOgg(byte[] bytes)
+    static DecodedAudio FromOgg(byte[] bytes, Action<double>? checkLength)
     {
         using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
         int channels = reader.Channels;
         if (channels < 1 || reader.SampleRate <= 0) throw new InvalidDataException($"unusable stream ({channels} channels at {reader.SampleRate} Hz)");
+        checkLength?.Invoke(reader.TotalTime.TotalSeconds);
         var mono = new List<float>(checked((int)Math.Max(0, reader.TotalSamples)));
         var block = new float[4096 * channels];
         int read;
@@ -57,17 +75,4 @@ public static class AudioFileDecoder
     }
 
     static string? Tag(string? value) => string.IsNullOrWhiteSpace(value) ? null : value.Trim();
-
-    static float[] MixDown(float[] interleaved, int channels)
-    {
-        if (channels == 1) return interleaved;
-        var mono = new float[interleaved.Length / channels];
-        for (int f = 0, i = 0; f < mono.Length; f++)
-        {
-            float sum = 0;
-            for (int c = 0; c < channels; c++) sum += interleaved[i++];
-            mono[f] = sum / channels;
-        }
-        return mono;
-    }
 }

@@ -16,12 +16,15 @@ public static class AudioImport
     /// <summary>The decoded file, or the reason it cannot be a song.</summary>
     public static DecodedAudio Decode(byte[] bytes, string fileName)
     {
-        var audio = AudioFileDecoder.Decode(bytes, fileName);
-        double seconds = audio.DurationSeconds;
-        if (seconds < ShortestSeconds)
-            throw new SongAuthoringException($"\"{fileName}\" is too short for a song: {seconds:0.#} s, at least {ShortestSeconds:0} s are needed");
-        if (seconds > LongestSeconds)
-            throw new SongAuthoringException($"\"{fileName}\" is too long for a song: {seconds / 60:0.#} minutes, at most {LongestSeconds / 60:0} are allowed");
+        void CheckLength(double seconds)
+        {
+            if (seconds < ShortestSeconds)
+                throw new SongAuthoringException(FormattableString.Invariant($"\"{fileName}\" is too short for a song: {seconds:0.#} s, at least {ShortestSeconds:0} s are needed"));
+            if (seconds > LongestSeconds)
+                throw new SongAuthoringException(FormattableString.Invariant($"\"{fileName}\" is too long for a song: {seconds / 60:0.#} minutes, at most {LongestSeconds / 60:0} are allowed"));
+        }
+        var audio = AudioFileDecoder.Decode(bytes, fileName, CheckLength);
+        CheckLength(audio.DurationSeconds);
         float peak = 0;
         foreach (var s in audio.Mono) peak = Math.Max(peak, Math.Abs(s));
         if (peak < SilentPeak) throw new SongAuthoringException($"\"{fileName}\" is silent: there is nothing to make a chart from");
