@@ -44,6 +44,7 @@ public static class SongImporter
     public static SongData ImportAudio(byte[] audioFile, string fileName, string title, string artist, string dataFolder, string bundledCatalogue,
         Action<float> progress = null)
     {
+        AubioLibrary.Require(); // before any work: without the analysis there is no song
         progress?.Invoke(0f);
         var (userPath, taken) = Catalogues(dataFolder, bundledCatalogue);
         var audio = AudioImport.Decode(audioFile, fileName);
