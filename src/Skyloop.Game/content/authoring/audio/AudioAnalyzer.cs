@@ -26,6 +26,7 @@ public static class AudioAnalyzer
         var pitch = new float[hops];
         var confidence = new float[hops];
         var loudness = new float[hops];
+        var bass = BassLoudness(samples, audio.SampleRate, hops);
         double lastBpm = 0;
 
         IntPtr onset = IntPtr.Zero, tempo = IntPtr.Zero, pitcher = IntPtr.Zero;
@@ -69,7 +70,7 @@ public static class AudioAnalyzer
         progress?.Invoke(1f);
 
         double hopSeconds = Hop / (double)rate;
-        var grid = GridFor(beats, lastBpm, onsets);
+        var grid = GridFor(beats, lastBpm, onsets, bass, hopSeconds);
         double medianDescriptor = onsets.Count == 0 ? 1 : Math.Max(1e-9, onsets.Select(o => o.descriptor).OrderBy(d => d).ElementAt(onsets.Count / 2));
         var candidates = new List<OnsetCandidate>(onsets.Count);
         for (int i = 0; i < onsets.Count; i++)
@@ -116,11 +117,53 @@ public static class AudioAnalyzer
         return next - onset;
     }
 
-    static BeatGrid GridFor(List<double> beats, double trackerBpm, List<(double seconds, double descriptor)> onsets)
+    static BeatGrid GridFor(List<double> beats, double trackerBpm, List<(double seconds, double descriptor)> onsets, float[] bass, double hopSeconds)
     {
         var fit = TempoFit.Fit(beats);
         double tracked = fit?.Period ?? (trackerBpm > 0 ? 60.0 / trackerBpm : 0.5);
         var (period, anchor) = GridRefiner.Refine(tracked, onsets);
-        return BarFinder.WithBars(new BeatGrid(60.0 / period, anchor, 4, anchor), onsets);
+        var grid = new BeatGrid(60.0 / period, anchor, 4, anchor);
+        return onsets.Count == 0 ? grid : BarFinder.WithBars(grid, BassAccents(grid, bass, hopSeconds, onsets[0].seconds), onsets[0].seconds);
+    }
+
+    /// <summary>
+    /// How much the bass rises at each beat of the grid: bars are where bass notes and kicks come in,
+    /// which the onsets of the whole sound (melody and drums alike) hardly tell apart.
+    /// </summary>
+    static List<(double Seconds, double Weight)> BassAccents(BeatGrid grid, float[] bass, double hopSeconds, double from)
+    {
+        var accents = new List<(double, double)>();
+        int span = Math.Max(1, (int)Math.Round(0.06 / hopSeconds));
+        double first = grid.Nearest(from);
+        for (double t = first; t < bass.Length * hopSeconds; t += grid.PeriodSeconds)
+        {
+            int h = (int)Math.Round(t / hopSeconds);
+            float before = 0, after = 0;
+            for (int i = Math.Max(0, h - span); i < h; i++) before = Math.Max(before, bass[i]);
+            for (int i = h; i < Math.Min(bass.Length, h + span); i++) after = Math.Max(after, bass[i]);
+            accents.Add((t, Math.Max(0, after - before)));
+        }
+        return accents;
+    }
+
+    /// <summary>The loudness of each hop under about 150 Hz (two one-pole low passes).</summary>
+    static float[] BassLoudness(float[] samples, int rate, int hops)
+    {
+        double a = Math.Exp(-2 * Math.PI * 150.0 / rate);
+        double y1 = 0, y2 = 0;
+        var bass = new float[hops];
+        for (int h = 0; h < hops; h++)
+        {
+            double sum = 0;
+            int start = h * Hop, end = Math.Min(samples.Length, start + Hop);
+            for (int i = start; i < end; i++)
+            {
+                y1 = (1 - a) * samples[i] + a * y1;
+                y2 = (1 - a) * y1 + a * y2;
+                sum += y2 * y2;
+            }
+            bass[h] = end > start ? (float)Math.Sqrt(sum / (end - start)) : 0f;
+        }
+        return bass;
     }
 }

@@ -2,7 +2,7 @@
 namespace Skyloop.Content;
 
 /// <summary>
-/// Where bars fall on a beat grid: the first beat of a bar carries the strongest onsets. Tries bars
+/// Where bars fall on a beat grid: the first beat of a bar carries the strongest accents. Tries bars
 /// of four and of three beats at every phase and keeps the one whose accented beat stands out most;
 /// three only when it stands out clearly more, as most songs count in four.
 /// </summary>
@@ -11,16 +11,17 @@ public static class BarFinder
     const double Near = 0.05; // seconds between an onset and a beat for the onset to count on it
     const double ThreeMustWinBy = 1.1;
 
-    public static BeatGrid WithBars(BeatGrid grid, IReadOnlyList<(double Seconds, double Weight)> onsets)
+    /// <param name="accents">Times (on or near beats) with how strongly each is accented.</param>
+    /// <param name="from">The first bar line is the first at or after this time (the song's first onset).</param>
+    public static BeatGrid WithBars(BeatGrid grid, IReadOnlyList<(double Seconds, double Weight)> accents, double from)
     {
-        if (onsets.Count == 0) return grid;
-        var (phase4, contrast4) = Best(grid, onsets, 4);
-        var (phase3, contrast3) = Best(grid, onsets, 3);
+        if (accents.Count == 0) return grid;
+        var (phase4, contrast4) = Best(grid, accents, 4);
+        var (phase3, contrast3) = Best(grid, accents, 3);
         (int beatsPerBar, int phase) = contrast3 > contrast4 * ThreeMustWinBy ? (3, phase3) : (4, phase4);
 
-        // The first bar line at or after the first onset (less a little slack).
         double period = grid.PeriodSeconds;
-        long k = (long)Math.Ceiling((onsets[0].Seconds - Near - grid.AnchorSeconds) / period);
+        long k = (long)Math.Ceiling((from - Near - grid.AnchorSeconds) / period);
         while (Mod(k, beatsPerBar) != phase) k++;
         return grid with { BeatsPerBar = beatsPerBar, FirstBarSeconds = grid.AnchorSeconds + k * period };
     }

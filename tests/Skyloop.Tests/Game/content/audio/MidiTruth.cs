@@ -7,9 +7,9 @@ namespace Skyloop.Tests.Content.Audio;
 /// <summary>
 /// What a MIDI file says its music holds, read independently of the chart maker: every note start in
 /// seconds (all channels), the melody's starts (the top voice of the busiest melodic channel, as
-/// imports pick it) and the first tempo.
+/// imports pick it), the first tempo and the beats in a bar (bars start at time 0).
 /// </summary>
-public sealed record MidiTruth(double Bpm, double[] Onsets, double[] Melody)
+public sealed record MidiTruth(double Bpm, int BeatsPerBar, double[] Onsets, double[] Melody)
 {
     const int DrumChannel = 9;
 
@@ -34,7 +34,9 @@ public sealed record MidiTruth(double Bpm, double[] Onsets, double[] Melody)
         double[] melody = melodic.Count == 0 ? Array.Empty<double>() : melodic
             .Where(n => n.channel == melodic.GroupBy(m => m.channel).OrderByDescending(g => g.Count(m => m.key >= 55)).ThenBy(g => g.Key).First().Key)
             .Select(n => n.seconds).Distinct().OrderBy(s => s).ToArray();
-        return new MidiTruth(60_000_000.0 / first, starts.Select(n => n.seconds).Distinct().OrderBy(s => s).ToArray(), melody);
+        var meter = file.tracks.SelectMany(t => t.midiEvents).FirstOrDefault(e => e.midiMetaEvent == MidiMetaEvent.Time_Signature);
+        int beatsPerBar = meter == null ? 4 : meter.Parameters[0].AsByte;
+        return new MidiTruth(60_000_000.0 / first, beatsPerBar, starts.Select(n => n.seconds).Distinct().OrderBy(s => s).ToArray(), melody);
     }
 
     /// <summary>Melody starts at least <paramref name="gap"/> seconds after the one before.</summary>
