@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Runtime.InteropServices;
 
 namespace Skyloop.Engine.Raylib;
@@ -11,7 +13,7 @@ internal static class DisplayCheck
     public const string Advice = "On a machine without a display, install xvfb and xauth and run under xvfb-run -a.";
 
     /// <summary>Null when a window can be opened, else why not.</summary>
-    public static string Problem()
+    public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -20,7 +22,7 @@ internal static class DisplayCheck
         {
             var handle = XOpenDisplay(IntPtr.Zero);
             if (handle == IntPtr.Zero) return $"The display '{display}' cannot be reached. {Advice}";
-            XCloseDisplay(handle);
+            _ = XCloseDisplay(handle); // its status tells nothing once the display was reached
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -45,7 +47,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>The last screenshot F12 saved, or null.</summary>
-    public string LastScreenshot => _comfort.LastScreenshot;
+    public string? LastScreenshot => _comfort.LastScreenshot;
 
     /// <summary>False when the lighting shader could not be built and shapes are drawn unlit.</summary>
     public bool IsLit => _scene.IsLit;
@@ -53,7 +55,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Shapes, triangles and draw calls of the last 3D frame, for benchmarks.</summary>
     internal (int shapes, int triangles, int calls) LastSceneFrame => _scene.LastFrame;
 
-    public RaylibHost(RaylibHostOptions options = null)
+    public RaylibHost(RaylibHostOptions? options = null)
     {
         _options = options ?? new RaylibHostOptions();
         OpenWindow();

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine.Raylib;
 
 /// <summary>How the window host opens its window and how long it runs.</summary>
@@ -33,5 +35,5 @@ public sealed class RaylibHostOptions
     public int? FrameRate { get; set; }
 
     /// <summary>Where to save the last frame as a PNG before quitting; null saves nothing.</summary>
-    public string ScreenshotPath { get; set; }
+    public string? ScreenshotPath { get; set; }
 }

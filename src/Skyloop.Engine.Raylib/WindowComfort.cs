@@ -1,3 +1,5 @@
+#nullable enable
+
 using static Raylib_cs.Raylib;
 
 namespace Skyloop.Engine.Raylib;
@@ -21,7 +23,7 @@ internal sealed class WindowComfort
     bool _screenshotPending;
     float _smoothedFrameSeconds;
 
-    public WindowComfort(WindowComfortOptions options, int windowedWidth, int windowedHeight)
+    public WindowComfort(WindowComfortOptions? options, int windowedWidth, int windowedHeight)
     {
         _options = options ?? new WindowComfortOptions();
         ShowFps = _options.ShowFps;
@@ -33,7 +35,7 @@ internal sealed class WindowComfort
     public bool ShowFps { get; set; }
 
     /// <summary>The last screenshot F12 saved (null until one is).</summary>
-    public string LastScreenshot { get; private set; }
+    public string? LastScreenshot { get; private set; }
 
     public void AfterFrame(InputState input, float frameSeconds)
     {
@@ -108,8 +110,11 @@ internal sealed class WindowComfort
         if (_screenshotPending)
         {
             _screenshotPending = false;
-            var path = Path.Combine(_options.ScreenshotFolder, $"skyloop-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            if (Screenshot.Save(path)) LastScreenshot = path;
+            if (_options.ScreenshotFolder is { } folder)
+            {
+                var path = Path.Combine(folder, $"skyloop-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                if (Screenshot.Save(path)) LastScreenshot = path;
+            }
         }
         if (!ShowFps) return;
         string text = $"{GetFPS()} FPS  {_smoothedFrameSeconds * 1000f:0.0} ms";

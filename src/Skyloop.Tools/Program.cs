@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyloop.Engine;
 using Skyloop.Tools.Content;
 using Skyloop.Tools.Songs;
@@ -44,7 +45,7 @@ public static class Program
               --help    show this text
 
             """);
-        foreach (var g in Groups) text.AppendLine($"  {g.Name,-9} {g.Summary}");
+        foreach (var g in Groups) text.AppendLine(CultureInfo.InvariantCulture, $"  {g.Name,-9} {g.Summary}");
         text.Append($"\nRun 'Skyloop.Tools <command> --help' for the commands of a group.");
         return text.ToString();
     }

@@ -24,10 +24,9 @@ static class LevelRunSetup
     }
 
     /// <summary>An unknown song exits 2 with its line; a report that could not be written exits 1.</summary>
-    public static bool Failed(out int code)
+    public static bool Failed(LevelRun run, out int code)
     {
         code = 0;
-        var run = LevelRun.Current;
         if (run == null) return false;
         if (run.Failure != null)
         {

@@ -50,13 +50,16 @@ public static class Program
     }
 
     /// <summary>The scenes the game can load, and the first one: the title, or the level of <c>--play</c>.</summary>
-    static void StartGame(CommandLineOptions options)
+    static LevelRun StartGame(CommandLineOptions options)
     {
         GameLaunch.Current = StartupLaunch.From(options);
         SceneManager.Register(TitleScene.Name, TitleScene.Build);
         SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
-        SceneManager.LoadScene(LevelRunSetup.Begin(options)?.SongId != null ? GamePlayScene.Name : TitleScene.Name);
+        // The run is the engine's; the program keeps it to read its outcome once the engine is gone.
+        var run = LevelRunSetup.Begin(options);
+        SceneManager.LoadScene(run?.SongId != null ? GamePlayScene.Name : TitleScene.Name);
+        return run;
     }
 
     static int RunWindow(CommandLineOptions options, ScriptedRun scripted)
@@ -84,17 +87,18 @@ public static class Program
             return ExitFailed;
         }
 
+        LevelRun run;
         using (host)
         {
             scripted.Attach(host.Runtime, new WindowMapping(() => new System.Numerics.Vector2(host.Area.X, host.Area.Y)));
-            StartGame(options);
+            run = StartGame(options);
             WindowSettings.Follow(host);
             host.Run();
             scripted.End();
         }
         if (scripted.ExitCode != 0) return scripted.ExitCode;
         if (StartupLaunch.GmFailed) return ExitBadOptions;
-        if (LevelRunSetup.Failed(out int code)) return code;
+        if (LevelRunSetup.Failed(run, out int code)) return code;
         if (options.ScreenshotPath != null && !host.ScreenshotSaved)
         {
             Console.Error.WriteLine($"Skyloop: the screenshot could not be saved to {options.ScreenshotPath}.");
@@ -116,8 +120,7 @@ public static class Program
             ScreenHeight = options.Height,
         });
         scripted.Attach(host.Runtime, new WindowMapping());
-        StartGame(options);
-        var run = LevelRun.Current;
+        var run = StartGame(options);
         bool scriptDone = false;
         // Host frames, not game frames: the game's frame count stands still while an ad is up.
         for (int steps = 0; !Application.QuitRequested && (options.Frames == 0 || steps < options.Frames) && run?.IsFinished != true; steps++)
@@ -129,7 +132,7 @@ public static class Program
         }
         scripted.End();
         if (scripted.ExitCode != 0) return scripted.ExitCode;
-        if (LevelRunSetup.Failed(out int code)) return code;
+        if (LevelRunSetup.Failed(run, out int code)) return code;
         return StartupLaunch.GmFailed ? ExitBadOptions : 0;
     }
 }

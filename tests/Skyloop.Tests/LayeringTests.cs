@@ -53,8 +53,10 @@ public sealed class LayeringTests
         ["scenes"] = ["shared", "data", "content", "services", "ui", "gameplay", "menus"],
     };
 
+    const string GameSource = "src/Skyloop.Game/";
+
     static readonly Lazy<(IReadOnlyList<TypeHome> Homes, IReadOnlyList<FolderReference> References)> GameTree
-        = new(() => FolderReferences.Read(Game.Location, "Skyloop.", "src/Skyloop.Game"));
+        = new(() => FolderReferences.Read(Game.Location, "Skyloop.", GameSource));
 
     static readonly Lazy<IReadOnlyList<FolderReference>> Sample
         = new(() => FolderReferences.Read(typeof(LayeringTests).Assembly.Location,
@@ -80,7 +82,7 @@ public sealed class LayeringTests
         var strays = new List<string>();
         foreach (var home in GameTree.Value.Homes)
         {
-            var folders = home.Files.Select(f => f.Split('/')[2]).Distinct().ToList();
+            var folders = home.Files.Select(f => f[GameSource.Length..].Split('/')[0]).Distinct().ToList();
             if (!MayUse.ContainsKey(home.Folder!)) strays.Add($"{home.Type}: no such folder {home.Folder}/");
             else if (folders.Count > 1 || (folders.Count == 1 && folders[0] != home.Folder))
                 strays.Add($"{home.Type} ({home.Folder}) is written in {string.Join(", ", home.Files)}");

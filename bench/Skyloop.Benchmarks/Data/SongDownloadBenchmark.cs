@@ -44,7 +44,7 @@ public class SongDownloadBenchmark
 
     void CountRetries(LogLevel level, string text)
     {
-        if (text.StartsWith("Download of")) Interlocked.Increment(ref _retries);
+        if (text.StartsWith("Download of", StringComparison.Ordinal)) Interlocked.Increment(ref _retries);
     }
 
     [GlobalCleanup]

@@ -22,7 +22,7 @@ public class SteadyPlayBenchmark
     HeadlessHost _host;
 
     [Params(false, true)]
-    public bool TextHud;
+    public bool TextHud { get; set; }
 
     [GlobalSetup]
     public void Setup()

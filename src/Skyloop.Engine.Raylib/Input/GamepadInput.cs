@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -8,7 +10,7 @@ namespace Skyloop.Engine.Raylib;
 /// Feeds the first gamepad (Raylib's gamepad 0) into the engine once a frame: its buttons by their held
 /// state and the left stick. A pad unplugged mid-press has its buttons released and its stick centred.
 /// </summary>
-internal sealed class GamepadInput
+internal static class GamepadInput
 {
     const int Pad = 0;
 
@@ -30,7 +32,7 @@ internal sealed class GamepadInput
         (Skyloop.Engine.GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
     };
 
-    public void Poll(GamepadState pad)
+    public static void Poll(GamepadState pad)
     {
         bool available = IsGamepadAvailable(Pad);
         foreach (var (engine, raylib) in Buttons)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Raylib_cs;
 
 namespace Skyloop.Engine.Raylib;

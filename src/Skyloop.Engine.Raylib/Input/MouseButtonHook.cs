@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -18,7 +20,7 @@ internal static unsafe class MouseButtonHook
     const int Press = 1;
 
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _previous;
-    static PointerEventQueue _queue;
+    static PointerEventQueue? _queue;
 
     /// <summary>Installs the hook for the open window; false when the library does not allow it.</summary>
     public static bool TryInstall(PointerEventQueue queue)
@@ -65,7 +67,7 @@ internal static unsafe class MouseButtonHook
     }
 
     /// <summary>The file mapped at an address of this process, from /proc/self/maps.</summary>
-    static string MappedFileOf(IntPtr address)
+    static string? MappedFileOf(IntPtr address)
     {
         const string maps = "/proc/self/maps";
         if (!File.Exists(maps)) return null;

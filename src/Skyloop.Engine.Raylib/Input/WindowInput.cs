@@ -1,3 +1,5 @@
+#nullable enable
+
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -14,7 +16,6 @@ namespace Skyloop.Engine.Raylib;
 internal sealed class WindowInput
 {
     readonly PointerEventQueue _events = new();
-    readonly GamepadInput _gamepad = new();
     readonly bool _hooked;
     readonly bool[] _pressedThisPoll = new bool[KeyMap.Pairs.Length];
 
@@ -44,7 +45,7 @@ internal sealed class WindowInput
         }
 
         PollKeys(input);
-        _gamepad.Poll(input.Gamepad);
+        GamepadInput.Poll(input.Gamepad);
         FileDropInput.Poll(input);
     }
 

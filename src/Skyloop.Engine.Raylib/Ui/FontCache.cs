@@ -1,3 +1,5 @@
+#nullable enable
+
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -17,18 +19,18 @@ internal sealed class FontCache : IDisposable
 
     sealed class Family
     {
-        public byte[] Data;
+        public required byte[] Data;
         public readonly HashSet<int> Codepoints = new();
         public readonly Dictionary<int, Raylib_cs.Font> Faces = new();
     }
 
-    readonly Dictionary<string, Family> _families = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Family?> _families = new(StringComparer.Ordinal);
     readonly string _fallbackPath;
 
     public FontCache(string fallbackPath) => _fallbackPath = fallbackPath;
 
     /// <summary>The face to draw <paramref name="font"/> at <paramref name="pixelSize"/>, holding every character of <paramref name="text"/>.</summary>
-    public Raylib_cs.Font Face(Font font, float pixelSize, string text)
+    public Raylib_cs.Font Face(Font? font, float pixelSize, string? text)
     {
         var family = FamilyOf(font);
         if (family == null) return GetFontDefault();
@@ -51,7 +53,7 @@ internal sealed class FontCache : IDisposable
         return Sizes[^1];
     }
 
-    Family FamilyOf(Font font)
+    Family? FamilyOf(Font? font)
     {
         var path = font?.Path;
         if (path == null || !File.Exists(path)) path = _fallbackPath;
@@ -77,7 +79,7 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>Adds the text's characters; faces loaded without one of them are dropped and load again on use.</summary>
-    static void Require(Family family, string text)
+    static void Require(Family family, string? text)
     {
         bool added = false;
         foreach (var rune in (text ?? "").EnumerateRunes())

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -13,10 +15,10 @@ internal sealed class TextureCache : IDisposable
 
     sealed class GpuCopy
     {
-        public TextureCache Cache;
+        public required TextureCache Cache;
         public Raylib_cs.Texture2D Texture;
         public int Version;
-        public WeakReference<Texture2D> Owner;
+        public required WeakReference<Texture2D> Owner;
     }
 
     readonly List<GpuCopy> _copies = new();

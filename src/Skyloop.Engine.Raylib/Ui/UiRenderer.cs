@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -10,9 +12,9 @@ public sealed class AnimationEvent
 {
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; init; }
-    public string FunctionName { get; init; }
-    public Action<Animator> Callback { get; init; }
-    public string StringParameter { get; init; }
+    public string? FunctionName { get; init; }
+    public Action<Animator>? Callback { get; init; }
+    public string? StringParameter { get; init; }
     public float FloatParameter { get; init; }
     public int IntParameter { get; init; }
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
@@ -11,7 +13,7 @@ internal static class AnimationEventDispatch
     delegate void Receiver(Behaviour behaviour, AnimationEvent e);
 
     // Each (script type, method name) is looked up and compiled once; a null entry means no receiver.
-    static readonly ConcurrentDictionary<(Type, string), Receiver> Receivers = new();
+    static readonly ConcurrentDictionary<(Type, string?), Receiver?> Receivers = new();
     static readonly Assembly EngineAssembly = typeof(Animator).Assembly;
 
     public static void Fire(Animator animator, AnimationEvent e)
@@ -42,7 +44,7 @@ internal static class AnimationEventDispatch
     }
 
     /// <summary>A delegate calling <paramref name="name"/> on a <paramref name="type"/>, or null when it has no such receiver.</summary>
-    static Receiver Compile(Type type, string name)
+    static Receiver? Compile(Type type, string? name)
     {
         var method = Find(type, name);
         if (method == null) return null;
@@ -62,8 +64,9 @@ internal static class AnimationEventDispatch
         return e;
     }
 
-    static MethodInfo Find(Type type, string name)
+    static MethodInfo? Find(Type type, string? name)
     {
+        if (name == null) return null;
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Advances every live animator once per frame, after <c>LateUpdate</c>, in scaled time.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -19,16 +21,16 @@ public sealed class Animator : Behaviour
     const int MaxTransitionsPerFrame = 8;
     const int MaxPassesPerFrame = 64;
 
-    AnimatorController _controller;
+    AnimatorController? _controller;
     Dictionary<string, double> _values = new();
-    Dictionary<string, Transform> _bindings = new();
+    Dictionary<string, Transform?> _bindings = new();
     HashSet<string> _warned = new();
-    AnimatorState _state;
+    AnimatorState? _state;
     float _time;
     bool _entered;
     int _version;
 
-    public AnimatorController Controller
+    public AnimatorController? Controller
     {
         get => _controller;
         set
@@ -43,8 +45,8 @@ public sealed class Animator : Behaviour
 
     public bool KeepStateOnDisable { get; set; }
 
-    public AnimatorState CurrentState => _state;
-    public string CurrentStateName => _state?.Name;
+    public AnimatorState? CurrentState => _state;
+    public string? CurrentStateName => _state?.Name;
 
     /// <summary>Seconds since the current state was entered.</summary>
     public float CurrentStateTime => _time;
@@ -92,6 +94,7 @@ public sealed class Animator : Behaviour
         // The curve targets stay bound: each is checked on use, and finding them again by path costs
         // every re-enabled figure (a pooled runner) its whole hierarchy's look-ups.
         _state = null;
+        _version++; // playback under way (an event receiver's) stops with the old state
         var start = _controller?.DefaultState;
         if (start != null) Enter(start, 0f);
     }
@@ -133,17 +136,18 @@ public sealed class Animator : Behaviour
         float dt = deltaTime * Speed;
         if (!(dt > 0f)) return;
 
-        var now = FirstReadyOnConditions();
+        var now = FirstReadyOnConditions(_state);
         if (now != null) Take(now);
 
         float remaining = dt;
         for (int switches = 0; ;)
         {
             int version = _version;
+            var state = _state;
             float from = _time, to = _time + remaining;
-            var exit = NextExit(from, to, out float at);
+            var exit = NextExit(state, from, to, out float at);
             float end = exit != null ? at : to;
-            if (!FireEvents(from, end, version)) break; // a receiver changed the state or switched us off
+            if (!FireEvents(state, from, end, version)) break; // a receiver changed the state or switched us off
             remaining = MathF.Max(0f, remaining - (end - from));
             _time = end;
             _entered = false;
@@ -153,21 +157,21 @@ public sealed class Animator : Behaviour
         Sample();
     }
 
-    AnimatorTransition FirstReadyOnConditions()
+    AnimatorTransition? FirstReadyOnConditions(AnimatorState state)
     {
-        var transitions = _state.Transitions;
+        var transitions = state.Transitions;
         for (int i = 0; i < transitions.Count; i++)
             if (!transitions[i].HasExitTime && ConditionsHold(transitions[i])) return transitions[i];
         return null;
     }
 
     /// <summary>The exit-time transition reached first in (from, to], and when.</summary>
-    AnimatorTransition NextExit(float from, float to, out float at)
+    AnimatorTransition? NextExit(AnimatorState state, float from, float to, out float at)
     {
         at = float.PositiveInfinity;
-        AnimatorTransition best = null;
-        var clip = _state.Clip;
-        var transitions = _state.Transitions;
+        AnimatorTransition? best = null;
+        var clip = state.Clip;
+        var transitions = state.Transitions;
         for (int i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
@@ -206,14 +210,14 @@ public sealed class Animator : Behaviour
     {
         var conditions = t.Conditions;
         for (int i = 0; i < conditions.Count; i++)
-            if (_controller.FindParameter(conditions[i].Parameter)?.Type == AnimatorControllerParameterType.Trigger) _values[conditions[i].Parameter] = 0;
+            if (_controller?.FindParameter(conditions[i].Parameter)?.Type == AnimatorControllerParameterType.Trigger) _values[conditions[i].Parameter] = 0;
         Enter(t.Destination, 0f);
     }
 
     /// <summary>Fires the events between two state times; false when a receiver interrupted playback.</summary>
-    bool FireEvents(float from, float end, int version)
+    bool FireEvents(AnimatorState state, float from, float end, int version)
     {
-        var clip = _state.Clip;
+        var clip = state.Clip;
         var events = clip.Events;
         if (events.Count == 0) return true;
         bool inclusive = _entered;
@@ -254,7 +258,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    Transform Resolve(string path)
+    Transform? Resolve(string path)
     {
         if (path.Length == 0) return Transform;
         if (_bindings.TryGetValue(path, out var t) && EngineObject.IsAlive(t) && t.IsChildOf(Transform)) return t;
@@ -276,7 +280,7 @@ public sealed class Animator : Behaviour
     {
         var from = (Animator)original;
         _values = new Dictionary<string, double>(from._values);
-        _bindings = new Dictionary<string, Transform>();
+        _bindings = new Dictionary<string, Transform?>();
         _warned = new HashSet<string>();
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -9,7 +11,7 @@ public sealed class AnimatorController
 {
     readonly List<AnimatorState> _states = new();
     readonly Dictionary<string, AnimatorControllerParameter> _parameters = new();
-    AnimatorState _defaultState;
+    AnimatorState? _defaultState;
 
     public string Name { get; }
     public IReadOnlyList<AnimatorState> States => _states;
@@ -18,7 +20,7 @@ public sealed class AnimatorController
 
     public AnimatorController(string name = "Controller") => Name = name;
 
-    public AnimatorState DefaultState
+    public AnimatorState? DefaultState
     {
         get => _defaultState;
         set
@@ -42,7 +44,7 @@ public sealed class AnimatorController
     /// <summary>A state playing an empty clip of the given length.</summary>
     public AnimatorState AddState(string name, float length, bool loop) => AddState(name, new AnimationClip(name, length, loop));
 
-    public AnimatorState FindState(string name)
+    public AnimatorState? FindState(string name)
     {
         foreach (var s in _states)
             if (s.Name == name) return s;
@@ -62,6 +64,6 @@ public sealed class AnimatorController
         return this;
     }
 
-    public AnimatorControllerParameter FindParameter(string name)
+    public AnimatorControllerParameter? FindParameter(string name)
         => name != null && _parameters.TryGetValue(name, out var p) ? p : null;
 }

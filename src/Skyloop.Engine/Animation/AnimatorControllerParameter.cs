@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>A named value of a controller with the value every animator starts from.</summary>

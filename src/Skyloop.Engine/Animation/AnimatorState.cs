@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>A state of a controller: the clip it plays and the transitions that leave it, in priority order.</summary>

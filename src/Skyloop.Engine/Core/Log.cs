@@ -1,53 +1,67 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>
 /// The platform log: info, warning and error lines go to the console, to the log file of the
-/// running host (when it has one) and to every <see cref="Logged"/> listener. Safe to call from
+/// running engine (when it has one) and to its <see cref="Logged"/> listeners. Each engine has its
+/// own file and listeners; a listener added or a file opened while no engine runs belongs to the
+/// calling flow and hears that flow's lines, an engine's started in it included. Safe to call from
 /// any thread; listeners run on the calling thread.
 /// </summary>
 public static class Log
 {
-    static readonly object Gate = new();
-    static TextWriter _file;
+    static readonly object ConsoleGate = new();
 
     /// <summary>Raised for every line, after it was written. The debug console listens here.</summary>
-    public static event Action<LogLevel, string> Logged;
+    public static event Action<LogLevel, string> Logged
+    {
+        add => EngineState.Writable.Log.Add(value);
+        remove
+        {
+            var (engine, outside) = EngineState.LogSinks;
+            if (engine?.Remove(value) != true) outside?.Remove(value);
+        }
+    }
 
-    /// <summary>Lines below this level are not written to the console (file and listeners get all).</summary>
+    /// <summary>Lines below this level are not written to the console (file and listeners get all). The console is the process's.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>When false the console gets nothing (tests keep their output readable).</summary>
+    /// <summary>When false the console gets nothing (tests keep their output readable). The console is the process's.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
-    public static void Info(object message) => Write(LogLevel.Info, message);
-    public static void Warning(object message) => Write(LogLevel.Warning, message);
-    public static void Error(object message) => Write(LogLevel.Error, message);
+    public static void Info(object? message) => Write(LogLevel.Info, message);
+    public static void Warning(object? message) => Write(LogLevel.Warning, message);
+    public static void Error(object? message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, object message)
+    public static void Write(LogLevel level, object? message)
     {
         string text = message?.ToString() ?? "Null";
-        lock (Gate)
+        if (ConsoleEnabled && level >= ConsoleLevel)
         {
-            if (ConsoleEnabled && level >= ConsoleLevel)
+            lock (ConsoleGate)
             {
                 var writer = level == LogLevel.Error ? Console.Error : Console.Out;
                 writer.WriteLine(Prefix(level) + text);
             }
-            if (_file != null)
-            {
-                try { _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(level)}{text}"); }
-                catch (IOException) { /* a full disk must not take the game down */ }
-            }
         }
-        var listeners = Logged;
-        if (listeners == null) return;
-        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
+        var (engine, outside) = EngineState.LogSinks;
+        if (engine == null && outside == null) return;
+        string fileLine = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(level)}{text}";
+        engine?.WriteToFile(fileLine);
+        outside?.WriteToFile(fileLine);
+        if (engine != null) Deliver(engine, level, text);
+        if (outside != null) Deliver(outside, level, text);
+    }
+
+    static void Deliver(LogSink sink, LogLevel level, string text)
+    {
+        foreach (var listener in sink.Listeners)
         {
             // A failing listener must not turn a log line into an exception for whoever logged it.
             try { listener(level, text); }
             catch (Exception e)
             {
-                lock (Gate) Console.Error.WriteLine($"[error] A log listener failed: {e.Message}");
+                lock (ConsoleGate) Console.Error.WriteLine($"[error] A log listener failed: {e.Message}");
             }
         }
     }
@@ -60,26 +74,7 @@ public static class Log
     };
 
     /// <summary>Sends lines to a log file from now on (null stops it). Opens in append mode.</summary>
-    public static void OpenFile(string path)
-    {
-        lock (Gate)
-        {
-            CloseFileLocked();
-            if (path == null) return;
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = true };
-        }
-    }
+    public static void OpenFile(string? path) => EngineState.Writable.Log.OpenFile(path);
 
-    public static void CloseFile()
-    {
-        lock (Gate) CloseFileLocked();
-    }
-
-    static void CloseFileLocked()
-    {
-        _file?.Dispose();
-        _file = null;
-    }
+    public static void CloseFile() => EngineState.Writable.Log.CloseFile();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>Float helpers used by gameplay and tweens.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>The per-user writable folder: $XDG_DATA_HOME/Skyloop, else ~/.local/share/Skyloop.</summary>
@@ -5,7 +6,7 @@ public static class DataFolder
 {
     public const string AppFolderName = "Skyloop";
 
-    public static string Resolve(string overridePath = null)
+    public static string Resolve(string? overridePath = null)
     {
         if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

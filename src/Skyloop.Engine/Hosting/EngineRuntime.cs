@@ -1,33 +1,49 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>
-/// The running engine: objects, scenes, clocks, routines, input and systems. One exists at a time;
-/// a host creates it, steps it once per frame and disposes it.
+/// The running engine: objects, scenes, clocks, routines, input and systems. A host creates it,
+/// steps it once per frame and disposes it.
 /// <para>Frame order: clocks advance; input is latched; pending starts; the fixed steps (each:
 /// <c>FixedUpdate</c> calls, then physics); starts again; pointer events; <c>Update</c>; routines;
 /// tweens; <c>LateUpdate</c>; animation and particles; end-of-frame destroys; a due scene change.</para>
+/// <para>Which engine is <see cref="Current"/> is a value of the flow of control (an
+/// <see cref="AsyncLocal{T}"/>), not of the process: it is set on the thread that creates the engine
+/// and flows from there into everything that thread starts afterwards (tasks, threads, timers,
+/// awaited continuations). So several engines can live in one process, each one current only in its
+/// own flow (tests run side by side that way), and one flow runs one engine at a time. Code called
+/// back from a thread the runtime never started (a native audio callback) sees no engine.</para>
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
-    static EngineRuntime _current;
+    static readonly AsyncLocal<EngineRuntime?> CurrentInFlow = new();
+    static int _slotCount;
 
-    /// <summary>The running engine, or null when none runs.</summary>
-    public static EngineRuntime Current => _current;
+    /// <summary>The engine running in this flow, or null when none runs.</summary>
+    public static EngineRuntime? Current => CurrentInFlow.Value is { _ended: false } running ? running : null;
 
     internal static EngineRuntime Require()
-        => _current ?? throw new InvalidOperationException("No engine is running: start a host first.");
+        => Current ?? throw new InvalidOperationException("No engine is running: start a host first.");
+
+    internal static int NewSlotIndex() => Interlocked.Increment(ref _slotCount) - 1;
 
     internal readonly ObjectRegistry Objects;
     internal readonly SceneRegistry Scenes;
     internal readonly RoutineScheduler Routines = new();
     internal readonly FrameClock Clock = new();
     readonly List<EngineSystem> _systems = new();
-    readonly Dictionary<Type, object> _services = new();
+    // Read without a lock on the frame's path: a write publishes a new map, a read takes the one published.
+    Dictionary<Type, object> _services = new();
+    readonly object _servicesGate = new();
+    object?[] _slots = new object?[32];
+    readonly object _slotsGate = new();
     readonly List<Exception> _scriptErrors = new();
     bool _hostAway;
     bool _paused;
     bool _disposed;
-    IInterruption _interruption;
+    // Set once disposing is over: a flow that still holds this engine then sees none.
+    volatile bool _ended;
+    IInterruption? _interruption;
     readonly List<AudioSource> _silencedByInterruption = new();
 
     public InputState Input { get; } = new();
@@ -38,44 +54,45 @@ public sealed class EngineRuntime : IDisposable
     public bool IsFocused { get; private set; } = true;
 
     /// <summary>What has the screen over the game now, or null.</summary>
-    public IInterruption Interruption => _interruption;
+    public IInterruption? Interruption => _interruption;
 
     /// <summary>Exceptions thrown by scripts and routines (they are logged and the frame goes on).</summary>
     public IReadOnlyList<Exception> ScriptErrors => _scriptErrors;
 
-    public EngineRuntime(HostOptions options, bool headless)
+    /// <summary>This engine's application facts, screen, randomness, fog, lighting and log.</summary>
+    internal EngineState State { get; } = new();
+
+    public EngineRuntime(HostOptions? options, bool headless)
     {
-        if (_current != null) throw new InvalidOperationException("An engine is already running; dispose it first.");
+        if (Current != null) throw new InvalidOperationException("An engine is already running; dispose it first.");
         Options = options ?? new HostOptions();
-        _current = this;
+        CurrentInFlow.Value = this;
         Objects = new ObjectRegistry(this);
         Scenes = new SceneRegistry(this);
         try
         {
-            Application.Reset();
-            Application.IsHeadless = headless;
-            Application.PersistentDataPath = DataFolder.Resolve(Options.DataPath);
-            Application.AssetsPath = Path.GetFullPath(Options.ResolveAssetsPath());
-            Directory.CreateDirectory(Application.PersistentDataPath);
-            if (Options.LogToFile) Log.OpenFile(Path.Combine(Application.PersistentDataPath, HostOptions.LogFileName));
+            State.IsHeadless = headless;
+            State.PersistentDataPath = DataFolder.Resolve(Options.DataPath);
+            State.AssetsPath = Path.GetFullPath(Options.ResolveAssetsPath());
+            Directory.CreateDirectory(State.PersistentDataPath);
+            if (Options.LogToFile) State.Log.OpenFile(Path.Combine(State.PersistentDataPath, HostOptions.LogFileName));
             Screen.SetSize(Options.ScreenWidth, Options.ScreenHeight);
-            if (Options.RandomSeed.HasValue) GameRandom.Seed(Options.RandomSeed.Value);
-            else GameRandom.Seed(Environment.TickCount);
+            State.Random = new Random(Options.RandomSeed ?? Environment.TickCount);
 
             StandardSystems.AddTo(this);
         }
         catch
         {
             // A half-started engine must not stay current: the next one could never start.
-            Log.CloseFile();
-            _current = null;
+            State.Log.CloseFile();
+            CurrentInFlow.Value = null;
             throw;
         }
     }
 
     public void AddSystem(EngineSystem system) => _systems.Add(system);
 
-    public T GetSystem<T>() where T : EngineSystem
+    public T? GetSystem<T>() where T : EngineSystem
     {
         foreach (var s in _systems)
             if (s is T t) return t;
@@ -84,30 +101,63 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>
     /// A per-engine service (preferences, audio device...), created on first use. Services that are
-    /// <see cref="IDisposable"/> are disposed with the engine.
+    /// <see cref="IDisposable"/> are disposed with the engine. Finding one takes no lock.
     /// </summary>
     public T GetService<T>(Func<T> create) where T : class
     {
-        lock (_services)
+        if (Volatile.Read(ref _services).TryGetValue(typeof(T), out var found)) return (T)found;
+        lock (_servicesGate)
         {
             if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+            // create may itself add services: publish on top of whatever map is current after it.
             var made = create();
-            _services[typeof(T)] = made;
+            if (_services.TryGetValue(typeof(T), out existing)) return (T)existing;
+            Publish(typeof(T), made);
             return made;
         }
     }
 
     public void SetService<T>(T service) where T : class
     {
-        lock (_services) _services[typeof(T)] = service;
+        lock (_servicesGate) Publish(typeof(T), service);
     }
 
-    public bool TryGetService<T>(out T service) where T : class
+    public bool TryGetService<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service) where T : class
     {
-        lock (_services)
+        service = Volatile.Read(ref _services).TryGetValue(typeof(T), out var s) ? (T)s : null;
+        return service != null;
+    }
+
+    void Publish(Type type, object? service)
+    {
+        var next = new Dictionary<Type, object>(_services);
+        if (service == null) next.Remove(type);
+        else next[type] = service;
+        Volatile.Write(ref _services, next);
+    }
+
+    internal object? ReadSlot(int index)
+    {
+        var slots = Volatile.Read(ref _slots);
+        return index < slots.Length ? Volatile.Read(ref slots[index]) : null;
+    }
+
+    /// <summary>Stores <paramref name="value"/> in slot <paramref name="index"/> unless it holds one already; returns what the slot holds.</summary>
+    internal object AddSlot(int index, object value)
+    {
+        lock (_slotsGate)
         {
-            service = _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-            return service != null;
+            var slots = _slots;
+            if (index < slots.Length && slots[index] is { } held) return held;
+            if (index >= slots.Length)
+            {
+                var grown = new object?[Math.Max(index + 1, slots.Length * 2)];
+                Array.Copy(slots, grown, slots.Length);
+                slots = grown;
+            }
+            Volatile.Write(ref slots[index], value);
+            Volatile.Write(ref _slots, slots);
+            return value;
         }
     }
 
@@ -202,18 +252,19 @@ public sealed class EngineRuntime : IDisposable
     // The game's frame stands still; only the interruption moves, and only its UI is settled again.
     void RunInterruptedFrame(float realDelta)
     {
+        var interruption = _interruption!;
         // Presses made on the interruption stay with it: neither the frame nor a fixed step after it sees them.
         // Files dropped meanwhile are not the interruption's: the game gets them once it runs again.
         Input.LatchFrame(holdDroppedFiles: true);
         Input.LatchFixedStep();
         try
         {
-            _interruption.Step(realDelta, Input);
+            interruption.Step(realDelta, Input);
         }
         catch (Exception e)
         {
             // A broken interruption must not keep the game frozen for good.
-            Log.Error($"{_interruption.GetType().Name} failed and was taken down: {e.Message}");
+            Log.Error($"{interruption.GetType().Name} failed and was taken down: {e.Message}");
             ReportScriptError(e);
             _interruption = null;
         }
@@ -247,21 +298,26 @@ public sealed class EngineRuntime : IDisposable
             }
             Scenes.DestroyEverything();
             Routines.StopAll();
-            lock (_services)
+            Dictionary<Type, object> services;
+            lock (_servicesGate)
             {
-                foreach (var s in _services.Values)
-                    if (s is IDisposable d)
-                    {
-                        try { d.Dispose(); }
-                        catch (Exception e) { Log.Error($"Closing {s.GetType().Name} failed: {e.Message}"); }
-                    }
-                _services.Clear();
+                services = _services;
+                Volatile.Write(ref _services, new Dictionary<Type, object>());
             }
+            foreach (var s in services.Values)
+                if (s is IDisposable d)
+                {
+                    try { d.Dispose(); }
+                    catch (Exception e) { Log.Error($"Closing {s.GetType().Name} failed: {e.Message}"); }
+                }
         }
         finally
         {
-            Log.CloseFile();
-            _current = null;
+            // The values kept for the game's statics go with the engine.
+            lock (_slotsGate) Volatile.Write(ref _slots, new object?[_slots.Length]);
+            State.Dispose();
+            _ended = true;
+            if (CurrentInFlow.Value == this) CurrentInFlow.Value = null;
         }
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -8,7 +9,7 @@ namespace Skyloop.Engine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    readonly string _tempData;
+    readonly string? _tempData;
     double _realTime;
 
     public EngineRuntime Runtime { get; }
@@ -17,7 +18,7 @@ public sealed class HeadlessHost : IDisposable
     public float FrameTime { get; set; } = 1f / 60f;
 
     /// <summary>With no data folder given, a fresh temporary one is made and removed on dispose.</summary>
-    public HeadlessHost(HostOptions options = null)
+    public HeadlessHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
         if (options.DataPath == null)

@@ -1,13 +1,14 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>Where a host keeps its data and reads its assets, and how big its screen is.</summary>
 public sealed class HostOptions
 {
     /// <summary>The writable data folder; null picks the user's data folder (see <see cref="DataFolder"/>).</summary>
-    public string DataPath { get; set; }
+    public string? DataPath { get; set; }
 
     /// <summary>The packaged assets; null picks the "assets" folder beside the program.</summary>
-    public string AssetsPath { get; set; }
+    public string? AssetsPath { get; set; }
 
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Buttons of the first gamepad, by position (South is A on an Xbox pad, Cross on a PlayStation one).</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Keyboard keys the game can ask about. Escape is the back key.</summary>

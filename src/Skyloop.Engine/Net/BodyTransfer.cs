@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Buffers;
 
 namespace Skyloop.Engine;
@@ -17,7 +19,7 @@ internal sealed class BodyTransfer
     readonly Action<float> _progress;
     readonly Action _alive;
 
-    public BodyTransfer(string downloadPath, long maxBytes, Action<float> progress, Action alive)
+    public BodyTransfer(string? downloadPath, long maxBytes, Action<float> progress, Action alive)
     {
         DownloadPath = downloadPath;
         _maxBytes = maxBytes;
@@ -28,16 +30,16 @@ internal sealed class BodyTransfer
     }
 
     /// <summary>The file the caller asked for; null for a body kept in memory.</summary>
-    public string DownloadPath { get; }
+    public string? DownloadPath { get; }
 
-    /// <summary>The file the body is written to until it is whole.</summary>
-    public string PartPath { get; }
+    /// <summary>The file the body is written to until it is whole; null for a body kept in memory.</summary>
+    public string? PartPath { get; }
 
     /// <summary>Tells that data arrived (the response head counts), which holds off the stall bound.</summary>
     public void Alive() => _alive();
 
     /// <summary>The refusal of a body announced larger than the bound; null when it may come.</summary>
-    public string CheckAnnounced(long? length)
+    public string? CheckAnnounced(long? length)
         => length is long n && _maxBytes > 0 && n > _maxBytes ? $"The answer announces {n} bytes, more than the limit of {_maxBytes}" : null;
 
     /// <summary>
@@ -47,7 +49,7 @@ internal sealed class BodyTransfer
     /// </summary>
     public async Task<FetchResult> ReadAsync(Stream body, long? length, long code, CancellationToken ct)
     {
-        string refused = CheckAnnounced(length);
+        string? refused = CheckAnnounced(length);
         if (refused != null) return FetchResult.Fail(refused, code);
 
         Stream sink;
@@ -93,7 +95,7 @@ internal sealed class BodyTransfer
     /// <summary>Moves a whole part file to the download path (replacing what was there).</summary>
     public void Publish()
     {
-        if (PartPath != null) File.Move(PartPath, DownloadPath, overwrite: true);
+        if (PartPath != null && DownloadPath != null) File.Move(PartPath, DownloadPath, overwrite: true);
     }
 
     /// <summary>Deletes the part file, if there is one.</summary>
@@ -106,7 +108,7 @@ internal sealed class BodyTransfer
 
     // A stream sized to the announced length holds exactly the body: no copy needed.
     static byte[] BytesOf(MemoryStream memory)
-        => memory.TryGetBuffer(out var buffer) && buffer.Offset == 0 && buffer.Count == buffer.Array.Length ? buffer.Array : memory.ToArray();
+        => memory.TryGetBuffer(out var buffer) && buffer.Offset == 0 && buffer.Array is { } array && buffer.Count == array.Length ? array : memory.ToArray();
 
     static float UnknownLengthProgress(long read) => (float)(0.99 * read / (read + 1024.0 * 1024.0));
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Reads a local file the way a request reads a body: in chunks, with progress and the same bounds.</summary>

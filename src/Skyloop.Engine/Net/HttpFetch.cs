@@ -1,3 +1,7 @@
+#nullable enable
+
+using System.Globalization;
+
 namespace Skyloop.Engine;
 
 /// <summary>GET over http(s) with one shared client; the body is streamed so progress can be shown and bounds kept.</summary>
@@ -45,7 +49,7 @@ internal static class HttpFetch
             }
             catch (Exception e) when (e is IOException or HttpRequestException)
             {
-                return FetchResult.Fail($"The connection closed before the whole body arrived ({length?.ToString() ?? "unknown"} bytes announced): {e.Message}", code);
+                return FetchResult.Fail($"The connection closed before the whole body arrived ({length?.ToString(CultureInfo.InvariantCulture) ?? "unknown"} bytes announced): {e.Message}", code);
             }
         }
     }

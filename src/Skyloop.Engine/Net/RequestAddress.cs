@@ -1,9 +1,15 @@
+#nullable enable
+
+using System.Buffers;
+
 namespace Skyloop.Engine;
 
 /// <summary>What a request address names: a remote resource or a local file.</summary>
-internal readonly record struct RequestAddress(Uri Remote, string LocalPath, string Problem)
+internal readonly record struct RequestAddress(Uri? Remote, string? LocalPath, string? Problem)
 {
     const string FileScheme = "file://";
+    static readonly SearchValues<char> QueryStart = SearchValues.Create("?#");
+    static readonly SearchValues<char> Separators = SearchValues.Create("/\\");
 
     public bool IsValid => Problem == null;
 
@@ -13,7 +19,7 @@ internal readonly record struct RequestAddress(Uri Remote, string LocalPath, str
     /// as written (spaces, '#' and '%' included); only when no such file exists is it read as an
     /// escaped URI path.
     /// </summary>
-    public static RequestAddress Parse(string url)
+    public static RequestAddress Parse(string? url)
     {
         if (string.IsNullOrWhiteSpace(url)) return new(null, null, "Empty address");
         if (url.StartsWith(FileScheme, StringComparison.OrdinalIgnoreCase))
@@ -35,13 +41,13 @@ internal readonly record struct RequestAddress(Uri Remote, string LocalPath, str
     }
 
     /// <summary>The file name of the address without its extension ("song1" for ".../song1.mp3").</summary>
-    public static string NameOf(string url)
+    public static string NameOf(string? url)
     {
         if (string.IsNullOrEmpty(url)) return "";
         string path = url;
-        int cut = path.IndexOfAny(new[] { '?', '#' });
+        int cut = path.AsSpan().IndexOfAny(QueryStart);
         if (cut >= 0 && !url.StartsWith(FileScheme, StringComparison.OrdinalIgnoreCase)) path = path.Substring(0, cut);
-        int slash = path.LastIndexOfAny(new[] { '/', '\\' });
+        int slash = path.AsSpan().LastIndexOfAny(Separators);
         string last = slash >= 0 ? path.Substring(slash + 1) : path;
         try { last = Uri.UnescapeDataString(last); }
         catch (UriFormatException) { }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text;
 
 namespace Skyloop.Engine;
@@ -17,10 +19,10 @@ public sealed class WebRequest : IDisposable
 {
     readonly object _gate = new();
     readonly CancellationTokenSource _cts = new();
-    WebRequestOperation _operation;
+    WebRequestOperation? _operation;
     volatile bool _isDone;
     volatile float _progress;
-    byte[] _bytes;
+    byte[]? _bytes;
     long _bodyLength;
     string _error = "";
     long _responseCode;
@@ -41,7 +43,7 @@ public sealed class WebRequest : IDisposable
     public long MaxBodyBytes { get; set; }
 
     /// <summary>When set (before sending), the body goes to this file instead of memory, replacing it once whole; <see cref="Bytes"/> stays null.</summary>
-    public string DownloadPath { get; set; }
+    public string? DownloadPath { get; set; }
 
     WebRequest(string url) => Url = url;
 
@@ -72,13 +74,13 @@ public sealed class WebRequest : IDisposable
     }
 
     /// <summary>The body, once done without error and kept in memory; else null.</summary>
-    public byte[] Bytes
+    public byte[]? Bytes
     {
         get { lock (_gate) return _bytes; }
     }
 
     /// <summary>The body as UTF-8 text (a byte-order mark dropped), or null when there is no body.</summary>
-    public string Text
+    public string? Text
     {
         get
         {
@@ -95,14 +97,14 @@ public sealed class WebRequest : IDisposable
         lock (_gate)
         {
             if (_operation != null) return _operation;
-            if (_disposed) throw new ObjectDisposedException(nameof(WebRequest));
+            ObjectDisposedException.ThrowIf(_disposed, this);
             _operation = new WebRequestOperation(this);
         }
 
         var address = RequestAddress.Parse(Url);
-        if (!address.IsValid)
+        if (address.Problem is { } problem)
         {
-            Complete(FetchResult.Fail(address.Problem));
+            Complete(FetchResult.Fail(problem));
             return _operation;
         }
         if (Timeout > 0) _cts.CancelAfter(TimeSpan.FromSeconds(Timeout));
@@ -112,7 +114,7 @@ public sealed class WebRequest : IDisposable
         return _operation;
     }
 
-    async Task RunAsync(RequestAddress address, (string Path, long MaxBytes, double StallSeconds) settings, CancellationToken ct)
+    async Task RunAsync(RequestAddress address, (string? Path, long MaxBytes, double StallSeconds) settings, CancellationToken ct)
     {
         FetchResult result;
         BodyTransfer transfer;
@@ -121,9 +123,12 @@ public sealed class WebRequest : IDisposable
             transfer = new BodyTransfer(settings.Path, settings.MaxBytes, SetProgress, stall.Alive);
             try
             {
-                result = address.Remote != null
-                    ? await HttpFetch.GetAsync(address.Remote, transfer, stall.Token).ConfigureAwait(false)
-                    : await FileFetch.ReadAsync(address.LocalPath, transfer, stall.Token).ConfigureAwait(false);
+                if (address.Remote is { } remote)
+                    result = await HttpFetch.GetAsync(remote, transfer, stall.Token).ConfigureAwait(false);
+                else if (address.LocalPath is { } path)
+                    result = await FileFetch.ReadAsync(path, transfer, stall.Token).ConfigureAwait(false);
+                else
+                    result = FetchResult.Fail("Unsupported address: " + Url);
             }
             catch (OperationCanceledException)
             {
@@ -154,7 +159,7 @@ public sealed class WebRequest : IDisposable
     /// part file is the caller's to discard) or finds the request done. False when the outcome is not a
     /// success that was published.
     /// </summary>
-    bool Complete(FetchResult result, BodyTransfer transfer = null)
+    bool Complete(FetchResult result, BodyTransfer? transfer = null)
     {
         lock (_gate)
         {
@@ -188,7 +193,7 @@ public sealed class WebRequest : IDisposable
     }
 
     /// <summary>A texture made from the body (PNG or JPEG), or null.</summary>
-    public Texture2D GetTexture()
+    public Texture2D? GetTexture()
     {
         var texture = Texture2D.LoadImage(Bytes);
         if (texture != null) texture.Name = RequestAddress.NameOf(Url);
@@ -196,7 +201,7 @@ public sealed class WebRequest : IDisposable
     }
 
     /// <summary>An audio clip decoded from the body (MP3 or WAV), named after the address; null when there is none.</summary>
-    public AudioClip GetAudioClip()
+    public AudioClip? GetAudioClip()
     {
         var bytes = Bytes;
         if (bytes == null) return null;

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>The wait returned by <see cref="WebRequest.SendWebRequest"/>: a routine that yields it resumes once the request is done.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Keys at normalized ages, blended between neighbours and held before the first and after the last.</summary>

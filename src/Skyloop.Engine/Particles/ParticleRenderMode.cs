@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>How a host draws a system's particles; each particle gives its position, size and colour.</summary>

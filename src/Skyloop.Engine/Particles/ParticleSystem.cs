@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -44,10 +46,10 @@ public sealed class ParticleSystem : Behaviour
     public float StartSizeSpread { get; set; }
 
     /// <summary>A factor on the start size by normalized age; none keeps the size.</summary>
-    public LifetimeCurve SizeOverLifetime { get; set; }
+    public LifetimeCurve? SizeOverLifetime { get; set; }
 
     /// <summary>A colour multiplied into the start colour by normalized age; none keeps the colour.</summary>
-    public LifetimeGradient ColorOverLifetime { get; set; }
+    public LifetimeGradient? ColorOverLifetime { get; set; }
 
     public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Sphere;
 
@@ -129,7 +131,7 @@ public sealed class ParticleSystem : Behaviour
         return _targets;
     }
 
-    List<ParticleSystem> _targets;
+    List<ParticleSystem>? _targets;
 
     internal void Simulate(float dt)
     {

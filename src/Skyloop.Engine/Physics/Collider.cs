@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -14,7 +16,7 @@ public abstract class Collider : Component
     public bool IsTrigger { get; set; }
 
     /// <summary>The body this collider moves with: the first rigid body on its object or a parent.</summary>
-    public Rigidbody AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
 
     /// <summary>The world-space box that contains the shape.</summary>
     public abstract Bounds Bounds { get; }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -5,6 +7,6 @@ namespace Skyloop.Engine;
 /// <summary>Where a ray met a collider.</summary>
 public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
 {
-    public Transform Transform => Collider?.Transform;
-    public Rigidbody Rigidbody => Collider?.AttachedRigidbody;
+    public Transform? Transform => Collider?.Transform;
+    public Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 }

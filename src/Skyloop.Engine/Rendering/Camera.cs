@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -30,7 +32,7 @@ public sealed class Camera : Behaviour
     public float Aspect => PixelWidth / (float)PixelHeight;
 
     /// <summary>The first enabled camera (in the order cameras were enabled) tagged "MainCamera", or null.</summary>
-    public static Camera Main
+    public static Camera? Main
     {
         get
         {

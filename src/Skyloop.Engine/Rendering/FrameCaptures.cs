@@ -1,3 +1,7 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -12,5 +16,5 @@ public sealed class FrameCaptures
 
     public void Request(string path) => _pending.Enqueue(path ?? throw new ArgumentNullException(nameof(path)));
 
-    public bool TryTake(out string path) => _pending.TryDequeue(out path);
+    public bool TryTake([MaybeNullWhen(false)] out string path) => _pending.TryDequeue(out path);
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Draws one primitive shape with a colour at its object's transform.</summary>
@@ -21,7 +23,7 @@ public sealed class MeshRenderer : Behaviour
     }
 
     /// <summary>A new object carrying a renderer of the given shape and colour.</summary>
-    public static GameObject CreatePrimitive(string name, PrimitiveShape shape, Color color, Transform parent = null)
+    public static GameObject CreatePrimitive(string name, PrimitiveShape shape, Color color, Transform? parent = null)
     {
         var go = new GameObject(name);
         if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);

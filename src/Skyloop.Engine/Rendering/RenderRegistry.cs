@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -17,7 +19,7 @@ public sealed class RenderRegistry
     public IReadOnlyList<Camera> Cameras => _cameras.Items;
 
     /// <summary>The registry of the running engine (none without one).</summary>
-    public static RenderRegistry Current => EngineRuntime.Current?.GetService(static () => new RenderRegistry());
+    public static RenderRegistry? Current => EngineRuntime.Current?.GetService(static () => new RenderRegistry());
 
     internal void Add(MeshRenderer r) => Add(_renderers, r, ref r.RegistrySlot);
     internal void Remove(MeshRenderer r) => Remove(_renderers, ref r.RegistrySlot, static (x, slot) => x.RegistrySlot = slot);

@@ -1,3 +1,5 @@
+#nullable enable
+
 using StbImageSharp;
 using StbImageWriteSharp;
 
@@ -18,11 +20,11 @@ public sealed class Texture2D
     public int Version { get; private set; }
 
     /// <summary>Host-side data (the GPU copy); the engine never looks at it.</summary>
-    public object HostHandle { get; set; }
+    public object? HostHandle { get; set; }
 
     public bool IsReleased { get; private set; }
 
-    public Texture2D(int width, int height, byte[] rgba = null)
+    public Texture2D(int width, int height, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         Width = width;
@@ -32,7 +34,7 @@ public sealed class Texture2D
     }
 
     /// <summary>Decodes PNG or JPEG bytes; null when they are not a picture.</summary>
-    public static Texture2D LoadImage(byte[] data)
+    public static Texture2D? LoadImage(byte[]? data)
     {
         if (data == null || data.Length == 0) return null;
         try
@@ -46,7 +48,7 @@ public sealed class Texture2D
         }
     }
 
-    public static Texture2D FromFile(string path)
+    public static Texture2D? FromFile(string path)
     {
         var tex = LoadImage(File.ReadAllBytes(path));
         if (tex != null) tex.Name = Path.GetFileNameWithoutExtension(path);

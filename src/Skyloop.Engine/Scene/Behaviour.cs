@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 
 namespace Skyloop.Engine;
@@ -25,7 +27,7 @@ public abstract class Behaviour : Component
     internal bool StartQueued;
     internal bool Live;
     internal int[] Slots = { -1, -1, -1, -1 };
-    internal List<Routine> OwnedRoutines;
+    internal List<Routine>? OwnedRoutines;
 
     /// <summary>Whether the behaviour wants to run; it only runs while its object is also active.</summary>
     public bool Enabled

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -6,14 +8,14 @@ namespace Skyloop.Engine;
 /// </summary>
 internal sealed class BehaviourList
 {
-    readonly List<Behaviour> _items = new(256);
+    readonly List<Behaviour?> _items = new(256);
     readonly int _slot;
     int _holes;
 
     public BehaviourList(int slot) => _slot = slot;
 
     public int Count => _items.Count;
-    public Behaviour this[int index] => _items[index];
+    public Behaviour? this[int index] => _items[index];
 
     public void Add(Behaviour b)
     {

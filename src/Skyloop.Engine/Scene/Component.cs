@@ -1,9 +1,14 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
+
 namespace Skyloop.Engine;
 
 /// <summary>A part of a game object. Scripts derive from <see cref="Behaviour"/>.</summary>
 public abstract class Component : EngineObject
 {
-    public GameObject GameObject { get; private set; }
+    // Set by AddComponent (or the cloner) before any code of the component runs.
+    public GameObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;
 
     public string Name
@@ -21,13 +26,13 @@ public abstract class Component : EngineObject
     internal void Attach(GameObject owner) => GameObject = owner;
 
     public bool CompareTag(string tag) => GameObject.Tag == tag;
-    public T GetComponent<T>() where T : class => GameObject.GetComponent<T>();
-    public Component GetComponent(Type type) => GameObject.GetComponent(type);
-    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public Component? GetComponent(Type type) => GameObject.GetComponent(type);
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => GameObject.TryGetComponent(out component);
     public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
-    public T GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
     /// <summary>Called right after the component joined its object, before any lifecycle call.</summary>
     internal virtual void OnAddedInternal() { }

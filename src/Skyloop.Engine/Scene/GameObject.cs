@@ -1,3 +1,7 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -10,7 +14,7 @@ public sealed class GameObject : EngineObject
 
     internal readonly List<Component> ComponentList = new(4);
     bool _activeSelf = true;
-    internal Scene OwnerScene;
+    internal Scene? OwnerScene; // roots only: a child belongs to its root's scene
 
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
@@ -19,9 +23,9 @@ public sealed class GameObject : EngineObject
 
     public GameObject(string name = "GameObject") : this(name, EngineRuntime.Require().Scenes.ActiveScene) { }
 
-    internal GameObject(string name, Scene scene) : this(name, scene, new Transform()) { }
+    internal GameObject(string name, Scene? scene) : this(name, scene, new Transform()) { }
 
-    internal GameObject(string name, Scene scene, Transform transform)
+    internal GameObject(string name, Scene? scene, Transform transform)
     {
         Name = name;
         Transform = transform;
@@ -38,7 +42,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The scene this object belongs to (its root's scene).</summary>
-    public Scene Scene => Transform.Root.GameObject.OwnerScene;
+    public Scene? Scene => Transform.Root.GameObject.OwnerScene;
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
@@ -85,7 +89,7 @@ public sealed class GameObject : EngineObject
     /// Swaps the plain transform for a specialised one (a UI rectangle, say), keeping pose, parent
     /// and children. Asking for the kind the object already has returns it.
     /// </summary>
-    Component ReplaceTransform(Type type)
+    Transform ReplaceTransform(Type type)
     {
         if (type.IsInstanceOfType(Transform)) return Transform;
         if (Transform.GetType() != typeof(Transform))
@@ -107,7 +111,7 @@ public sealed class GameObject : EngineObject
         EngineRuntime.Require().Objects.OnComponentAdded(component);
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         var list = ComponentList;
         for (int i = 0; i < list.Count; i++)
@@ -115,14 +119,14 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public Component GetComponent(Type type)
+    public Component? GetComponent(Type type)
     {
         foreach (var c in ComponentList)
             if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) != null;
 
     public T[] GetComponents<T>() where T : class
     {
@@ -141,7 +145,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>First component of type T on this object or below it (depth first, children in order).</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
@@ -177,7 +181,7 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
@@ -188,10 +192,10 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The first active object with this name in the loaded scenes; a path "A/B" walks children.</summary>
-    public static GameObject Find(string name) => EngineRuntime.Require().Scenes.FindByName(name);
+    public static GameObject? Find(string name) => EngineRuntime.Require().Scenes.FindByName(name);
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public static GameObject FindWithTag(string tag) => EngineRuntime.Require().Scenes.FindByTag(tag);
+    public static GameObject? FindWithTag(string tag) => EngineRuntime.Require().Scenes.FindByTag(tag);
 
     /// <summary>Every active object with this tag.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => EngineRuntime.Require().Scenes.FindAllByTag(tag).ToArray();

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
@@ -15,7 +17,7 @@ internal static class ObjectCloner
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static T Instantiate<T>(T original, Transform parent, Vector3? position, Quaternion? rotation) where T : EngineObject
+    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new ArgumentException("Cannot copy a destroyed object.", nameof(original));

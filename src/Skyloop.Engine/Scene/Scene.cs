@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>A loaded scene: a name and its root objects in order.</summary>

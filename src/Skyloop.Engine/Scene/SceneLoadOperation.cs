@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -19,7 +21,7 @@ public sealed class SceneLoadOperation : IWait
     /// <summary>When false the load stops at 0.9 and waits.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    public event Action<SceneLoadOperation> Completed;
+    public event Action<SceneLoadOperation>? Completed;
 
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Scenes by name: register a builder once, then load it at once or in the background.</summary>

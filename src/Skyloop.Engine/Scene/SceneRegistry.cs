@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -10,13 +12,13 @@ internal sealed class SceneRegistry
 
     readonly EngineRuntime _runtime;
     readonly Dictionary<string, Action<Scene>> _builders = new();
-    string _pendingLoad;
+    string? _pendingLoad;
     // Background loads run one after another, in the order they were asked for.
     readonly Queue<SceneLoadOperation> _pendingAsync = new();
 
     public Scene ActiveScene { get; private set; }
     public Scene KeptScene { get; } = new(KeptSceneName);
-    public event Action<Scene> SceneLoaded;
+    public event Action<Scene>? SceneLoaded;
 
     public SceneRegistry(EngineRuntime runtime)
     {
@@ -121,7 +123,7 @@ internal sealed class SceneRegistry
         foreach (var r in KeptScene.Roots.ToArray()) yield return r;
     }
 
-    public T FindFirst<T>(bool includeInactive) where T : class
+    public T? FindFirst<T>(bool includeInactive) where T : class
     {
         foreach (var root in AllRoots())
         {
@@ -132,7 +134,7 @@ internal sealed class SceneRegistry
     }
 
     /// <summary>Depth first, stopping at the first match (singleton look-ups may ask every frame).</summary>
-    static T FirstAliveInTree<T>(GameObject go, bool includeInactive) where T : class
+    static T? FirstAliveInTree<T>(GameObject go, bool includeInactive) where T : class
     {
         // Walking down from a root, the own flags along the path are the hierarchy's active state.
         if (!includeInactive && !go.ActiveSelf) return null;
@@ -154,7 +156,7 @@ internal sealed class SceneRegistry
         return list;
     }
 
-    public GameObject FindByName(string name)
+    public GameObject? FindByName(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (name.Contains('/'))
@@ -177,7 +179,7 @@ internal sealed class SceneRegistry
         return null;
     }
 
-    public GameObject FindByTag(string tag)
+    public GameObject? FindByTag(string tag)
     {
         foreach (var root in AllRoots())
         {
@@ -194,7 +196,7 @@ internal sealed class SceneRegistry
         return list;
     }
 
-    static GameObject FindInTree(GameObject go, Func<GameObject, bool> match)
+    static GameObject? FindInTree(GameObject go, Func<GameObject, bool> match)
     {
         if (!go.ActiveSelf || go.IsDestroyed || go.PendingDestroy) return null;
         if (match(go)) return go;

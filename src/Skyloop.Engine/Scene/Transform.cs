@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -11,13 +13,13 @@ public class Transform : Component
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
-    Transform _parent;
+    Transform? _parent;
     internal readonly List<Transform> ChildList = new();
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
 
-    public Transform Parent => _parent;
+    public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => ChildList;
     public int ChildCount => ChildList.Count;
     public Transform GetChild(int index) => ChildList[index];
@@ -200,12 +202,12 @@ public class Transform : Component
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Finds a child by name; "A/B" walks down through named children.</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         var t = this;
         foreach (var part in path.Split('/'))
         {
-            Transform next = null;
+            Transform? next = null;
             foreach (var c in t.ChildList)
                 if (c.Name == part) { next = c; break; }
             if (next == null) return null;

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Skyloop.Engine;
 public static class DataFolderCheck
 {
     /// <summary>Null when the folder is usable (it exists afterwards); else why not.</summary>
-    public static string Problem(string folder)
+    public static string? Problem(string folder)
     {
         if (string.IsNullOrWhiteSpace(folder)) return "no folder is named";
         if (File.Exists(folder)) return "it is a file, not a folder";

@@ -1,3 +1,6 @@
+#nullable enable
+
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -10,6 +13,8 @@ namespace Skyloop.Engine;
 /// </summary>
 internal static class PreferencesFile
 {
+    static readonly SearchValues<char> NonInteger = SearchValues.Create(".eE");
+
     public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> values)
     {
         using var ms = new MemoryStream();
@@ -76,6 +81,6 @@ internal static class PreferencesFile
     static bool IsInteger(JsonElement number)
     {
         string raw = number.GetRawText();
-        return raw.IndexOfAny(new[] { '.', 'e', 'E' }) < 0;
+        return raw.AsSpan().IndexOfAny(NonInteger) < 0;
     }
 }

@@ -1,3 +1,6 @@
+#nullable enable
+
+using System.Globalization;
 using System.Text.Json;
 
 namespace Skyloop.Engine;
@@ -184,16 +187,16 @@ public sealed class PreferencesStore : IDisposable
         }
         catch (JsonException e)
         {
-            string aside = MoveAside();
+            string? aside = MoveAside();
             Log.Error($"Preferences file {FilePath} is corrupt ({e.Message}); it was moved to {aside ?? "(could not move it)"} and the preferences start empty.");
             return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         }
     }
 
     /// <summary>Renames the corrupt file with a timestamp so it is kept for inspection, never deleted.</summary>
-    string MoveAside()
+    string? MoveAside()
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (int n = 0; n < 100; n++)
         {
             string target = FilePath + ".corrupt-" + stamp + (n == 0 ? "" : "-" + n);

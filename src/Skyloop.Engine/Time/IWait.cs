@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Anything a routine can yield to wait on: it resumes once <see cref="KeepWaiting"/> is false.</summary>

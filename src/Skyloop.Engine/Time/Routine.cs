@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 
 namespace Skyloop.Engine;
@@ -10,16 +12,15 @@ public sealed class Routine : IWait
     /// <summary>A routine that has already ended; returned when a routine could not start.</summary>
     internal static readonly Routine Finished = new() { IsDone = true };
 
-    IEnumerator[] _stack = new IEnumerator[4];
-    int _depth;
-    internal Behaviour Owner;
+    readonly Stack<IEnumerator> _stack = new(4);
+    internal Behaviour? Owner;
     internal int Slot = -1;
 
     enum WaitKind : byte { Frame, ScaledSeconds, RealSeconds, Wait }
     WaitKind _kind;
     int _resumeFrame;
     double _until;
-    IWait _wait;
+    IWait? _wait;
 
     public bool IsDone { get; private set; }
     bool IWait.KeepWaiting => !IsDone;
@@ -27,8 +28,7 @@ public sealed class Routine : IWait
     internal void Begin(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        _stack[0] = body;
-        _depth = 1;
+        _stack.Push(body);
     }
 
     /// <summary>Ends the routine; it will not resume again.</summary>
@@ -43,16 +43,14 @@ public sealed class Routine : IWait
         IsDone = true;
         // Dispose what is still running, innermost first, so the routines' finally blocks run
         // (a stopped download still releases its request).
-        for (int i = _depth - 1; i >= 0; i--)
+        while (_stack.TryPop(out var running))
         {
-            if (_stack[i] is IDisposable d)
+            if (running is IDisposable d)
             {
                 try { d.Dispose(); }
                 catch (Exception e) { Log.Error($"Ending a routine of {Owner?.GetType().Name} failed: {e.Message}"); }
             }
-            _stack[i] = null;
         }
-        _depth = 0;
         _wait = null;
         Owner?.OwnedRoutines?.Remove(this);
         EngineRuntime.Current?.Routines.Release(this);
@@ -72,7 +70,7 @@ public sealed class Routine : IWait
     {
         try
         {
-            return _wait.KeepWaiting;
+            return _wait?.KeepWaiting ?? false;
         }
         catch (Exception e)
         {
@@ -94,7 +92,7 @@ public sealed class Routine : IWait
         _wait = null;
         while (!IsDone)
         {
-            var top = _stack[_depth - 1];
+            var top = _stack.Peek();
             bool moved;
             try
             {
@@ -108,16 +106,15 @@ public sealed class Routine : IWait
             if (IsDone) return; // stopped from inside its own body
             if (!moved)
             {
-                _stack[--_depth] = null;
-                if (_depth == 0) { Finish(); return; }
+                _stack.Pop();
+                if (_stack.Count == 0) { Finish(); return; }
                 continue;
             }
             _resumeFrame = frame + 1;
             switch (top.Current)
             {
                 case IEnumerator nested:
-                    if (_depth == _stack.Length) Array.Resize(ref _stack, _depth * 2);
-                    _stack[_depth++] = nested;
+                    _stack.Push(nested);
                     continue;
                 case WaitForSeconds w:
                     _kind = WaitKind.ScaledSeconds;

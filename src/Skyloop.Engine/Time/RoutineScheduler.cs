@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 
 namespace Skyloop.Engine;
@@ -5,7 +7,7 @@ namespace Skyloop.Engine;
 /// <summary>Resumes every running routine once per frame, in the order they were started.</summary>
 internal sealed class RoutineScheduler
 {
-    readonly List<Routine> _routines = new(64);
+    readonly List<Routine?> _routines = new(64);
     int _holes;
 
     public int Count => _routines.Count - _holes;

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Yielded by a routine: resume after this many seconds of scaled game time. Reusable.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>The standard (Penner) easing curves, mapping progress 0..1 to eased progress.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Fades and colour tweens; each uses the faded object as its target.</summary>

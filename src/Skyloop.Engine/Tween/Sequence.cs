@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -12,8 +14,8 @@ public sealed class Sequence : Tween
     sealed class Item
     {
         public float At;
-        public Tween Tween;
-        public Action Callback;
+        public Tween? Tween;
+        public Action? Callback;
         public Placement State;
         public float End => Tween == null ? At : At + Tween.FullDuration;
     }
@@ -32,7 +34,7 @@ public sealed class Sequence : Tween
     /// <summary>Adds the tween at <paramref name="atTime"/> seconds into the sequence.</summary>
     public Sequence Insert(float atTime, Tween tween)
     {
-        if (tween == null) throw new ArgumentNullException(nameof(tween));
+        ArgumentNullException.ThrowIfNull(tween);
         EnsureEditable();
         if (tween == this) throw new InvalidOperationException("A sequence cannot contain itself.");
         if (tween.Nested) throw new InvalidOperationException("That tween already belongs to a sequence.");
@@ -55,7 +57,7 @@ public sealed class Sequence : Tween
 
     public Sequence InsertCallback(float atTime, Action callback)
     {
-        if (callback == null) throw new ArgumentNullException(nameof(callback));
+        ArgumentNullException.ThrowIfNull(callback);
         EnsureEditable();
         return Add(new Item { At = MathF.Max(0f, atTime), Callback = callback });
     }
@@ -91,7 +93,7 @@ public sealed class Sequence : Tween
                 if (item.State == Placement.After || to < item.At) continue;
                 item.State = to >= item.End ? Placement.After : Placement.Inside;
                 if (item.Tween != null) item.Tween.GotoPosition(to - item.At, forward: true);
-                else item.Callback();
+                else item.Callback?.Invoke();
                 if (!IsActive) return; // a callback killed the sequence
             }
         }

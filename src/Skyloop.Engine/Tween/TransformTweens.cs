@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -85,10 +87,10 @@ public static class TransformTweens
     /// </summary>
     public static Tween DoPath(this Transform t, IReadOnlyList<Vector3> points, float duration, PathType type = PathType.Linear)
     {
-        if (points == null) throw new ArgumentNullException(nameof(points));
+        ArgumentNullException.ThrowIfNull(points);
         var copy = points.ToArray();
-        TweenPath path = null;
-        return Tweens.Custom(() => path = new TweenPath(t.Position, copy, type), e => t.Position = path.Evaluate(e), duration)
+        TweenPath? path = null;
+        return Tweens.Custom(() => path = new TweenPath(t.Position, copy, type), e => { if (path != null) t.Position = path.Evaluate(e); }, duration)
             .SetTarget(t);
     }
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -14,8 +16,8 @@ public abstract class Tween
     internal LoopType LoopKind;
     internal Ease EaseKind;
     internal bool Unscaled;
-    internal Action CompleteCallback;
-    internal Action UpdateCallback;
+    internal Action? CompleteCallback;
+    internal Action? UpdateCallback;
 
     /// <summary>Owned by a sequence, which drives it; the runner leaves it alone.</summary>
     internal bool Nested;
@@ -30,8 +32,8 @@ public abstract class Tween
     protected Tween(float duration) => LoopDuration = duration > 0 ? duration : 0f;
 
     /// <summary>The object this tween animates (kill by target; a destroyed one ends the tween quietly).</summary>
-    public object Target { get; internal set; }
-    public object Id { get; internal set; }
+    public object? Target { get; internal set; }
+    public object? Id { get; internal set; }
 
     /// <summary>False once the tween has completed or been killed.</summary>
     public bool IsActive => _active;

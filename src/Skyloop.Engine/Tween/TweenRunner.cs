@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -95,7 +97,7 @@ public sealed class TweenRunner : EngineSystem
 
     static bool Matches(Tween t, object targetOrId) => Equals(t.Target, targetOrId) || Equals(t.Id, targetOrId);
 
-    static string DescribeTarget(Tween t) => t.Target switch
+    static string? DescribeTarget(Tween t) => t.Target switch
     {
         Component c => c.GameObject?.Name,
         GameObject go => go.Name,

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Chained settings of a tween; each returns the same tween (keeping its type, so a sequence stays a sequence).</summary>

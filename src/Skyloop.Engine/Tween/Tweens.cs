@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -23,9 +25,9 @@ public static class Tweens
     /// The building block of every tween: <paramref name="onStart"/> runs once when the tween starts
     /// (read start values there); <paramref name="applyEased"/> gets the eased progress each frame.
     /// </summary>
-    public static Tween Custom(Action onStart, Action<float> applyEased, float duration)
+    public static Tween Custom(Action? onStart, Action<float> applyEased, float duration)
     {
-        if (applyEased == null) throw new ArgumentNullException(nameof(applyEased));
+        ArgumentNullException.ThrowIfNull(applyEased);
         var tween = Register(new PropertyTween(onStart, applyEased, duration));
         tween.EaseKind = DefaultEase;
         return tween;
@@ -71,14 +73,14 @@ public static class Tweens
     /// <summary>Calls <paramref name="onValue"/> with a value running from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static Tween Float(float from, float to, float duration, Action<float> onValue)
     {
-        if (onValue == null) throw new ArgumentNullException(nameof(onValue));
+        ArgumentNullException.ThrowIfNull(onValue);
         return Custom(null, e => onValue(from + (to - from) * e), duration);
     }
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> of scaled time (or unscaled time).</summary>
     public static Tween DelayedCall(float seconds, Action callback, bool unscaled = false)
     {
-        if (callback == null) throw new ArgumentNullException(nameof(callback));
+        ArgumentNullException.ThrowIfNull(callback);
         return Custom(null, static _ => { }, 0f).SetDelay(seconds).SetUpdate(unscaled).OnComplete(callback);
     }
 
@@ -100,7 +102,7 @@ public static class Tweens
 
     static void Check(object getter, object setter)
     {
-        if (getter == null) throw new ArgumentNullException(nameof(getter));
-        if (setter == null) throw new ArgumentNullException(nameof(setter));
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
     }
 }

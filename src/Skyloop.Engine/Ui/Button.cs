@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>A control that runs <see cref="OnClick"/> when pressed and released on it while interactable.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -17,7 +19,7 @@ public sealed class Canvas : Behaviour
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera of a camera or world canvas; a camera canvas without one behaves as an overlay.</summary>
-    public Camera WorldCamera { get; set; }
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>Distance from the camera of a camera canvas.</summary>
     public float PlaneDistance { get; set; } = 100f;
@@ -32,7 +34,7 @@ public sealed class Canvas : Behaviour
 
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 
-    public RectTransform RectTransform => Transform as RectTransform;
+    public RectTransform RectTransform => (RectTransform)Transform; // OnAddedInternal gave the object one
 
     /// <summary>The graphics this canvas drew (or culled) last time the UI settled, in draw order.</summary>
     public IReadOnlyList<Graphic> Graphics => GraphicList;
@@ -49,7 +51,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    internal Canvas ParentCanvas
+    internal Canvas? ParentCanvas
     {
         get
         {
@@ -71,13 +73,13 @@ public sealed class Canvas : Behaviour
         get
         {
             var c = this;
-            while (!c.DrawsOnItsOwn) c = c.ParentCanvas;
+            while (!c.OverrideSorting && c.ParentCanvas is { } parent) c = parent;
             return c.SortingOrder;
         }
     }
 
     /// <summary>The camera that projects this canvas to the screen; null for an overlay.</summary>
-    public Camera RenderCamera
+    public Camera? RenderCamera
     {
         get
         {

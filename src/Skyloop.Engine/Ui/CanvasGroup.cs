@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -25,7 +27,7 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget, ICanvasRaycastFilter
     /// <summary>Groups above this one do not affect the subtree.</summary>
     public bool IgnoreParentGroups { get; set; }
 
-    public bool IsRaycastLocationValid(Vector2 screenPoint, Camera eventCamera) => BlocksRaycasts;
+    public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => BlocksRaycasts;
 
     /// <summary>Whether the groups above (and on) this transform let controls respond.</summary>
     internal static bool AllowsInteraction(Transform from)

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>The tints a control's graphic takes in each state (multiplied into its colour).</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Sizes its own rectangle to what its layout components ask for (a layout group's children, a text's lines).</summary>
@@ -8,7 +10,7 @@ public sealed class ContentSizeFitter : Behaviour
     public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
     public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
 
-    public RectTransform RectTransform => Transform as RectTransform;
+    public RectTransform RectTransform => (RectTransform)Transform; // OnAddedInternal gave the object one
 
     public void SetLayoutHorizontal() => Fit(0, HorizontalFit);
     public void SetLayoutVertical() => Fit(1, VerticalFit);

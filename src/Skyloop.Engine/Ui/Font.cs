@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -13,10 +15,10 @@ public sealed class Font
     public string Name { get; }
 
     /// <summary>The font drawn for bold text in this font; null when the font has no bold face (it is drawn as is).</summary>
-    public Font Bold { get; set; }
+    public Font? Bold { get; set; }
 
     /// <summary>Host-side data (the loaded font); the engine never looks at it.</summary>
-    public object HostHandle { get; set; }
+    public object? HostHandle { get; set; }
 
     Font(string path)
     {

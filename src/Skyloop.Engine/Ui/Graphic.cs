@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -21,10 +23,10 @@ public abstract class Graphic : Behaviour, IColorTarget, ICanvasRaycastFilter
     /// <summary>The state colour of a control this graphic shows (see <see cref="Selectable"/>).</summary>
     internal Color Tint = Color.White;
 
-    public RectTransform RectTransform => Transform as RectTransform;
+    public RectTransform RectTransform => (RectTransform)Transform; // OnAddedInternal gave the object one
 
     /// <summary>The nearest canvas on or above this object.</summary>
-    public Canvas Canvas
+    public Canvas? Canvas
     {
         get
         {
@@ -37,17 +39,17 @@ public abstract class Graphic : Behaviour, IColorTarget, ICanvasRaycastFilter
         }
     }
 
-    public virtual Texture2D MainTexture => null;
+    public virtual Texture2D? MainTexture => null;
 
     /// <summary>This graphic's own touch filter (a hit inside the rectangle can still be refused).</summary>
-    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera eventCamera) => true;
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => true;
 
     /// <summary>
     /// Whether a touch inside the rectangle counts: every filter on this object and its parents (touch
     /// filters, masks, groups that do not block touches) must accept it, up to a canvas that draws on its own.
     /// Groups above a group that ignores its parents are not asked.
     /// </summary>
-    public bool Raycast(Vector2 screenPoint, Camera eventCamera)
+    public bool Raycast(Vector2 screenPoint, Camera? eventCamera)
     {
         if (!IsActiveAndEnabled) return false;
         bool ignoreParentGroups = false;

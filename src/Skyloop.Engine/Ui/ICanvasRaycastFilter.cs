@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -5,5 +7,5 @@ namespace Skyloop.Engine;
 /// <summary>A component that can turn down touches on the graphics at and below its object.</summary>
 public interface ICanvasRaycastFilter
 {
-    bool IsRaycastLocationValid(Vector2 screenPoint, Camera eventCamera);
+    bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera);
 }

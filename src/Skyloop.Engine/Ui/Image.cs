@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -10,12 +12,12 @@ public sealed class Image : Graphic, ILayoutElement
 {
     float _fillAmount = 1f;
 
-    public Sprite Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
 
     /// <summary>Drawn instead of <see cref="Sprite"/> while set.</summary>
-    public Sprite OverrideSprite { get; set; }
+    public Sprite? OverrideSprite { get; set; }
 
-    public Sprite ActiveSprite => OverrideSprite ?? Sprite;
+    public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
 
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
@@ -42,7 +44,7 @@ public sealed class Image : Graphic, ILayoutElement
     /// <summary>Scales the sprite's pixels per unit for the borders of a sliced image.</summary>
     public float PixelsPerUnitMultiplier { get; set; } = 1f;
 
-    public override Texture2D MainTexture => ActiveSprite?.Texture;
+    public override Texture2D? MainTexture => ActiveSprite?.Texture;
 
     /// <summary>Sprite pixels per layout unit.</summary>
     public float PixelsPerUnit
@@ -111,7 +113,7 @@ public sealed class Image : Graphic, ILayoutElement
         }
     }
 
-    Rect AspectFitted(Rect r, Sprite sprite)
+    Rect AspectFitted(Rect r, Sprite? sprite)
     {
         if (!PreserveAspect || sprite == null || r.Width <= 0 || r.Height <= 0) return r;
         float spriteRatio = sprite.Rect.Width / sprite.Rect.Height;

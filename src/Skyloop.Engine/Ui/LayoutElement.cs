@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Overrides the sizes a layout group gives this object (values below 0 leave them to the other components).</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -8,13 +10,13 @@ namespace Skyloop.Engine;
 /// </summary>
 public abstract class LayoutGroup : Behaviour, ILayoutElement
 {
-    protected readonly List<RectTransform> RectChildren = new();
+    protected List<RectTransform> RectChildren { get; } = new();
     readonly float[] _totalMin = new float[2], _totalPreferred = new float[2], _totalFlexible = new float[2];
 
     public RectOffset Padding { get; set; }
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
-    public RectTransform RectTransform => Transform as RectTransform;
+    public RectTransform RectTransform => (RectTransform)Transform; // OnAddedInternal gave the object one
 
     public float MinWidth => _totalMin[0];
     public float PreferredWidth => _totalPreferred[0];

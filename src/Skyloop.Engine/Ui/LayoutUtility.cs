@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>The sizes an object's layout components ask for (see <see cref="ILayoutElement"/>).</summary>

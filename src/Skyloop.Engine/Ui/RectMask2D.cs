@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -8,9 +10,9 @@ namespace Skyloop.Engine;
 /// </summary>
 public sealed class RectMask2D : Behaviour, ICanvasRaycastFilter
 {
-    public RectTransform RectTransform => Transform as RectTransform;
+    public RectTransform RectTransform => (RectTransform)Transform; // OnAddedInternal gave the object one
 
-    public bool IsRaycastLocationValid(Vector2 screenPoint, Camera eventCamera)
+    public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera)
         => RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, eventCamera);
 
     internal override void OnAddedInternal() => GameObject.AddComponent<RectTransform>();

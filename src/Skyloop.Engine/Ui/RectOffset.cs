@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Padding on the four sides of a rectangle, in layout units.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -9,7 +11,7 @@ namespace Skyloop.Engine;
 public static class RectTransformUtility
 {
     /// <summary>Whether the screen point, cast onto the rectangle's plane, falls inside the rectangle.</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera camera = null)
+    public static bool RectangleContainsScreenPoint(RectTransform? rect, Vector2 screenPoint, Camera? camera = null)
     {
         if (rect == null) return false;
         return ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.Rect.Contains(local);
@@ -19,7 +21,7 @@ public static class RectTransformUtility
     /// The world point where the screen point's ray meets the rectangle's plane; false when the ray
     /// runs parallel to it, or when the plane lies behind the camera (the ray never gets there).
     /// </summary>
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera camera, out Vector3 worldPoint)
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
     {
         worldPoint = default;
         var ray = ScreenPointToRay(camera, screenPoint);
@@ -33,7 +35,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>The screen point in the rectangle's local space (its pivot is the origin).</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera camera, out Vector2 localPoint)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform? rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
         localPoint = default;
         if (rect == null || !ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world)) return false;
@@ -42,13 +44,13 @@ public static class RectTransformUtility
         return true;
     }
 
-    public static Vector2 WorldToScreenPoint(Camera camera, Vector3 worldPoint)
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
     {
         if (camera == null) return new Vector2(worldPoint.X, worldPoint.Y);
         var s = camera.WorldToScreenPoint(worldPoint);
         return new Vector2(s.X, s.Y);
     }
 
-    public static Ray ScreenPointToRay(Camera camera, Vector2 screenPoint)
+    public static Ray ScreenPointToRay(Camera? camera, Vector2 screenPoint)
         => camera != null ? camera.ScreenPointToRay(screenPoint) : new Ray(new Vector3(screenPoint, -100f), Vector3.UnitZ);
 }

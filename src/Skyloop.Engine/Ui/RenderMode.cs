@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>How a canvas is placed: over the screen, in front of a camera, or in the world.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -20,10 +22,10 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     Rect _viewBounds, _contentBounds;
     bool _dragging, _hasPrevious;
 
-    public RectTransform Content { get; set; }
+    public RectTransform? Content { get; set; }
 
     /// <summary>The visible area; this object's own rectangle when none was set.</summary>
-    public RectTransform Viewport { get; set; }
+    public RectTransform? Viewport { get; set; }
 
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; } = true;
@@ -45,7 +47,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public bool IsDragging => _dragging;
 
-    public RectTransform ViewRect => Viewport ?? Transform as RectTransform;
+    public RectTransform ViewRect => Viewport ?? (RectTransform)Transform; // OnAddedInternal gave the object one
 
     public Vector2 NormalizedPosition
     {
@@ -93,7 +95,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             if (offset.X != 0) position.X -= RubberDelta(offset.X, _viewBounds.Width);
             if (offset.Y != 0) position.Y -= RubberDelta(offset.Y, _viewBounds.Height);
         }
-        SetContentAnchoredPosition(position);
+        SetContentAnchoredPosition(Content, position);
     }
 
     public void OnEndDrag(PointerEventData eventData) => _dragging = false;
@@ -132,7 +134,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
                 offset = CalculateOffset(position - Content.AnchoredPosition);
                 position += offset;
             }
-            SetContentAnchoredPosition(position);
+            SetContentAnchoredPosition(Content, position);
         }
 
         if (_dragging && Inertia && dt > 0)
@@ -150,11 +152,11 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         }
     }
 
-    void SetContentAnchoredPosition(Vector2 position)
+    void SetContentAnchoredPosition(RectTransform content, Vector2 position)
     {
-        if (!Horizontal) position.X = Content.AnchoredPosition.X;
-        if (!Vertical) position.Y = Content.AnchoredPosition.Y;
-        Content.AnchoredPosition = position;
+        if (!Horizontal) position.X = content.AnchoredPosition.X;
+        if (!Vertical) position.Y = content.AnchoredPosition.Y;
+        content.AnchoredPosition = position;
     }
 
     /// <summary>How far the content must move (by <paramref name="delta"/> more) to stop leaving a gap inside the view.</summary>
@@ -285,4 +287,6 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     /// <summary>A copy gets its own listeners.</summary>
     protected internal override void OnCloned(Component original) => OnValueChanged = new ScrollRectEvent();
+
+    internal override void OnAddedInternal() => GameObject.AddComponent<RectTransform>();
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -7,13 +9,13 @@ namespace Skyloop.Engine;
 /// </summary>
 public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    Graphic _targetGraphic;
+    Graphic? _targetGraphic;
 
     public bool Interactable { get; set; } = true;
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     /// <summary>The graphic that shows the state; the graphic on this object when none was set.</summary>
-    public Graphic TargetGraphic
+    public Graphic? TargetGraphic
     {
         get => EngineObject.IsAlive(_targetGraphic) ? _targetGraphic : _targetGraphic = GameObject.GetComponent<Graphic>();
         set => _targetGraphic = value;

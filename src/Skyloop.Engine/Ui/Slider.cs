@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -18,10 +20,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public SliderEvent OnValueChanged { get; private set; } = new();
 
     /// <summary>Stretched from the slider's left edge to the value; its anchors are set, its offsets left alone.</summary>
-    public RectTransform FillRect { get; set; }
+    public RectTransform? FillRect { get; set; }
 
     /// <summary>Anchored at the value's place along the slider.</summary>
-    public RectTransform HandleRect { get; set; }
+    public RectTransform? HandleRect { get; set; }
 
     /// <summary>Values are rounded to whole numbers.</summary>
     public bool WholeNumbers { get; set; }

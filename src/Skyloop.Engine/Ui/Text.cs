@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -9,8 +11,8 @@ namespace Skyloop.Engine;
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {
-    Font _font;
-    TextLayout _layout;
+    Font? _font;
+    TextLayout? _layout;
     LayoutKey _layoutKey;
 
     public Text() => Color = new Color(0.196f, 0.196f, 0.196f);

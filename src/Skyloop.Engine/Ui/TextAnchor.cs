@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Where content sits inside a rectangle: three rows (upper, middle, lower) of three columns.</summary>

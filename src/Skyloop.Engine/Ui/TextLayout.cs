@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>One laid-out line: its text, its left edge from the rectangle's left and its top from the rectangle's top.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -6,13 +8,15 @@ namespace Skyloop.Engine;
 internal sealed class UiDrawBuilder
 {
     public readonly UiMesh Mesh = new();
-    UiDrawList _list;
-    Camera _camera;
+    UiDrawList? _list;
+    Camera? _camera;
     Matrix4x4 _toWorld;
 
     public void Begin(UiDrawList list) => _list = list;
 
-    public void SetCamera(Camera camera) => _camera = camera;
+    UiDrawList List => _list ?? throw new InvalidOperationException("Begin the draw list first.");
+
+    public void SetCamera(Camera? camera) => _camera = camera;
 
     public void SetTransform(Transform t) => _toWorld = t.LocalToWorldMatrix;
 
@@ -34,21 +38,22 @@ internal sealed class UiDrawBuilder
             MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
     }
 
-    public void AddMesh(Graphic source, Texture2D texture, UiMesh mesh, Color color)
+    public void AddMesh(Graphic source, Texture2D? texture, UiMesh mesh, Color color)
     {
         int count = mesh.VertexCount;
         if (count == 0) return;
-        int start = _list.VertexList.Count;
+        var list = List;
+        int start = list.VertexList.Count;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int i = 0; i < count; i++)
         {
             var p = ToScreen(mesh.Positions[i]);
             var uv = mesh.Uvs[i];
-            _list.VertexList.Add(new UiVertex(p, new Vector2(uv.X, 1f - uv.Y)));
+            list.VertexList.Add(new UiVertex(p, new Vector2(uv.X, 1f - uv.Y)));
             minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
             maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
         }
-        _list.CommandList.Add(new UiDrawCommand
+        list.CommandList.Add(new UiDrawCommand
         {
             Kind = UiDrawKind.Mesh,
             Source = source,
@@ -65,7 +70,7 @@ internal sealed class UiDrawBuilder
         var top = ToScreen(localTopLeft);
         var below = ToScreen(localTopLeft - new Vector2(0, 1f));
         float pixelsPerUnit = Vector2.Distance(top, below);
-        _list.CommandList.Add(new UiDrawCommand
+        List.CommandList.Add(new UiDrawCommand
         {
             Kind = UiDrawKind.Text,
             Source = source,
@@ -80,9 +85,9 @@ internal sealed class UiDrawBuilder
         });
     }
 
-    public void PushClip(Rect clip) => _list.CommandList.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = clip, HasClip = true });
+    public void PushClip(Rect clip) => List.CommandList.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = clip, HasClip = true });
 
-    public void PopClip(Rect? restore) => _list.CommandList.Add(new UiDrawCommand
+    public void PopClip(Rect? restore) => List.CommandList.Add(new UiDrawCommand
     {
         Kind = UiDrawKind.PopClip,
         Rect = restore ?? default,

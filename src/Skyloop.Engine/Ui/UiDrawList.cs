@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -27,16 +29,16 @@ public readonly record struct UiVertex(Vector2 Position, Vector2 Uv);
 public readonly struct UiDrawCommand
 {
     public UiDrawKind Kind { get; init; }
-    public Graphic Source { get; init; }
-    public Texture2D Texture { get; init; }
+    public Graphic? Source { get; init; }
+    public Texture2D? Texture { get; init; }
     public int VertexStart { get; init; }
     public int VertexCount { get; init; }
 
     /// <summary>Final colour: the graphic's colour times its control tint, alpha multiplied by its groups.</summary>
     public Color Color { get; init; }
 
-    public string Text { get; init; }
-    public Font Font { get; init; }
+    public string? Text { get; init; }
+    public Font? Font { get; init; }
 
     /// <summary>Font size in screen pixels.</summary>
     public float FontSize { get; init; }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -16,7 +18,7 @@ public sealed class UiSystem : EngineSystem
 
     public UiSystem(EngineRuntime runtime) => _runtime = runtime;
 
-    public static UiSystem Current => EngineRuntime.Current?.GetSystem<UiSystem>();
+    public static UiSystem? Current => EngineRuntime.Current?.GetSystem<UiSystem>();
 
     /// <summary>The UI as drawn at the end of the last settled frame.</summary>
     public UiDrawList DrawList { get; } = new();

@@ -1,3 +1,4 @@
+using Skyloop.Engine;
 namespace Zentavo.Utils;
 
 /// <summary>
@@ -6,16 +7,16 @@ namespace Zentavo.Utils;
 /// </summary>
 public static class Development
 {
-    static volatile bool isActiveLog = true;
+    static readonly RuntimeSlot<bool> s_isActiveLog = new(() => true);
 
-    public static bool IsActiveLog => isActiveLog;
+    public static bool IsActiveLog => s_isActiveLog.Value;
 
-    public static void SetActiveLog(bool active) => isActiveLog = active;
+    public static void SetActiveLog(bool active) => s_isActiveLog.Value = active;
 
     /// <summary>Writes <paramref name="text"/> at <paramref name="level"/> while the switch is on; assertions write nothing.</summary>
     public static void Log(string text, LogType level = LogType.Log)
     {
-        if (!isActiveLog) return;
+        if (!s_isActiveLog.Value) return;
         switch (level)
         {
             case LogType.Log:

@@ -1,14 +1,15 @@
+using Skyloop.Engine;
+
 namespace Zentavo.Utils;
 
 /// <summary>
-/// Runs work handed over from other threads on the main thread, once per frame. The queue is
-/// process-wide; its lock is held only while one task is added or removed, never while a task runs,
+/// Runs work handed over from other threads on the main thread, once per frame. Each running engine
+/// has its own queue (a thread started by the engine's code queues to that engine); its lock is held only while one task is added or removed, never while a task runs,
 /// so a task may queue further tasks (they run on the next frame).
 /// </summary>
 public sealed class DoOnMainThread : SingletonMono<DoOnMainThread>
 {
-    static readonly Queue<Action> tasks = new();
-    static readonly object tasksLock = new();
+    static readonly RuntimeSlot<Queue<Action>> s_tasks = new(() => new Queue<Action>());
 
     /// <summary>Does nothing: reaching it through <c>Instance</c> is what creates the dispatcher object.</summary>
     public void Initial() { }
@@ -17,7 +18,8 @@ public sealed class DoOnMainThread : SingletonMono<DoOnMainThread>
     public static void QueueOnMainThread(Action task)
     {
         ArgumentNullException.ThrowIfNull(task);
-        lock (tasksLock) tasks.Enqueue(task);
+        var tasks = s_tasks.Value;
+        lock (tasks) tasks.Enqueue(task);
     }
 
     protected override void Awake()
@@ -36,12 +38,13 @@ public sealed class DoOnMainThread : SingletonMono<DoOnMainThread>
     /// </summary>
     static void RunQueuedTasks()
     {
+        var tasks = s_tasks.Value;
         int due;
-        lock (tasksLock) due = tasks.Count;
+        lock (tasks) due = tasks.Count;
         for (; due > 0; due--)
         {
             Action task;
-            lock (tasksLock) task = tasks.Dequeue();
+            lock (tasks) task = tasks.Dequeue();
             task();
         }
     }

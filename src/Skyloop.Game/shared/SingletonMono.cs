@@ -8,7 +8,9 @@ namespace Zentavo.Utils;
 /// </summary>
 public abstract class SingletonMono<T> : Behaviour where T : SingletonMono<T>
 {
-    static T _instance;
+    // Kept by the running engine, so engines side by side have their own.
+    static readonly RuntimeSlot<T> s_instanceSlot = new();
+    static T _instance { get => s_instanceSlot.Value; set => s_instanceSlot.Value = value; }
 
     public static T Instance
     {

@@ -13,8 +13,12 @@ public abstract class TSingleton<T> : Behaviour where T : TSingleton<T>
     /// <summary>Set with the scene: true keeps the object from surviving scene changes.</summary>
     public bool m_IsNeedDestroy;
 
-    public static bool m_IsNeedDestroyRef;
-    public static T m_Instance;
+    // Kept by the running engine, so engines side by side have their own.
+    static readonly RuntimeSlot<bool> s_isNeedDestroyRef = new();
+    static readonly RuntimeSlot<T> s_instance = new();
+
+    public static bool m_IsNeedDestroyRef { get => s_isNeedDestroyRef.Value; set => s_isNeedDestroyRef.Value = value; }
+    public static T m_Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>True when this object arrived after the registered one and is being destroyed.</summary>
     protected bool IsDuplicate { get; private set; }

@@ -91,7 +91,7 @@ public sealed class ContentCommands : ICommandGroup
 
     static string[] Positional(string[] args, int count)
     {
-        if (args.Length != count + 1 || args.Skip(1).Any(a => a.StartsWith("--")))
+        if (args.Length != count + 1 || args.Skip(1).Any(a => a.StartsWith("--", StringComparison.Ordinal)))
             throw new ToolFailure($"usage: content {args[0]} IN OUT");
         return args[1..];
     }
@@ -116,7 +116,7 @@ public sealed class ContentCommands : ICommandGroup
                         Difficulty = ParseDifficulty(args[++i]);
                         break;
                     default:
-                        if (args[i].StartsWith("--")) throw new ToolFailure($"Unknown option '{args[i]}'.");
+                        if (args[i].StartsWith("--", StringComparison.Ordinal)) throw new ToolFailure($"Unknown option '{args[i]}'.");
                         if (File != null) throw new ToolFailure("Give one FILE.");
                         File = args[i];
                         break;

@@ -74,8 +74,8 @@ static class ContentInput
     /// <summary>The notes the game would generate for <paramref name="difficulty"/>.</summary>
     public static List<NoteData> GenerateNotes(byte[] body, Difficulty difficulty)
     {
-        List<NoteData> notes = null;
-        string failure = null;
+        List<NoteData>? notes = null;
+        string? failure = null;
         try
         {
             new ContentNoteGenerator().GenerateNotes(body, difficulty, null, list => notes = list, text => failure = text);
@@ -85,7 +85,7 @@ static class ContentInput
             throw new ToolFailure(ContentErrors.Describe(e));
         }
         if (failure != null) throw new ToolFailure(failure);
-        return notes;
+        return notes ?? throw new InvalidOperationException("The note generator ended without notes or an error.");
     }
 
     static string OneLine(string text) => text.Replace('\n', ' ').Replace("\r", "");

@@ -9,7 +9,7 @@ public static class ImportCommand
 {
     public static int Run(string[] args, TextWriter output)
     {
-        string midiPath = null, audio = null, title = null, artist = null, dataDir = null;
+        string? midiPath = null, audio = null, title = null, artist = null, dataDir = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Value() => ++i < args.Length ? args[i] : throw new SongAuthoringException($"{args[i - 1]} needs a value");
@@ -20,7 +20,7 @@ public static class ImportCommand
                 case "--artist": artist = Value(); break;
                 case "--data-dir": dataDir = Value(); break;
                 default:
-                    if (args[i].StartsWith("--") || midiPath != null) throw new SongAuthoringException($"import: unexpected '{args[i]}'");
+                    if (args[i].StartsWith("--", StringComparison.Ordinal) || midiPath != null) throw new SongAuthoringException($"import: unexpected '{args[i]}'");
                     midiPath = args[i];
                     break;
             }
@@ -46,7 +46,7 @@ public static class ImportCommand
     }
 
     /// <summary>A recording alone: its charts come from the beat and onsets found in it; progress is printed in steps of 10 %.</summary>
-    static int ImportAudio(string path, string title, string artist, string data, string bundled, TextWriter output)
+    static int ImportAudio(string path, string? title, string? artist, string data, string bundled, TextWriter output)
     {
         int shown = -1;
         void Progress(float share)

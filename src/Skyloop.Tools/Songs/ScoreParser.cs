@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Skyloop.Content;
 
@@ -23,8 +24,8 @@ public static class ScoreParser
         var score = new Score();
         var sections = new Dictionary<string, Section>(StringComparer.Ordinal);
         var order = new List<string>();
-        List<string> form = null;
-        Section current = null;
+        List<string>? form = null;
+        Section? current = null;
         int lineNo = 0;
         foreach (var raw in text.Split('\n'))
         {
@@ -106,7 +107,7 @@ public static class ScoreParser
         return hash < 0 ? line : line[..hash];
     }
 
-    static void RequireSection(object current, string key)
+    static void RequireSection([NotNull] object? current, string key)
     {
         if (current == null) throw new FormatException($"'{key}' needs a section first");
     }
@@ -127,7 +128,8 @@ public static class ScoreParser
             case "id": score.Id = (int)Number(value, 1, 1_000_000); break;
             case "unlock": ParseUnlock(score, value); break;
             case "drums":
-                if (!Enum.TryParse(value, ignoreCase: true, out score.Drums)) throw new FormatException($"unknown drum style '{value}'");
+                if (!Enum.TryParse(value, ignoreCase: true, out DrumStyle drums)) throw new FormatException($"unknown drum style '{value}'");
+                score.Drums = drums;
                 break;
             default: throw new FormatException($"unknown header '{key}'");
         }

@@ -13,16 +13,8 @@ public static class SongMaker
     {
         var arrangement = Arranger.Arrange(score);
         double secondsPerTick = 60.0 / score.Tempo / MidiWriter.TicksPerQuarter;
-        var charts = new Dictionary<string, List<MidiNote>>();
-        var chartTracks = new List<MidiTrack>();
-        foreach (var level in ChartLevel.All)
-        {
-            var notes = ChartMaker.Make(level, arrangement.Melody, score.BeatsPerBar, secondsPerTick);
-            charts[level.Name] = notes;
-            var track = new MidiTrack { Name = "Chart " + level.Name, Channel = 0 };
-            track.Notes.AddRange(notes);
-            chartTracks.Add(track);
-        }
+        var charts = ChartMaker.MakeAll(MelodyOnsets.From(arrangement.Melody, score.BeatsPerBar, secondsPerTick));
+        var chartTracks = ChartTracks.From(charts);
         var content = MidiWriter.Write(score.Title, score.Tempo, score.BeatsPerBar, chartTracks, arrangement.EndTick);
         var audio = MidiWriter.Write(score.Title, score.Tempo, score.BeatsPerBar, arrangement.Tracks, arrangement.EndTick);
         return new SongBuild(score.Name, score.Title, score.Artist, content, audio, charts, secondsPerTick, arrangement.EndTick * secondsPerTick);

@@ -52,12 +52,12 @@ public sealed class SongsCommands : ICommandGroup
         }
     }
 
-    sealed record MakeOptions(string[] Positional, string Catalogue, bool Audio);
+    sealed record MakeOptions(string[] Positional, string? Catalogue, bool Audio);
 
     static MakeOptions ParseMakeOptions(string[] args, string command, string operands)
     {
         var positional = new List<string>();
-        string catalogue = null;
+        string? catalogue = null;
         bool audio = true;
         for (int i = 0; i < args.Length; i++)
         {
@@ -69,7 +69,7 @@ public sealed class SongsCommands : ICommandGroup
                     catalogue = args[i];
                     break;
                 default:
-                    if (args[i].StartsWith("--")) throw new SongAuthoringException($"{command}: unknown option {args[i]}");
+                    if (args[i].StartsWith("--", StringComparison.Ordinal)) throw new SongAuthoringException($"{command}: unknown option {args[i]}");
                     positional.Add(args[i]);
                     break;
             }

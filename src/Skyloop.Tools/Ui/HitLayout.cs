@@ -75,11 +75,11 @@ public sealed record HitLayout(int Width, int Height, IReadOnlyList<HitCanvas> C
     {
         Object(e, where);
         var nameElement = Required(e, "name", where);
-        if (nameElement.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(nameElement.GetString()))
-            throw new LayoutError($"{where}.name must be a non-empty string.");
+        var name = nameElement.ValueKind == JsonValueKind.String ? nameElement.GetString() : null;
+        if (string.IsNullOrEmpty(name)) throw new LayoutError($"{where}.name must be a non-empty string.");
         float width = Number(e, "width", where), height = Number(e, "height", where);
         if (width < 0 || height < 0) throw new LayoutError($"{where}: width and height cannot be negative.");
-        return new HitControl(nameElement.GetString(), new Vector2(Number(e, "x", where), Number(e, "y", where)), new Vector2(width, height),
+        return new HitControl(name, new Vector2(Number(e, "x", where), Number(e, "y", where)), new Vector2(width, height),
             Optional(e, "pivot", out var pivot) ? Pair(pivot, $"{where}.pivot") : new Vector2(0.5f),
             Optional(e, "scale", out var scale) ? Pair(scale, $"{where}.scale") : Vector2.One,
             Bool(e, "raycastTarget", where, true),
@@ -160,7 +160,7 @@ public sealed record HitLayout(int Width, int Height, IReadOnlyList<HitCanvas> C
 public sealed record HitCanvas(int SortingOrder, bool GlobalOverload, float GlobalX, float GlobalY, IReadOnlyList<HitControl> Controls);
 
 /// <summary>A control: its pivot's position, size, pivot, scale, whether it catches touches, and its touch reach.</summary>
-public sealed record HitControl(string Name, Vector2 Position, Vector2 Size, Vector2 Pivot, Vector2 Scale, bool RaycastTarget, HitTouch Touch);
+public sealed record HitControl(string Name, Vector2 Position, Vector2 Size, Vector2 Pivot, Vector2 Scale, bool RaycastTarget, HitTouch? Touch);
 
 /// <summary>Touch radii (left, top, right, bottom), the inner border when set, and the priority.</summary>
 public sealed record HitTouch(bool Overload, Vector4 Radius, Vector4? Inner, RadiusTouchUI.Priority Priority);

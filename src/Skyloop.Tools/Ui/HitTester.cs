@@ -7,14 +7,14 @@ namespace Skyloop.Tools.Ui;
 /// <summary>Builds a layout headless with the game's radius raycasters and asks the handler what each touch hits.</summary>
 public static class HitTester
 {
-    public static List<string> Run(HitLayout layout)
+    public static List<string?> Run(HitLayout layout)
     {
         using var host = new HeadlessHost(new HostOptions { LogToFile = false, ScreenWidth = layout.Width, ScreenHeight = layout.Height });
         var handler = new GameObject(nameof(RadiusRaycastHandler)).AddComponent<RadiusRaycastHandler>();
         for (int i = 0; i < layout.Canvases.Count; i++) Build(layout.Canvases[i], i);
         host.Step();
 
-        var hits = new List<string>();
+        var hits = new List<string?>();
         var results = new List<RaycastResult>();
         var touch = new PointerEventData();
         foreach (var point in layout.Touches)

@@ -64,7 +64,7 @@ public sealed class InputGrowthTests : IDisposable
         _host.PressGamepadButton(GamepadButton.South);
         _host.PressGamepadButton(GamepadButton.DPadUp);
         Assert.Contains($"{pressed}:button", _seen);
-        Assert.Single(_seen, s => s.EndsWith(":button"));
+        Assert.Single(_seen, s => s.EndsWith(":button", StringComparison.Ordinal));
 
         _host.Runtime.Input.Gamepad.Press(GamepadButton.Start);
         _host.Step();

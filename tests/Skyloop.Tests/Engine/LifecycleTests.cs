@@ -83,7 +83,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.DoesNotContain("V.Update", Calls);
         Assert.DoesNotContain("V.LateUpdate", Calls);
         // The fixed step ran before the killer's update; after that the victim gets only its end.
-        Assert.Equal(new[] { "V.FixedUpdate", "V.OnDisable", "V.OnDestroy" }, Calls.Where(c => c.StartsWith("V.")).ToArray());
+        Assert.Equal(new[] { "V.FixedUpdate", "V.OnDisable", "V.OnDestroy" }, Calls.Where(c => c.StartsWith("V.", StringComparison.Ordinal)).ToArray());
         Assert.True(victim.IsDestroyed);
         Assert.True(victim.GameObject.IsDestroyed);
     }
@@ -157,7 +157,7 @@ public sealed class LifecycleTests : IDisposable
         _host.Step();
         Assert.Contains("A.Pause(True)", Calls);
         Assert.Contains("A.Pause(False)", Calls);
-        Assert.DoesNotContain(Calls, c => c.StartsWith("B."));
+        Assert.DoesNotContain(Calls, c => c.StartsWith("B.", StringComparison.Ordinal));
     }
 
     [Fact]

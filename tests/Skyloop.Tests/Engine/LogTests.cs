@@ -40,8 +40,8 @@ public sealed class LogTests
             Log.Error("broken");
             Log.CloseFile();
             var lines = File.ReadAllLines(path);
-            Assert.Contains(lines, l => l.EndsWith("[info] hello"));
-            Assert.Contains(lines, l => l.EndsWith("[error] broken"));
+            Assert.Contains(lines, l => l.EndsWith("[info] hello", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.EndsWith("[error] broken", StringComparison.Ordinal));
         }
         finally
         {

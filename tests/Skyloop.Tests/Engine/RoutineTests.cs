@@ -110,15 +110,15 @@ public sealed class RoutineTests : IDisposable
         var c = _owner.StartRoutine(Mark(log, "c", null));
         _owner.StopRoutine(a);
         _host.Step();
-        Assert.DoesNotContain(log, s => s.StartsWith("a:end"));
-        Assert.Contains(log, s => s.StartsWith("b:end"));
+        Assert.DoesNotContain(log, s => s.StartsWith("a:end", StringComparison.Ordinal));
+        Assert.Contains(log, s => s.StartsWith("b:end", StringComparison.Ordinal));
 
         var d = _owner.StartRoutine(Mark(log, "d", new WaitForSeconds(1)));
         var e = _owner.StartRoutine(Mark(log, "e", new WaitForSeconds(1)));
         _owner.StopAllRoutines();
         _host.RunFrames(20);
         Assert.True(d.IsDone && e.IsDone);
-        Assert.DoesNotContain(log, s => s.StartsWith("d:end") || s.StartsWith("e:end"));
+        Assert.DoesNotContain(log, s => s.StartsWith("d:end", StringComparison.Ordinal) || s.StartsWith("e:end", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public sealed class RoutineTests : IDisposable
         var good = _owner.StartRoutine(Mark(log, "g", null));
         _host.Step();
         Assert.True(bad.IsDone);
-        Assert.Contains(log, s => s.StartsWith("g:end"));
+        Assert.Contains(log, s => s.StartsWith("g:end", StringComparison.Ordinal));
         Assert.Contains(_host.Runtime.ScriptErrors, e => e.Message == "boom");
     }
 
@@ -146,8 +146,8 @@ public sealed class RoutineTests : IDisposable
         var good = _owner.StartRoutine(Mark(log, "g", null));
         _host.Step();
         Assert.True(bad.IsDone);
-        Assert.DoesNotContain(log, s => s.StartsWith("b:end"));
-        Assert.Contains(log, s => s.StartsWith("g:end"));
+        Assert.DoesNotContain(log, s => s.StartsWith("b:end", StringComparison.Ordinal));
+        Assert.Contains(log, s => s.StartsWith("g:end", StringComparison.Ordinal));
         Assert.Contains(_host.Runtime.ScriptErrors, e => e.Message == "bad wait");
     }
 

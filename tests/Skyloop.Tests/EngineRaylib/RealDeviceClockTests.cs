@@ -6,6 +6,7 @@ using Skyloop.Engine.Raylib;
 namespace Skyloop.Tests.EngineRaylib;
 
 /// <summary>The music clock on a real sound device (a PulseAudio null sink, paced at real speed).</summary>
+[Collection(TestLanes.RealTime)]
 public sealed partial class RealDeviceClockTests
 {
     // The sound library reads the process's native environment, which Environment.SetEnvironmentVariable leaves alone.

@@ -4,6 +4,8 @@ using Skyloop.Engine.Raylib;
 namespace Skyloop.Tests.EngineRaylib;
 
 /// <summary>A real window under X: the window keys as the game's input carries them.</summary>
+[Collection(TestLanes.WindowInProcess)]
+[Trait(TestLanes.Category, TestLanes.Window)]
 public sealed class WindowComfortTests : IDisposable
 {
     readonly string _shots = Directory.CreateTempSubdirectory("skyloop-shots-").FullName;
@@ -13,8 +15,7 @@ public sealed class WindowComfortTests : IDisposable
 
     public WindowComfortTests()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "There is no display: run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        Displays.EnsureForThisProcess();
         _host = new RaylibHost(new RaylibHostOptions
         {
             Audio = false,
@@ -44,7 +45,7 @@ public sealed class WindowComfortTests : IDisposable
         _host.Step();
     }
 
-    [Fact]
+    [WindowFact]
     public void F12_saves_a_png_into_the_screenshot_folder_and_F3_switches_the_counter()
     {
         Press(Key.F12);
@@ -59,7 +60,7 @@ public sealed class WindowComfortTests : IDisposable
         Assert.Equal(new[] { true, false }, _fps);
     }
 
-    [Fact]
+    [WindowFact]
     public void F11_goes_full_screen_and_back_reporting_the_windowed_size_each_time()
     {
         Press(Key.F11);

@@ -50,6 +50,8 @@ public sealed class PointerEventQueueTests
 }
 
 /// <summary>A real window under X: the X test extension clicks faster than a frame.</summary>
+[Collection(TestLanes.WindowInProcess)]
+[Trait(TestLanes.Category, TestLanes.Window)]
 public sealed class WindowClickTests : IDisposable
 {
     [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
@@ -63,8 +65,7 @@ public sealed class WindowClickTests : IDisposable
 
     public WindowClickTests()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "There is no display: run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+        Displays.EnsureForThisProcess();
         _host = new RaylibHost(new RaylibHostOptions { Audio = false, Engine = new HostOptions { LogToFile = false } });
         _x = XOpenDisplay(IntPtr.Zero);
         Assert.NotEqual(IntPtr.Zero, _x);
@@ -76,7 +77,7 @@ public sealed class WindowClickTests : IDisposable
         _host.Dispose();
     }
 
-    [Fact]
+    [WindowFact]
     public void Clicks_pressed_and_released_within_one_frame_all_register()
     {
         Assert.True(_host.HearsEveryClick, "the window's mouse events could not be hooked");

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Skyloop.Tests.Startup;
 
 /// <summary>Ad journeys a player makes in the game's window, driven by an input script.</summary>
+[Trait(TestLanes.Category, TestLanes.Window)]
 public sealed class AdJourneyWindowTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-adjourney-").FullName;
@@ -13,7 +14,7 @@ public sealed class AdJourneyWindowTests : IDisposable
         catch (IOException) { }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_locked_song_unlocks_by_a_video_watched_to_its_end_and_its_level_starts()
     {
         var data = Path.Combine(_dir, "data");

@@ -4,6 +4,7 @@ using Skyloop.Engine;
 namespace Skyloop.Tests.Startup;
 
 /// <summary>The built game in a real window, showing a test interstitial over the title scene.</summary>
+[Trait(TestLanes.Category, TestLanes.Window)]
 public sealed class AdWindowTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "skyloop-adwindow-" + Guid.NewGuid().ToString("N"));
@@ -14,7 +15,7 @@ public sealed class AdWindowTests : IDisposable
         catch (IOException) { }
     }
 
-    [Fact]
+    [WindowFact]
     public void An_interstitial_asked_for_at_start_covers_the_window_until_it_is_closed()
     {
         var dll = Path.Combine(Path.GetDirectoryName(typeof(AdWindowTests).Assembly.Location)!, "Skyloop.dll");
@@ -45,23 +46,14 @@ public sealed class AdWindowTests : IDisposable
         Assert.True(backdrop.R < 0.15f && backdrop.G < 0.15f && backdrop.B < 0.2f, $"The title scene shows through beside the ad: {backdrop}");
     }
 
-    /// <summary>Runs dotnet with the arguments on the display there is, or on a private Xvfb.</summary>
+    /// <summary>Runs dotnet with the arguments on a private Xvfb (or the display there is).</summary>
     static (int exit, string output) Run(List<string> args)
     {
         var start = new ProcessStartInfo("dotnet");
         foreach (var a in args) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = start.RedirectStandardError = true;
         start.UseShellExecute = false;
-        VirtualDisplay display = null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-                .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
-            display = VirtualDisplay.TryStart(xvfb);
-            if (display == null) Assert.Fail("There is no display and Xvfb is not installed; run the tests under xvfb-run -a.");
-            start.Environment["DISPLAY"] = display.Name;
-        }
-        using (display)
+        using (GameProcess.GiveDisplay(start))
         {
             using var process = Process.Start(start)!;
             var stdout = process.StandardOutput.ReadToEndAsync();

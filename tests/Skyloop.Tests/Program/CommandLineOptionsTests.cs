@@ -1,6 +1,7 @@
 using Skyloop.Gameplay;
 namespace Skyloop.Tests.Startup;
 
+[Collection(TestLanes.ProgramInProcess)]
 public sealed class CommandLineOptionsTests
 {
     public static TheoryData<string, string, int, int, bool, int, string, bool> GoodLines => new()
@@ -93,36 +94,20 @@ public sealed class CommandLineOptionsTests
         Assert.True(CommandLineOptions.TryParse(Split("--input-script play.txt --ui-dump=out/ui.json --headless"), out var o, out var error), error);
         Assert.Equal(("play.txt", "out/ui.json"), (o.InputScriptPath, o.UiDumpPath));
 
-        var stderr = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(stderr);
-        try
+        using (var console = ConsoleCapture.Start())
         {
             Assert.Equal(2, Program.Main(new[] { "--headless", "--input-script", "/nonexistent/play.txt" }));
+            Assert.Contains("/nonexistent/play.txt cannot be read", console.Errors);
         }
-        finally
-        {
-            Console.SetError(saved);
-        }
-        Assert.Contains("/nonexistent/play.txt cannot be read", stderr.ToString());
         Assert.Null(Skyloop.Engine.EngineRuntime.Current);
     }
 
     [Fact]
     public void A_bad_option_ends_the_program_with_status_2_before_any_window_opens()
     {
-        var stderr = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(stderr);
-        try
-        {
-            Assert.Equal(2, Program.Main(new[] { "--size", "big" }));
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
-        Assert.Contains("--size expects", stderr.ToString());
+        using var console = ConsoleCapture.Start();
+        Assert.Equal(2, Program.Main(new[] { "--size", "big" }));
+        Assert.Contains("--size expects", console.Errors);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Skyloop.Tests.Startup;
 
 /// <summary>The debug console in the game's window, driven by an input script.</summary>
+[Trait(TestLanes.Category, TestLanes.Window)]
 public sealed class ConsoleWindowTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-console-window-").FullName;
@@ -13,7 +14,7 @@ public sealed class ConsoleWindowTests : IDisposable
         catch (IOException) { }
     }
 
-    [Fact]
+    [WindowFact]
     public void F1_opens_the_console_its_filter_answers_a_tap_Escape_closes_it_and_the_backquote_opens_it()
     {
         var settings = Path.Combine(_dir, "settings.json");

@@ -16,8 +16,10 @@ public static class GameProcess
     }
 
     /// <summary>
-    /// Runs dotnet with the arguments; with <paramref name="window"/> on the display there is, or on a
-    /// private Xvfb, failing when there is neither.
+    /// Runs dotnet with the arguments; with <paramref name="window"/> on a private Xvfb of its own (so
+    /// game windows of tests side by side never share a display), or on the display in DISPLAY where
+    /// Xvfb is not installed. Tests that open windows are <see cref="WindowFactAttribute"/>s, skipped
+    /// where there is neither.
     /// </summary>
     public static (int exit, string output) Run(IEnumerable<string> args, bool window)
     {
@@ -26,15 +28,7 @@ public static class GameProcess
         start.RedirectStandardOutput = start.RedirectStandardError = true;
         start.UseShellExecute = false;
 
-        VirtualDisplay display = null;
-        if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            display = VirtualDisplay.TryStart(FindOnPath("Xvfb"));
-            if (display == null)
-                Assert.Fail("There is no display (DISPLAY is not set) and Xvfb is not installed. Install the Debian packages xvfb and xauth and run the tests under xvfb-run -a.");
-            start.Environment["DISPLAY"] = display.Name;
-        }
-        using (display)
+        using (var display = window ? GiveDisplay(start) : null)
         {
             using var process = Process.Start(start)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
@@ -48,13 +42,15 @@ public static class GameProcess
         }
     }
 
-    static string FindOnPath(string name)
+    /// <summary>Points the process at a private Xvfb (returned, to be disposed after it), else at the display in DISPLAY.</summary>
+    public static VirtualDisplay GiveDisplay(ProcessStartInfo start)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var path = Path.Combine(dir, name);
-            if (dir.Length > 0 && File.Exists(path)) return path;
-        }
-        return null;
+        if (Displays.Missing is { } why) Assert.Fail(why);
+        var display = Displays.StartPrivate();
+        if (display != null) start.Environment["DISPLAY"] = display.Name;
+        // The software renderer starts a thread per core for every window; with several game windows
+        // side by side that is many times the machine's cores, and each window waits on the others.
+        start.Environment["LP_NUM_THREADS"] = "2";
+        return display;
     }
 }

@@ -6,6 +6,7 @@ namespace Skyloop.Tests.Startup;
 /// Starts the built game in a real window, lets it draw the title scene and checks its screenshot.
 /// It needs a display: the one in DISPLAY, else a private virtual one (Xvfb).
 /// </summary>
+[Trait(TestLanes.Category, TestLanes.Window)]
 public sealed class GameWindowTests : IDisposable
 {
     const int Width = 600, Height = 960; // wider than 9:16, so the game is letter-boxed to 540×960
@@ -18,7 +19,7 @@ public sealed class GameWindowTests : IDisposable
         catch (IOException) { }
     }
 
-    [Fact]
+    [WindowFact]
     public void The_game_opens_a_letter_boxed_window_and_draws_the_title_scene()
     {
         var dll = GameProcess.Dll;

@@ -35,7 +35,8 @@ public sealed class InputScriptTests : IDisposable
 
     static float[] RectOf(JsonElement control) => control.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
 
-    [Theory]
+    [WindowTheory]
+    [Trait(TestLanes.Category, TestLanes.Window)]
     [InlineData(false)]
     [InlineData(true)]
     public void A_script_waits_for_Play_taps_it_and_the_dumps_show_the_title_page_and_its_controls(bool window)
@@ -128,7 +129,8 @@ public sealed class InputScriptTests : IDisposable
         Assert.InRange(doc.RootElement.GetProperty("frame").GetInt32(), 30, 35);
     }
 
-    [Fact]
+    [WindowFact]
+    [Trait(TestLanes.Category, TestLanes.Window)]
     public void In_a_window_a_shot_saves_the_next_frame_and_active_waits_for_an_object_or_exits_with_3()
     {
         var png = Path.Combine(_dir, "shots", "title.png");

@@ -10,11 +10,12 @@ namespace Skyloop.Tests.Startup;
 /// level whose revive is declined. The first song's chart is a short one of its own in the data folder,
 /// so a window run takes seconds; headless runs go as fast as the machine allows.
 /// </summary>
-public sealed class LevelJourneyTests : IDisposable
+/// <para>Each journey is a class of its own, so the journeys run side by side.</para>
+public abstract class LevelJourney : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-level-journey-").FullName;
 
-    public LevelJourneyTests()
+    protected LevelJourney()
     {
         // 480 ticks a beat at 0.5 s a beat: a note every 240 ticks (0.25 s) from 1 s on, in the Easy keys.
         var notes = Enumerable.Range(0, Notes).Select(i => new FixtureNote((ulong)(960 + 240 * i), (ulong)(960 + 240 * i + 60), 74)).ToArray();
@@ -24,7 +25,7 @@ public sealed class LevelJourneyTests : IDisposable
         File.Copy(Path.Combine(Path.GetDirectoryName(GameProcess.Dll)!, "assets", "songs", "JingleBells_Sleigh.mp3"), Path.Combine(Data, "JingleBells_Sleigh.mp3"));
     }
 
-    const int Notes = 12;
+    protected const int Notes = 12;
 
     public void Dispose()
     {
@@ -32,16 +33,16 @@ public sealed class LevelJourneyTests : IDisposable
         catch (IOException) { }
     }
 
-    string Data => Path.Combine(_dir, "data");
-    string At(string name) => Path.Combine(_dir, name);
+    protected string Data => Path.Combine(_dir, "data");
+    protected string At(string name) => Path.Combine(_dir, name);
 
-    static JsonDocument Read(string path) => JsonDocument.Parse(File.ReadAllText(path));
+    protected static JsonDocument Read(string path) => JsonDocument.Parse(File.ReadAllText(path));
 
-    static bool Open(JsonDocument dump, string type)
+    protected static bool Open(JsonDocument dump, string type)
         => dump.RootElement.GetProperty("pages").EnumerateArray().Single(p => p.GetProperty("type").GetString() == type).GetProperty("shown").GetBoolean();
 
     /// <summary>The text of the control at <paramref name="path"/>; the dump names a control by the shortest unique tail of its path.</summary>
-    static string Text(JsonDocument dump, string path)
+    protected static string Text(JsonDocument dump, string path)
     {
         foreach (var c in dump.RootElement.GetProperty("controls").EnumerateArray())
         {
@@ -51,14 +52,14 @@ public sealed class LevelJourneyTests : IDisposable
         return null;
     }
 
-    JsonElement SavedSong(int id)
+    protected JsonElement SavedSong(int id)
     {
         var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "prefs.json")));
         var record = JsonDocument.Parse(prefs.RootElement.GetProperty("SkyloopData").GetString()!).RootElement;
         return record.GetProperty("m_listSongDataSave").EnumerateArray().Single(s => s.GetProperty("m_id").GetInt32() == id);
     }
 
-    (int exit, string output) Run(bool window, string script, params string[] options)
+    protected (int exit, string output) Run(bool window, string script, params string[] options)
     {
         // Interstitials close by themselves (in a window a person would close them).
         var args = new List<string> { GameProcess.Dll, "--input-script", script, "--data-dir", Data, "--ui-dump", At("end.json"), "--ads", "watch" };
@@ -67,7 +68,19 @@ public sealed class LevelJourneyTests : IDisposable
         return GameProcess.Run(args, window);
     }
 
-    [Theory]
+    /// <summary>The result page's star <paramref name="i"/> is visible (the suggested song's entry has small stars of its own).</summary>
+    protected static bool StarShown(JsonDocument dump, int i)
+        => dump.RootElement.GetProperty("controls").EnumerateArray().Any(c => ("/" + c.GetProperty("path").GetString()).EndsWith("/Panel/Star" + i, StringComparison.Ordinal));
+
+    /// <summary>The dump's path and the asked one name the same control: one is a tail of the other.</summary>
+    protected static bool Names(string shown, string path) => shown == path || path.EndsWith("/" + shown, StringComparison.Ordinal) || shown.EndsWith("/" + path, StringComparison.Ordinal);
+}
+
+/// <summary>From the menu into a level the bot wins, the result page, R and Home.</summary>
+[Trait(TestLanes.Category, TestLanes.Window)]
+public sealed class LevelResultJourneyTests : LevelJourney
+{
+    [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void From_the_menu_the_bot_plays_a_song_the_result_page_tells_the_level_R_retries_and_Home_returns_to_the_menu(bool window)
@@ -135,10 +148,10 @@ public sealed class LevelJourneyTests : IDisposable
         using (var result = Read(At("result2.json")))
         {
             Assert.True(Open(result, "UIGameComplete"));
-            Assert.Equal(score.ToString(), Text(result, "RowScore/Count"));
+            Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(result, "RowScore/Count"));
             foreach (var (row, grade) in new[] { ("RowPerfect", "PERFECT"), ("RowGood", "GOOD"), ("RowNotBad", "NOT BAD"), ("RowMiss", "MISS") })
-                Assert.Equal(grades.Count(g => g == grade).ToString(), Text(result, row + "/Count"));
-            Assert.Equal(longest.ToString(), Text(result, "RowLongestRun/Count"));
+                Assert.Equal(grades.Count(g => g == grade).ToString(System.Globalization.CultureInfo.InvariantCulture), Text(result, row + "/Count"));
+            Assert.Equal(longest.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(result, "RowLongestRun/Count"));
             Assert.Equal("Best: " + best, Text(result, "UIGameComplete/Panel/BestScore"));
             // The earned stars have popped in; the rest stay hidden.
             for (int i = 0; i < 3; i++) Assert.Equal(i < stars, StarShown(result, i));
@@ -147,14 +160,19 @@ public sealed class LevelJourneyTests : IDisposable
         {
             Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
             Assert.True(Open(menu, "MainMenu"));
-            Assert.Equal(best.ToString(), Text(menu, "SongEntry_1/BestScore"));
+            Assert.Equal(best.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(menu, "SongEntry_1/BestScore"));
         }
         Assert.True(best >= score && best > 0, $"best {best}, score {score}");
         Assert.True(saved.GetProperty("m_isCompleted").GetBoolean());
         Assert.Equal(stars, saved.GetProperty("m_starRate").GetInt32());
     }
+}
 
-    [Theory]
+/// <summary>A lost level whose revive is declined.</summary>
+[Trait(TestLanes.Category, TestLanes.Window)]
+public sealed class LevelReviveDeclinedJourneyTests : LevelJourney
+{
+    [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_lost_level_offers_the_revive_and_once_it_is_declined_its_countdown_ends_in_the_result(bool window)
@@ -180,7 +198,7 @@ public sealed class LevelJourneyTests : IDisposable
         {
             Assert.True(Open(revive, "UIRevive"));
             Assert.False(Open(revive, "UIGameComplete"));
-            Assert.InRange(int.Parse(Text(revive, "UIRevive/ReviveHolder/Time")!), 1, 5);
+            Assert.InRange(int.Parse(Text(revive, "UIRevive/ReviveHolder/Time")!, System.Globalization.CultureInfo.InvariantCulture), 1, 5);
         }
         using (var result = Read(At("result.json")))
         {
@@ -195,8 +213,13 @@ public sealed class LevelJourneyTests : IDisposable
         Assert.Equal("Menu", Read(At("end.json")).RootElement.GetProperty("scene").GetString());
         Assert.False(SavedSong(1).GetProperty("m_isCompleted").GetBoolean());
     }
+}
 
-    [Theory]
+/// <summary>A lost level revived by a rewarded video.</summary>
+[Trait(TestLanes.Category, TestLanes.Window)]
+public sealed class LevelReviveVideoJourneyTests : LevelJourney
+{
+    [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_revive_button_plays_a_rewarded_video_that_revives_the_level_and_Home_shows_an_interstitial(bool window)
@@ -234,11 +257,4 @@ public sealed class LevelJourneyTests : IDisposable
         Assert.True(rewarded > video && interstitial > rewarded, string.Join(", ", names));
         Assert.True(SavedSong(1).GetProperty("m_isCompleted").GetBoolean());
     }
-
-    /// <summary>The result page's star <paramref name="i"/> is visible (the suggested song's entry has small stars of its own).</summary>
-    static bool StarShown(JsonDocument dump, int i)
-        => dump.RootElement.GetProperty("controls").EnumerateArray().Any(c => ("/" + c.GetProperty("path").GetString()).EndsWith("/Panel/Star" + i));
-
-    /// <summary>The dump's path and the asked one name the same control: one is a tail of the other.</summary>
-    static bool Names(string shown, string path) => shown == path || path.EndsWith("/" + shown) || shown.EndsWith("/" + path);
 }

@@ -5,6 +5,7 @@ using Skyloop.Gameplay;
 namespace Skyloop.Tests.Startup;
 
 /// <summary>The program playing a bundled song by itself, headless, as the README shows it.</summary>
+[Collection(TestLanes.ProgramInProcess)]
 public sealed class LevelRunTests : IDisposable
 {
     readonly string _data = Directory.CreateTempSubdirectory("skyloop-level-run-").FullName;
@@ -17,18 +18,10 @@ public sealed class LevelRunTests : IDisposable
 
     int Run(out string stderr, params string[] args)
     {
-        var errors = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(errors);
-        try
-        {
-            return Program.Main(args.Concat(new[] { "--headless", "--data-dir", _data }).ToArray());
-        }
-        finally
-        {
-            Console.SetError(saved);
-            stderr = errors.ToString();
-        }
+        using var console = ConsoleCapture.Start();
+        int exit = Program.Main(args.Concat(new[] { "--headless", "--data-dir", _data }).ToArray());
+        stderr = console.Errors;
+        return exit;
     }
 
     [Fact]

@@ -8,6 +8,7 @@ namespace Skyloop.Tests.Startup;
 /// A whole short level played by the bot in a real window (its own process, on Xvfb's software
 /// renderer): the chart is a content file of its own in the data folder, a note every 0.25 s.
 /// </summary>
+[Trait(TestLanes.Category, TestLanes.Window)]
 public sealed class LevelWindowTests : IDisposable
 {
     const int Notes = 24;
@@ -15,7 +16,7 @@ public sealed class LevelWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    [Fact]
+    [WindowFact]
     public void The_bot_plays_a_short_chart_in_a_window_all_perfect_and_the_report_gives_the_frame_times()
     {
         // 480 ticks a beat at 0.5 s a beat: a note every 240 ticks (0.25 s) from 1 s on, in the Easy keys.

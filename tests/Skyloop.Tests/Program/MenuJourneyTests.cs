@@ -7,6 +7,7 @@ namespace Skyloop.Tests.Startup;
 /// off and saved), the background page and back, and Play on a song, read back from the UI dumps
 /// and the saved record.
 /// </summary>
+[Trait(TestLanes.Category, TestLanes.Window)]
 public sealed class MenuJourneyTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "skyloop-journey-" + Guid.NewGuid().ToString("N"));
@@ -34,12 +35,12 @@ public sealed class MenuJourneyTests : IDisposable
         foreach (var c in dump.RootElement.GetProperty("controls").EnumerateArray())
         {
             var shown = c.GetProperty("path").GetString();
-            if (shown == path || path.EndsWith("/" + shown)) return c;
+            if (shown == path || path.EndsWith("/" + shown, StringComparison.Ordinal)) return c;
         }
         return null;
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_player_goes_from_the_title_to_the_menu_changes_a_setting_looks_at_the_backgrounds_and_presses_Play(bool window)
@@ -112,7 +113,7 @@ public sealed class MenuJourneyTests : IDisposable
         Assert.Equal(2, record.GetProperty("m_songIndex").GetInt32());
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_player_with_only_the_keyboard_reaches_the_settings_turns_the_music_down_and_starts_a_song(bool window)

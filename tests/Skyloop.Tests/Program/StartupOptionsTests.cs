@@ -1,6 +1,7 @@
 namespace Skyloop.Tests.Startup;
 
 /// <summary>The command line's start-up options: another settings file, the test ads' mode, a console command.</summary>
+[Collection(TestLanes.ProgramInProcess)]
 public sealed class StartupOptionsTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-startup-options-").FullName;
@@ -20,20 +21,9 @@ public sealed class StartupOptionsTests : IDisposable
 
     (int exit, string output, string errors) Run(params string[] args)
     {
-        var (savedOut, savedErr) = (Console.Out, Console.Error);
-        var (output, errors) = (new StringWriter(), new StringWriter());
-        Console.SetOut(output);
-        Console.SetError(errors);
-        try
-        {
-            int exit = Program.Main(args);
-            return (exit, output.ToString(), errors.ToString());
-        }
-        finally
-        {
-            Console.SetOut(savedOut);
-            Console.SetError(savedErr);
-        }
+        using var console = ConsoleCapture.Start();
+        int exit = Program.Main(args);
+        return (exit, console.Output, console.Errors);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Diagnostics;
 
 namespace Skyloop.Tests.Startup;
@@ -20,7 +21,7 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Starts Xvfb with a 24-bit screen; null when Xvfb is not installed.</summary>
-    public static VirtualDisplay TryStart(string xvfbPath)
+    public static VirtualDisplay? TryStart(string? xvfbPath)
     {
         if (xvfbPath == null) return null;
         var start = new ProcessStartInfo(xvfbPath)

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 namespace Skyloop.Tests.Startup;
 
 /// <summary>The real game in a window: settings.json gives the window its size; --size wins over it.</summary>
+[Trait(TestLanes.Category, TestLanes.Window)]
 public sealed class WindowSettingsTests : IDisposable
 {
     readonly string _data = Directory.CreateTempSubdirectory("skyloop-window-").FullName;
@@ -10,7 +11,7 @@ public sealed class WindowSettingsTests : IDisposable
 
     string Settings => Path.Combine(_data, "settings.json");
 
-    [Fact]
+    [WindowFact]
     public void The_window_opens_at_the_remembered_size_unless_size_is_given()
     {
         File.WriteAllText(Settings, """{"window": {"width": 600, "height": 800, "fullscreen": false}, "showFps": true, "musicVolume": 500}""");

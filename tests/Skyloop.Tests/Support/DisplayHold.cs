@@ -13,6 +13,7 @@ public sealed class DisplayHold : IDisposable
 
     public DisplayHold()
     {
+        Displays.EnsureForThisProcess();
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         try { m_display = XOpenDisplay(IntPtr.Zero); }
         catch (DllNotFoundException) { }

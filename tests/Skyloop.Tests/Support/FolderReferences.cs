@@ -103,7 +103,7 @@ public sealed class FolderReferences
             var owner = HomeOf(Outermost(handle));
             if (owner.Folder == null) continue;
             var typeFiles = FilesOf(handle);
-            string typeFile = typeFiles.Count > 0 ? typeFiles[0] : owner.Files.FirstOrDefault() ?? owner.Type;
+            string typeFile = typeFiles.Count > 0 ? typeFiles[0] : owner.Files.Count > 0 ? owner.Files[0] : owner.Type;
             foreach (var target in TypeLevelTargets(handle))
                 if (Reference(owner, typeFile, target) is { } reference) yield return reference;
             foreach (var method in _metadata.GetTypeDefinition(handle).GetMethods())

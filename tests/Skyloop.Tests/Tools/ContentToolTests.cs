@@ -73,6 +73,9 @@ public sealed class ContentToolTests : IDisposable
         Assert.Contains("End_of_Track 1, Note_Off 4, Note_On 4, Sequence_Or_Track_Name 1", output);
         Assert.Contains("first tempo: 500000 us per quarter note (120 BPM)", output);
         Assert.Contains("notes: SuperEasy 1, Easy 2, Normal 0, Advanced 1, SuperHard 0", output);
+        Assert.Contains("rating Normal: none (no notes)", output);
+        // Two notes 1/6 s apart: one lane, no draws; a chart shorter than a second counts as one.
+        Assert.Contains("rating Easy: 0.5 (0.0 lane draws a minute, no lane draws, 120.0 notes a minute)", output);
     }
 
     [Theory]

@@ -61,26 +61,26 @@ public sealed class SongAuthoringTests
     }
 
     [Fact]
-    public void Charts_follow_the_music_and_grow_denser_with_difficulty()
+    public void Charts_follow_the_music_and_draw_lanes_more_often_with_difficulty()
     {
         var score = ScoreParser.Parse(SmallScore);
         var build = SongMaker.FromScore(score);
-        var counts = ChartLevel.All.Select(l => build.Charts[l.Name].Count).ToArray();
-        for (int i = 1; i < counts.Length; i++) Assert.True(counts[i] >= counts[i - 1], string.Join(",", counts));
-        Assert.True(counts[^1] > counts[1]);
+        var draws = ChartLevel.All.Select(l => ChartDemand.Of(build.Charts[l.Name].Select(n => (float)(n.Tick * build.SecondsPerTick))).DrawsPerMinute).ToArray();
+        for (int i = 1; i < draws.Length; i++) Assert.True(draws[i] > draws[i - 1], string.Join(", ", draws));
 
         var easy = build.Charts["Easy"];
         double gap = easy.Zip(easy.Skip(1), (a, b) => (b.Tick - a.Tick) * build.SecondsPerTick).Min();
-        Assert.True(gap >= 0.3 - 1e-9, $"closest Easy notes are {gap} s apart");
+        Assert.True(gap >= 0.4, $"closest Easy notes are {gap} s apart: each Easy note draws a lane");
         Assert.Contains(easy, n => n.DurationTicks > ChartMaker.LongestTap);   // the held G5/3
         Assert.True(easy.Count(n => n.DurationTicks <= ChartMaker.LongestTap) > easy.Count / 2);
 
         // The highest melody note gets the top lane, the lowest the bottom one.
         Assert.Equal(72 + 4, easy.Max(n => n.Key));
         Assert.Equal(72, easy.Min(n => n.Key));
-        // Every Easy note sits on a melody onset (the intro bar shifts the melody by four beats).
+        // Every note sits on a melody onset or a beat (the intro bar shifts the melody by four beats).
         var onsets = score.Melody.Select(n => (long)Math.Round((n.StartBeat + 4) * MidiWriter.TicksPerQuarter)).ToHashSet();
-        Assert.All(easy, n => Assert.Contains(n.Tick, onsets));
+        foreach (var level in ChartLevel.All)
+            Assert.All(build.Charts[level.Name], n => Assert.True(onsets.Contains(n.Tick) || n.Tick % MidiWriter.TicksPerQuarter == 0, $"{level.Name} at {n.Tick}"));
     }
 
     [Theory]

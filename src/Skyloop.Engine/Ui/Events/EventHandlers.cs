@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Marks components that receive pointer events from the <see cref="EventSystem"/>.</summary>

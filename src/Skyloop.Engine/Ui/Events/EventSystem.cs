@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -25,13 +27,13 @@ public sealed class EventSystem : EngineSystem
     public EventSystem(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>The running engine's event system, or null when no engine runs.</summary>
-    public static EventSystem Current => EngineRuntime.Current?.GetSystem<EventSystem>();
+    public static EventSystem? Current => EngineRuntime.Current?.GetSystem<EventSystem>();
 
     /// <summary>Pixels the pointer must move from the press before a drag starts.</summary>
     public int PixelDragThreshold { get; set; } = 10;
 
     /// <summary>The control last pressed (set before the press is delivered), or null.</summary>
-    public GameObject CurrentSelectedGameObject { get; private set; }
+    public GameObject? CurrentSelectedGameObject { get; private set; }
 
     public IReadOnlyList<IRaycaster> Raycasters => _raycasters;
 
@@ -45,7 +47,7 @@ public sealed class EventSystem : EngineSystem
 
     public void UnregisterRaycaster(IRaycaster raycaster) => _raycasters.Remove(raycaster);
 
-    public void SetSelectedGameObject(GameObject go) => CurrentSelectedGameObject = go;
+    public void SetSelectedGameObject(GameObject? go) => CurrentSelectedGameObject = go;
 
     /// <summary>Every hit under the pointer of <paramref name="eventData"/>, best first.</summary>
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)

@@ -1,10 +1,12 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>Finds the receivers of a pointer event and calls them, containing their failures.</summary>
 public static class ExecuteEvents
 {
     /// <summary>The object itself or its nearest parent carrying an enabled handler of <typeparamref name="T"/>.</summary>
-    public static GameObject GetEventHandler<T>(GameObject go) where T : class, IEventSystemHandler
+    public static GameObject? GetEventHandler<T>(GameObject? go) where T : class, IEventSystemHandler
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
             if (CanHandle<T>(t.GameObject)) return t.GameObject;
@@ -20,7 +22,7 @@ public static class ExecuteEvents
     }
 
     /// <summary>Calls every enabled handler of <typeparamref name="T"/> on the object; true when there was one.</summary>
-    public static bool Execute<T>(GameObject go, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    public static bool Execute<T>(GameObject? go, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
     {
         if (go == null || go.IsDestroyed) return false;
         bool any = false;
@@ -43,7 +45,7 @@ public static class ExecuteEvents
     }
 
     /// <summary>Sends the event to the nearest handler at or above the object; returns that handler's object.</summary>
-    public static GameObject ExecuteHierarchy<T>(GameObject go, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    public static GameObject? ExecuteHierarchy<T>(GameObject? go, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
     {
         var target = GetEventHandler<T>(go);
         if (target != null) Execute(target, data, call);

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -9,15 +11,15 @@ namespace Skyloop.Engine;
 public sealed class GraphicRaycaster : BaseRaycaster
 {
     readonly List<Graphic> _hits = new();
-    Canvas _canvas;
+    Canvas? _canvas;
 
     /// <summary>Skip graphics turned to face away from the viewer.</summary>
     public bool IgnoreReversedGraphics { get; set; } = true;
 
-    public Canvas Canvas => _canvas != null && !_canvas.IsDestroyed ? _canvas : _canvas = GameObject.GetComponent<Canvas>();
+    public Canvas? Canvas => _canvas != null && !_canvas.IsDestroyed ? _canvas : _canvas = GameObject.GetComponent<Canvas>();
 
     /// <summary>The camera the canvas is drawn with, so hits are tested in the same projection.</summary>
-    public override Camera EventCamera => Canvas?.RenderCamera;
+    public override Camera? EventCamera => Canvas?.RenderCamera;
 
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
     {
@@ -44,13 +46,13 @@ public sealed class GraphicRaycaster : BaseRaycaster
     /// <paramref name="ignoreReversed"/>) or lies at or beyond <paramref name="blockingDistance"/> from
     /// the camera. The distance is 0 for an overlay. True when a record was added.
     /// </summary>
-    public static bool AppendHit(Graphic g, Canvas canvas, Camera camera, Vector2 pointer, bool ignoreReversed, IRaycaster module,
+    public static bool AppendHit(Graphic g, Canvas canvas, Camera? camera, Vector2 screenPoint, bool ignoreReversed, IRaycaster module,
         List<RaycastResult> resultAppendList, float blockingDistance = float.MaxValue)
     {
         var viewDirection = camera != null ? camera.Transform.Forward : Vector3.UnitZ;
         if (ignoreReversed && Vector3.Dot(viewDirection, g.Transform.Forward) <= 0) return false;
         float distance = 0;
-        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(g.RectTransform, pointer, camera, out var world) && camera != null)
+        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(g.RectTransform, screenPoint, camera, out var world) && camera != null)
             distance = Vector3.Distance(camera.Transform.Position, world);
         if (blockingDistance <= distance) return false;
         resultAppendList.Add(new RaycastResult
@@ -62,7 +64,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
             Depth = g.Depth,
             SortingOrder = canvas.EffectiveSortingOrder,
             WorldPosition = world,
-            ScreenPosition = pointer,
+            ScreenPosition = screenPoint,
         });
         return true;
     }

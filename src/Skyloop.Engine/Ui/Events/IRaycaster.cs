@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Skyloop.Engine;
 public interface IRaycaster
 {
     /// <summary>The camera that views what this raycaster tests; null for screen overlays.</summary>
-    Camera EventCamera { get; }
+    Camera? EventCamera { get; }
 
     /// <summary>Appends the objects under <see cref="PointerEventData.Position"/>, best first.</summary>
     void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList);

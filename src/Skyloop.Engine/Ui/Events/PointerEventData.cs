@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Skyloop.Engine;
@@ -14,13 +16,13 @@ public sealed class PointerEventData
     public Vector2 PressPosition { get; set; }
 
     /// <summary>The object that received the press (the handler of down, or else of click); null when none did.</summary>
-    public GameObject PointerPress { get; set; }
+    public GameObject? PointerPress { get; set; }
 
     /// <summary>The object hit by the press, whether or not it handled it.</summary>
-    public GameObject RawPointerPress { get; set; }
+    public GameObject? RawPointerPress { get; set; }
 
     /// <summary>The object that drags with this press.</summary>
-    public GameObject PointerDrag { get; set; }
+    public GameObject? PointerDrag { get; set; }
 
     public RaycastResult PointerCurrentRaycast { get; set; }
     public RaycastResult PointerPressRaycast { get; set; }
@@ -33,8 +35,8 @@ public sealed class PointerEventData
     /// <summary>Whether the pointer is held.</summary>
     public bool IsPressed { get; internal set; }
 
-    public Camera PressEventCamera => PointerPressRaycast.Module?.EventCamera;
-    public Camera EnterEventCamera => PointerCurrentRaycast.Module?.EventCamera;
+    public Camera? PressEventCamera => PointerPressRaycast.Module?.EventCamera;
+    public Camera? EnterEventCamera => PointerCurrentRaycast.Module?.EventCamera;
 
     /// <summary>When false, dragging begins with the first movement instead of after the drag threshold.</summary>
     public bool UseDragThreshold { get; set; } = true;

@@ -1,34 +1,23 @@
+#nullable enable
 namespace Skyloop.Content;
 
 /// <summary>
-/// How one difficulty's chart is made: the first key of its range, the smallest gap between notes,
-/// and which extra notes fill the gaps of the melody.
+/// How one difficulty's chart is made: the first key of its range, the time it aims to leave between
+/// two lane draws (the ladder may widen it), how many quick notes may follow a draw in the same lane
+/// and how close they may come, and from how many beats a held note becomes a hold.
 /// </summary>
-public sealed record ChartLevel(string Name, int LowestKey, double MinGapSeconds, double LongFromBeats, ChartFill Fill)
+public sealed record ChartLevel(string Name, int LowestKey, double DrawSeconds, int FollowNotes, double FollowGapSeconds, double LongFromBeats)
 {
     public const int Lanes = 5;
 
     /// <summary>Easiest first, in the order of the game's difficulty values.</summary>
+    /// <remarks>SuperHard's draw time is not used: it takes every draw the music allows.</remarks>
     public static readonly ChartLevel[] All =
     {
-        new("SuperEasy", 60, 1.0, double.PositiveInfinity, ChartFill.HalfBarsOnly),
-        new("Easy", 72, 0.3, 2.0, ChartFill.None),
-        new("Normal", 84, 0.25, 1.5, ChartFill.StrongBeats),
-        new("Advanced", 96, 0.15, 1.5, ChartFill.Beats),
-        new("SuperHard", 120, 0.1, 2.0, ChartFill.HalfBeats),
+        new("SuperEasy", 60, 2.2, 0, 0, 3.0),
+        new("Easy", 72, 1.6, 0, 0, 2.0),
+        new("Normal", 84, 1.15, 1, 0.2, 1.5),
+        new("Advanced", 96, 0.8, 2, 0.15, 1.5),
+        new("SuperHard", 120, 0, 3, 0.1, 2.0),
     };
-}
-
-public enum ChartFill
-{
-    /// <summary>Only melody notes that fall on the first beat or the middle of a bar.</summary>
-    HalfBarsOnly,
-    /// <summary>Every melody onset.</summary>
-    None,
-    /// <summary>Melody onsets plus the first and middle beats of bars the melody leaves empty.</summary>
-    StrongBeats,
-    /// <summary>Melody onsets plus every beat the melody leaves empty.</summary>
-    Beats,
-    /// <summary>Melody onsets plus every half beat the melody leaves empty.</summary>
-    HalfBeats,
 }

@@ -39,16 +39,8 @@ public static class MidiImport
         long Retime(ulong tick) => (long)Math.Round(tempoMap.Seconds(tick) / secondsPerTick);
         var retimed = melody.Select(n => new MidiNote(Retime(n.on), Math.Max(1, Retime(n.off) - Retime(n.on)), n.key, 100, 0)).ToList();
 
-        var charts = new Dictionary<string, List<MidiNote>>();
-        var chartTracks = new List<MidiTrack>();
-        foreach (var level in ChartLevel.All)
-        {
-            var chart = ChartMaker.Make(level, retimed, beatsPerBar, secondsPerTick);
-            charts[level.Name] = chart;
-            var track = new MidiTrack { Name = "Chart " + level.Name };
-            track.Notes.AddRange(chart);
-            chartTracks.Add(track);
-        }
+        var charts = ChartMaker.MakeAll(MelodyOnsets.From(retimed, beatsPerBar, secondsPerTick));
+        var chartTracks = ChartTracks.From(charts);
         double length = tempoMap.Seconds(notes.Count == 0 ? 0 : notes.Max(n => n.off));
         long endTick = (long)Math.Ceiling((length + 1.0) / secondsPerTick);
         var content = MidiWriter.Write(title, firstTempo, beatsPerBar, chartTracks, endTick);

@@ -1,3 +1,4 @@
+using Skyloop.Engine;
 namespace Zentavo.Content;
 
 /// <summary>
@@ -12,7 +13,8 @@ public sealed class ContentSettings
     static readonly byte[] DefaultSaltBytes = [0x5a, 0x17, 0xc3, 0x2e, 0x91, 0x6b, 0xf4, 0x08];
 
     /// <summary>The settings the content module reads.</summary>
-    public static ContentSettings Current { get; set; } = new();
+    public static ContentSettings Current { get => s_current.Value; set => s_current.Value = value; }
+    static readonly RuntimeSlot<ContentSettings> s_current = new(() => new ContentSettings());
 
     /// <summary>The content password (text; hashed with SHA-256 before key derivation).</summary>
     public string Password { get; init; } = DefaultPassword;

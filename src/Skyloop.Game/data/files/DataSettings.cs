@@ -17,22 +17,35 @@ public static class DataSettings
     public const double DefaultDownloadTimeoutSeconds = 60;
     public const double DefaultRetryWaitSeconds = 1;
 
-    static string _contentBaseAddress;
+    /// <summary>The values of one running engine (and of a flow with none): engines side by side set their own.</summary>
+    sealed class Values
+    {
+        public string ContentBaseAddress;
+        public long MaxContentBytes = DefaultMaxContentBytes;
+        public long MaxMusicBytes = DefaultMaxMusicBytes;
+        public double DownloadTimeoutSeconds = DefaultDownloadTimeoutSeconds;
+        public double RetryWaitSeconds = DefaultRetryWaitSeconds;
+        public string CodecKey = DefaultCodecKey;
+    }
+
+    static readonly RuntimeSlot<Values> s_values = new(() => new Values());
+
+    static Values Current => s_values.Value;
 
     /// <summary>The largest content file (".bin") a download accepts, announced or received.</summary>
-    public static long MaxContentBytes { get; set; } = DefaultMaxContentBytes;
+    public static long MaxContentBytes { get => Current.MaxContentBytes; set => Current.MaxContentBytes = value; }
 
     /// <summary>The largest music file (".mp3") a download accepts; also the bound of a download kept in memory.</summary>
-    public static long MaxMusicBytes { get; set; } = DefaultMaxMusicBytes;
+    public static long MaxMusicBytes { get => Current.MaxMusicBytes; set => Current.MaxMusicBytes = value; }
 
     /// <summary>Seconds one download attempt may take in all, however steadily its data flows.</summary>
-    public static double DownloadTimeoutSeconds { get; set; } = DefaultDownloadTimeoutSeconds;
+    public static double DownloadTimeoutSeconds { get => Current.DownloadTimeoutSeconds; set => Current.DownloadTimeoutSeconds = value; }
 
     /// <summary>Wait before the first retry of a failed download; each later retry waits twice as long as the one before.</summary>
-    public static double RetryWaitSeconds { get; set; } = DefaultRetryWaitSeconds;
+    public static double RetryWaitSeconds { get => Current.RetryWaitSeconds; set => Current.RetryWaitSeconds = value; }
 
     /// <summary>Password of <see cref="Zentavo.Utils.FileUtilities.EncodeData"/>. Never logged.</summary>
-    public static string CodecKey { get; set; } = DefaultCodecKey;
+    public static string CodecKey { get => Current.CodecKey; set => Current.CodecKey = value; }
 
     /// <summary>
     /// Where relative song addresses of the catalogue point: an http(s):// or file:// address of a
@@ -40,20 +53,12 @@ public static class DataSettings
     /// </summary>
     public static string ContentBaseAddress
     {
-        get => _contentBaseAddress ?? FolderAddress(Path.Combine(Application.AssetsPath, "songs"));
-        set => _contentBaseAddress = string.IsNullOrWhiteSpace(value) ? null : value;
+        get => Current.ContentBaseAddress ?? FolderAddress(Path.Combine(Application.AssetsPath, "songs"));
+        set => Current.ContentBaseAddress = string.IsNullOrWhiteSpace(value) ? null : value;
     }
 
     /// <summary>Back to the defaults (tests, a new run in the same process).</summary>
-    public static void Reset()
-    {
-        CodecKey = DefaultCodecKey;
-        _contentBaseAddress = null;
-        MaxContentBytes = DefaultMaxContentBytes;
-        MaxMusicBytes = DefaultMaxMusicBytes;
-        DownloadTimeoutSeconds = DefaultDownloadTimeoutSeconds;
-        RetryWaitSeconds = DefaultRetryWaitSeconds;
-    }
+    public static void Reset() => s_values.Value = new Values();
 
     /// <summary>
     /// An absolute address is kept (a rooted local path becomes its file:// address); a relative one is resolved

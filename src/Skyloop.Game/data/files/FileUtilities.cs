@@ -10,7 +10,8 @@ namespace Zentavo.Utils;
 public static class FileUtilities
 {
     /// <summary>Switch of <see cref="EncodeData"/> and <see cref="DecodeData"/>.</summary>
-    public static bool IS_ENCYPT_GAME = true;
+    public static bool IS_ENCYPT_GAME { get => s_encrypt.Value; set => s_encrypt.Value = value; }
+    static readonly RuntimeSlot<bool> s_encrypt = new(() => true);
 
     /// <summary>The codec password; a setting (<see cref="DataSettings.CodecKey"/>), "Tq83Kd" unless changed.</summary>
     public static string ENCYPT_GAME_KEY => DataSettings.CodecKey;

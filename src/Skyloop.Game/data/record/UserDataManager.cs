@@ -254,7 +254,7 @@ public sealed class UserDataManager : TSingleton<UserDataManager>
     /// <summary>An update of an id with no entry changes nothing and says so (it would otherwise fail half way).</summary>
     static T Require<T>(T entry, string kind, int? id, string operation) where T : class
     {
-        if (entry == null) Log.Error($"{operation}: no {kind} entry with id {id?.ToString() ?? "(no record)"}; nothing changed.");
+        if (entry == null) Log.Error($"{operation}: no {kind} entry with id {id?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(no record)"}; nothing changed.");
         return entry;
     }
 

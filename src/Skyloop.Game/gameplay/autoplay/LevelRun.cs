@@ -10,7 +10,9 @@ namespace Skyloop.Gameplay;
 /// </summary>
 public sealed class LevelRun
 {
-    public static LevelRun Current { get; set; }
+    /// <summary>The running engine's run (a value set before the engine starts carries into it).</summary>
+    public static LevelRun Current { get => s_current.Value; set => s_current.Value = value; }
+    static readonly RuntimeSlot<LevelRun> s_current = new();
 
     /// <summary>The song the first level plays, skipping the menu; null when the menu starts the levels.</summary>
     public int? SongId { get; init; }

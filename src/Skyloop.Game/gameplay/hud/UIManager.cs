@@ -22,7 +22,8 @@ public sealed class UIManager : UIPage, ILevelHud
     public const float CountStep = 0.01f;
     public static readonly Vector2 TextPosition = new(0, 540);
 
-    public static UIManager Instance { get; private set; }
+    public static UIManager Instance { get => s_instance.Value; private set => s_instance.Value = value; }
+    static readonly RuntimeSlot<UIManager> s_instance = new();
 
     public Button m_btnRestart;
     public Button m_btnMenu;
@@ -319,13 +320,13 @@ public sealed class UIManager : UIPage, ILevelHud
         if (_scoreLines.Length > max) return;
         int old = _scoreLines.Length;
         Array.Resize(ref _scoreLines, max + 1);
-        for (int i = old; i < _scoreLines.Length; i++) _scoreLines[i] = i.ToString();
+        for (int i = old; i < _scoreLines.Length; i++) _scoreLines[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     void SetScore(int score)
     {
         oldScore = score;
-        if (m_score != null) m_score.Content = score >= 0 && score < _scoreLines.Length ? _scoreLines[score] : score.ToString();
+        if (m_score != null) m_score.Content = score >= 0 && score < _scoreLines.Length ? _scoreLines[score] : score.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static void SetAlpha(GameObject go, float alpha)

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Gameplay;
 
 /// <summary>What the level controller and the judgement show on the in-game HUD.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Gameplay;
 
 /// <summary>The pages of the level scene the controller shows and hides: loading, result and revive.</summary>

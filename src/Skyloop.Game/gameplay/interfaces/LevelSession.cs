@@ -1,3 +1,6 @@
+#nullable enable
+using Skyloop.Engine;
+
 namespace Skyloop.Gameplay;
 
 /// <summary>What the revive and result pages ask of the level that is running.</summary>
@@ -25,5 +28,6 @@ public interface ILevelSession
 /// <summary>The level that is running, if any; the level controller registers itself here.</summary>
 public static class LevelSession
 {
-    public static ILevelSession Current { get; set; }
+    public static ILevelSession? Current { get => s_current.Value; set => s_current.Value = value; }
+    static readonly RuntimeSlot<ILevelSession?> s_current = new();
 }

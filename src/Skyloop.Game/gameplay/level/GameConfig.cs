@@ -1,3 +1,4 @@
+using Skyloop.Content;
 namespace Skyloop.Gameplay;
 
 /// <summary>The level's tuning values.</summary>
@@ -7,7 +8,7 @@ public static class GameConfig
     public static readonly float CHANGE_TARGET_TIME = 0.5f;
 
     /// <summary>Smallest gap between consecutive notes, in seconds, for the enemy lane to be drawn anew.</summary>
-    public static readonly float CHANGE_NOTE_TIME = 0.4f;
+    public static readonly float CHANGE_NOTE_TIME = LaneRule.NewLaneSeconds;
 
     /// <summary>Lead of the level clock over the music; also the base of the throw, end-of-song and revive delays.</summary>
     public static readonly float OFFSET_SONG = 4f;

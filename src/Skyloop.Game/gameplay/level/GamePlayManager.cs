@@ -347,6 +347,8 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
             if (!m_levelLost) record.UpdateCompleteSong(record.m_userData.m_songIndex);
             record.UpdateScore(m_score);
             if (!m_levelLost) record.UpdateStarRate(m_starRate);
+            var played = NodeManager.Instance?.LoadedDifficulty ?? Zentavo.Data.Difficulty.Easy;
+            DifficultyBests.Current.Record(record.m_userData.m_songIndex, played, m_score, m_levelLost ? 0 : m_starRate);
         }
         m_pages?.ShowResult(true);
         Ended?.Invoke(this);

@@ -1,3 +1,4 @@
+using Skyloop.Engine;
 namespace Skyloop.Gameplay;
 
 /// <summary>
@@ -6,13 +7,17 @@ namespace Skyloop.Gameplay;
 /// </summary>
 public static class Haptics
 {
-    public static int Pulses { get; private set; }
+    // Counted per running engine, so engines side by side keep their own count.
+    static readonly RuntimeSlot<int> s_pulses = new();
+    static readonly RuntimeSlot<Action> s_pulsed = new();
 
-    public static event Action Pulsed;
+    public static int Pulses => s_pulses.Value;
+
+    public static event Action Pulsed { add => s_pulsed.Value += value; remove => s_pulsed.Value -= value; }
 
     public static void MediumPulse()
     {
-        Pulses++;
-        Pulsed?.Invoke();
+        s_pulses.Value++;
+        s_pulsed.Value?.Invoke();
     }
 }

@@ -31,9 +31,9 @@ public sealed class MusicManager : TSingleton<MusicManager>
     }
 
 #if DEBUG
-    static readonly bool DevelopmentBuild = true;
+    static bool DevelopmentBuild => true;
 #else
-    static readonly bool DevelopmentBuild = false;
+    static bool DevelopmentBuild => false;
 #endif
 
     protected override void Awake()

@@ -160,6 +160,9 @@ public sealed class NodeManager : TSingleton<NodeManager>
             nodes.Add(new NodeData(note.stringIndex, note.noteOrder, note.timeAppear));
             NoteReport.AppendRow(table, note);
         }
+        // The level walks its list in order: by start time (stable), so a long note listed after later
+        // short ones still spawns its runner when it is due.
+        nodes = nodes.OrderBy(n => n.m_timeAppear).ToList();
         if (nodes.Count > 0)
         {
             var controller = GamePlayManager.Instance;

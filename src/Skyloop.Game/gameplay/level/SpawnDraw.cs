@@ -25,7 +25,7 @@ public static class SpawnDraw
 
     /// <summary>A new lane when the note is at least <see cref="GameConfig.CHANGE_NOTE_TIME"/> from the one before it.</summary>
     public static bool DrawsNewLane(IReadOnlyList<NodeData> notes, int index)
-        => index > 0 && MathF.Abs(notes[index].m_timeAppear - notes[index - 1].m_timeAppear) >= GameConfig.CHANGE_NOTE_TIME;
+        => index > 0 && LaneRule.DrawsNewLane(notes[index - 1].m_timeAppear, notes[index].m_timeAppear);
 
     public static int Lane(Random stream) => stream.Next(0, LaneCount);
 }

@@ -11,7 +11,8 @@ namespace Skyloop.Gameplay;
 /// </summary>
 public sealed class PoolManager : Behaviour
 {
-    public static PoolManager Instance;
+    public static PoolManager Instance { get => s_instance.Value; set => s_instance.Value = value; }
+    static readonly RuntimeSlot<PoolManager> s_instance = new();
 
     public TypePool[] typesOfPool = Array.Empty<TypePool>();
     public Dictionary<string, List<GameObject>> m_ListPools;

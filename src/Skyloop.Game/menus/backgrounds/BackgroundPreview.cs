@@ -11,7 +11,8 @@ namespace Skyloop.Menus;
 public static class BackgroundPreview
 {
     /// <summary>Builds the background named so below the given parent and returns its root.</summary>
-    public static Func<string, Transform, GameObject> Builder = BuildSimple;
+    public static Func<string, Transform, GameObject> Builder { get => s_builder.Value; set => s_builder.Value = value; }
+    static readonly RuntimeSlot<Func<string, Transform, GameObject>> s_builder = new(() => BuildSimple);
 
     /// <summary>Where a preview appears in the 3D view, and where it slides to.</summary>
     public static readonly Vector3 EnterPosition = new(200f, 5f, 80f);

@@ -12,10 +12,12 @@ namespace Skyloop.Menus;
 public static class AdsStandIn
 {
     /// <summary>Shows a rewarded video of <c>type</c> and calls the handler when it was watched to the end.</summary>
-    public static Action<RewardType, Action> ShowRewardedVideo = ShowThroughAds;
+    public static Action<RewardType, Action> ShowRewardedVideo { get => s_rewarded.Value; set => s_rewarded.Value = value; }
+    static readonly RuntimeSlot<Action<RewardType, Action>> s_rewarded = new(() => ShowThroughAds);
 
     /// <summary>Shows an interstitial.</summary>
-    public static Action ShowInterstitial = ShowInterstitialThroughAds;
+    public static Action ShowInterstitial { get => s_interstitial.Value; set => s_interstitial.Value = value; }
+    static readonly RuntimeSlot<Action> s_interstitial = new(() => ShowInterstitialThroughAds);
 
     public static void OnClickVideoAds(RewardType type, Action onCompleted) => ShowRewardedVideo(type, onCompleted);
 

@@ -14,7 +14,8 @@ public sealed class GlobalLoader : TSingleton<GlobalLoader>
     public const float SceneChangeDelay = 0.15f;
 
     /// <summary>A rewarded video for a revive is under way.</summary>
-    public static bool isRevive;
+    public static bool isRevive { get => s_isRevive.Value; set => s_isRevive.Value = value; }
+    static readonly RuntimeSlot<bool> s_isRevive = new();
 
     public SceneTransationManager m_sceneManager;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Skyloop.Gameplay;
 using Skyloop.Services;
 

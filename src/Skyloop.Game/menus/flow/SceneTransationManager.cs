@@ -11,7 +11,8 @@ public sealed class SceneTransationManager : Behaviour
     public SceneType m_sceneCurrent = SceneType.Menu;
 
     /// <summary>Raised when a scene was asked for that this build does not have; the menu tells the player.</summary>
-    public static event Action<string> SceneMissing;
+    public static event Action<string> SceneMissing { add => s_sceneMissing.Value += value; remove => s_sceneMissing.Value -= value; }
+    static readonly RuntimeSlot<Action<string>> s_sceneMissing = new();
 
     /// <summary>Loads the level scene; false (and nothing loaded) when this build lacks it.</summary>
     public bool LoadSceneGame() => Load(SceneNames.GamePlay);
@@ -38,7 +39,7 @@ public sealed class SceneTransationManager : Behaviour
         if (!SceneManager.IsRegistered(name))
         {
             Log.Error($"The scene \"{name}\" is not part of this build; staying in the current scene.");
-            SceneMissing?.Invoke(name);
+            s_sceneMissing.Value?.Invoke(name);
             return false;
         }
         SceneManager.LoadScene(name);

@@ -17,7 +17,8 @@ public sealed class MenuManager : TSingleton<MenuManager>
     public AudioSource m_audioSourceSound;
 
     /// <summary>Whether the screen waits for the display's refresh; the menu turns it off.</summary>
-    public static bool VSync { get; private set; } = true;
+    public static bool VSync { get => s_vSync.Value; private set => s_vSync.Value = value; }
+    static readonly RuntimeSlot<bool> s_vSync = new(() => true);
 
     protected override void Awake()
     {

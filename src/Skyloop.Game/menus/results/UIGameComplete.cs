@@ -3,6 +3,7 @@ using System.Numerics;
 using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Gameplay;
+using Skyloop.Services;
 using Skyloop.Shared;
 using Skyloop.Ui;
 
@@ -85,7 +86,10 @@ public sealed class UIGameComplete : UIPage
     {
         var record = UserDataManager.Instance;
         var saved = record?.GetSongDataSaveByID(record.m_userData?.m_songIndex ?? 0);
-        if (m_tmpBestScore != null) m_tmpBestScore.Content = "Best: " + (saved?.m_bestScore ?? 0);
+        // The best of the chart just played, not of the song's other charts.
+        var played = NodeManager.Instance?.LoadedDifficulty ?? Zentavo.Data.Difficulty.Easy;
+        if (m_tmpBestScore != null && saved != null) m_tmpBestScore.Content = "Best: " + DifficultyBests.Current.Best(saved.m_id, played).Score;
+        else if (m_tmpBestScore != null) m_tmpBestScore.Content = "Best: 0";
         if (m_tmpNameSong != null) m_tmpNameSong.Content = saved?.m_songName ?? "";
         m_breakdown?.Show(LevelSession.Current);
         StopAllRoutines();

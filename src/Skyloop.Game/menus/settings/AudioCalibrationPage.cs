@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Services;
@@ -27,22 +28,22 @@ public sealed class AudioCalibrationPage : UIPage
     /// <summary>Two silent beats before the first click, so the player hears the tempo coming.</summary>
     public const double LeadInSeconds = 2 * OffsetCalibration.BeatSeconds;
 
-    RectTransform m_tapPad, m_mark;
-    Text m_offsetText, m_statusText;
-    AudioSource m_source;
-    AudioClip m_click;
-    OffsetCalibration m_run;
+    RectTransform? m_tapPad, m_mark;
+    Text? m_offsetText, m_statusText;
+    AudioSource? m_source;
+    AudioClip? m_click;
+    OffsetCalibration? m_run;
     int m_nextClick;
     double m_lastClickTime = double.NegativeInfinity;
 
     /// <summary>The run under way (null once it ended or while the page is closed).</summary>
-    public OffsetCalibration CurrentRun => m_run;
+    public OffsetCalibration? CurrentRun => m_run;
 
     /// <summary>The last run's result: null when it was not steady enough, or none has ended.</summary>
     public int? LastResult { get; private set; }
 
     /// <summary>Opens the page (building it under the scene's page manager the first time) and starts a run.</summary>
-    public static AudioCalibrationPage Open()
+    public static AudioCalibrationPage? Open()
     {
         var handler = UIHandler.I;
         if (handler == null) return null;
@@ -89,22 +90,22 @@ public sealed class AudioCalibrationPage : UIPage
         base.Update();
         if (!m_enabled) return;
         double now = Time.UnscaledTime;
-        if (m_run != null) Follow(now);
+        if (m_run is { } run) Follow(run, now);
         Pulse(now);
     }
 
-    void Follow(double now)
+    void Follow(OffsetCalibration run, double now)
     {
         // A click sounds on the frame nearest its beat, not the first one after it.
         double half = Time.UnscaledDeltaTime / 2.0;
-        while (m_nextClick < OffsetCalibration.Beats && now + half >= m_run.BeatTime(m_nextClick))
+        while (m_nextClick < OffsetCalibration.Beats && now + half >= run.BeatTime(m_nextClick))
         {
-            m_source.PlayOneShot(m_click, Settings.EffectsGain);
-            m_lastClickTime = m_run.BeatTime(m_nextClick);
+            m_source?.PlayOneShot(m_click, Settings.EffectsGain);
+            m_lastClickTime = run.BeatTime(m_nextClick);
             m_nextClick++;
         }
-        if (TappedThisFrame()) m_run.Tap(now);
-        if (m_run.IsOver(now)) Finish();
+        if (TappedThisFrame()) run.Tap(now);
+        if (run.IsOver(now)) Finish(run);
     }
 
     bool TappedThisFrame()
@@ -113,10 +114,10 @@ public sealed class AudioCalibrationPage : UIPage
         return Input.GetPointerDown() && m_tapPad != null && RectTransformUtility.RectangleContainsScreenPoint(m_tapPad, Input.PointerPosition);
     }
 
-    void Finish()
+    void Finish(OffsetCalibration run)
     {
-        int taps = m_run.OffsetsMs.Count;
-        LastResult = m_run.Result();
+        int taps = run.OffsetsMs.Count;
+        LastResult = run.Result();
         m_run = null;
         if (LastResult is int offset)
         {

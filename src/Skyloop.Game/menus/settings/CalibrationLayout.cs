@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Ui;
@@ -15,10 +16,10 @@ public static class CalibrationLayout
     {
         var frame = UIPageBuilder.Frame(nameof(AudioCalibrationPage), parent, darkPanel: true);
         var holder = OverlayLayout.Box(UIPage.HolderName, frame, Vector2.Zero, new Vector2(1080f, 1920f), Backdrop);
-        holder.GameObject.GetComponent<Image>().RaycastTarget = false;
+        holder.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         OverlayLayout.Label("Title", holder, new Vector2(0f, 780f), new Vector2(1000f, 120f), 72, Color.White).Content = "Audio offset";
         var pad = OverlayLayout.Box(AudioCalibrationPage.TapPadName, holder, new Vector2(0f, 260f), new Vector2(900f, 760f), Pad);
-        OverlayLayout.Box(AudioCalibrationPage.MarkName, pad, Vector2.Zero, new Vector2(260f, 260f), Mark).GameObject.GetComponent<Image>().RaycastTarget = false;
+        OverlayLayout.Box(AudioCalibrationPage.MarkName, pad, Vector2.Zero, new Vector2(260f, 260f), Mark).GameObject.GetComponent<Image>()!.RaycastTarget = false;
         OverlayLayout.Label(AudioCalibrationPage.StatusTextName, holder, new Vector2(0f, -200f), new Vector2(1000f, 90f), 46, Color.White);
         OverlayLayout.Label(AudioCalibrationPage.OffsetTextName, holder, new Vector2(0f, -330f), new Vector2(700f, 130f), 84, Color.White);
         OverlayLayout.MakeButton(AudioCalibrationPage.ButtonMinus, holder, new Vector2(-250f, -500f), "-5 ms");

@@ -32,8 +32,12 @@ public sealed class UISetting : UIPage
     public Text m_tmpMusicVolume, m_tmpEffectsVolume, m_tmpDifficulty, m_tmpAudioOffset;
     public Button m_btnDifficultyDown, m_btnDifficultyUp;
 
+    /// <summary>The chosen chart's rating for the current song ("Rating 4.2"); empty when its content file is not here.</summary>
+    public Text m_tmpDifficultyRating;
+
     GameSettings _settings;
     IReadOnlyList<Difficulty> _charts = Array.Empty<Difficulty>();
+    IReadOnlyDictionary<Difficulty, ChartDemand> _ratings = new Dictionary<Difficulty, ChartDemand>();
 
     /// <summary>The difficulties offered now: the charts of the current song (at least the one chosen).</summary>
     public IReadOnlyList<Difficulty> Offered => _charts;
@@ -151,7 +155,10 @@ public sealed class UISetting : UIPage
     void StepDifficulty(int direction)
     {
         var settings = Settings;
-        if (Neighbour(settings.Difficulty, direction) is Difficulty next) settings.Difficulty = next;
+        if (Neighbour(settings.Difficulty, direction) is not Difficulty next) return;
+        settings.Difficulty = next;
+        // The song list shows each song's chart and best of the chosen difficulty.
+        foreach (var entry in MenuManager.Instance?.m_mainMenu?.m_listSongInfoUI ?? new List<SongInfoUIElement>()) entry?.ShowChosenChart();
     }
 
     Difficulty? Neighbour(Difficulty from, int direction)
@@ -189,6 +196,7 @@ public sealed class UISetting : UIPage
     {
         var song = CurrentSong();
         var charts = song != null ? SongCharts.CarriedBySong(song.m_name) : Array.Empty<Difficulty>();
+        _ratings = song != null && charts.Count > 0 ? ChartRatings.OfSong(song.m_name) : new Dictionary<Difficulty, ChartDemand>();
         return charts.Count > 0 ? charts : new[] { Settings.Difficulty };
     }
 
@@ -198,10 +206,12 @@ public sealed class UISetting : UIPage
         if (settings == null) return;
         m_sliderMusic?.SetValueWithoutNotify(settings.MusicVolume);
         m_sliderEffects?.SetValueWithoutNotify(settings.EffectsVolume);
-        if (m_tmpMusicVolume != null) m_tmpMusicVolume.Content = settings.MusicVolume.ToString();
-        if (m_tmpEffectsVolume != null) m_tmpEffectsVolume.Content = settings.EffectsVolume.ToString();
+        if (m_tmpMusicVolume != null) m_tmpMusicVolume.Content = settings.MusicVolume.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_tmpEffectsVolume != null) m_tmpEffectsVolume.Content = settings.EffectsVolume.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (m_tmpAudioOffset != null) m_tmpAudioOffset.Content = AudioCalibrationPage.FormatOffset(settings.AudioOffsetMs);
         if (m_tmpDifficulty != null) m_tmpDifficulty.Content = DifficultyLabel(settings.Difficulty);
+        if (m_tmpDifficultyRating != null)
+            m_tmpDifficultyRating.Content = _ratings.TryGetValue(settings.Difficulty, out var rating) ? "Rating " + rating.RatingText : "";
         if (m_btnDifficultyDown != null) m_btnDifficultyDown.Interactable = Neighbour(settings.Difficulty, -1) != null;
         if (m_btnDifficultyUp != null) m_btnDifficultyUp.Interactable = Neighbour(settings.Difficulty, 1) != null;
     }

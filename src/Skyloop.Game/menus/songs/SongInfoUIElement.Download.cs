@@ -1,3 +1,4 @@
+#nullable enable
 using Skyloop.Engine;
 
 namespace Skyloop.Menus;

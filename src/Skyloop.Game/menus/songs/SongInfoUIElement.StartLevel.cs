@@ -1,3 +1,4 @@
+#nullable enable
 using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Ui;

@@ -1,3 +1,4 @@
+#nullable enable
 using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Services;
@@ -14,7 +15,7 @@ public sealed partial class SongInfoUIElement
         var record = UserDataManager.Instance;
         var saved = record?.GetSongDataSaveByID(m_id);
         var data = song ?? GetSongData();
-        if (saved == null || data == null) return;
+        if (record == null || saved == null || data == null) return;
         int price = data.m_gemUnlock;
         if (record.m_userData.m_gem < price) return;
         record.m_userData.m_gem -= price;
@@ -48,7 +49,7 @@ public sealed partial class SongInfoUIElement
         if (waiting != null && waiting.IsEnabled()) waiting.Enable(false);
         var record = UserDataManager.Instance;
         var saved = record?.GetSongDataSaveByID(m_id);
-        if (saved == null) return;
+        if (record == null || saved == null) return;
         saved.m_isUnlock = true;
         record.Save();
         if (m_imgSongStatus != null) m_imgSongStatus.Sprite = Art?.m_sprSongPlaying;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skyloop.Content;
 using Skyloop.Data;
 using Skyloop.Engine;
+using Skyloop.Services;
 
 namespace Skyloop.Menus;
 
@@ -29,6 +31,9 @@ public sealed partial class SongInfoUIElement : Behaviour
 
     public int m_id;
     public Text m_tmpName, m_tmpSingerName, m_tmpBestScore;
+
+    /// <summary>The chart the level plays at the chosen difficulty, with its rating ("Normal 4.2").</summary>
+    public Text m_tmpChart;
     public Button m_btnPreview, m_btnPlay, m_btnVideoUnlock, m_btnGemUnlock;
     public Text m_tmpGemUnlock;
     public GameObject m_new;
@@ -68,6 +73,23 @@ public sealed partial class SongInfoUIElement : Behaviour
 
     public SongData GetSongData() => SongDataFactory.Instance?.GetSongDataByID(m_id);
 
+    /// <summary>
+    /// The chart of the chosen difficulty (Easy when the song has none of it): its name and rating, and
+    /// the best score and stars the player reached on it.
+    /// </summary>
+    public void ShowChosenChart()
+    {
+        var saved = UserDataManager.Instance?.GetSongDataSaveByID(m_id);
+        if (saved == null) return;
+        var ratings = ChartRatings.OfSong(saved.m_name);
+        var played = ChartRatings.Played(GameSettings.OpenInDataFolder().Difficulty, ratings);
+        var best = DifficultyBests.Current.Best(m_id, played);
+        SetText(m_tmpBestScore, best.Score.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (int i = 0; i < m_listImgStar.Count; i++)
+            m_listImgStar[i].Sprite = i < best.Stars ? Art?.m_sprStarActive : Art?.m_sprStarDeactive;
+        SetText(m_tmpChart, UISetting.DifficultyLabel(played) + (ratings.TryGetValue(played, out var rating) ? " " + rating.RatingText : ""));
+    }
+
     static MenuResourceLoader Art => MenuResourceLoader.Instance;
     static MainMenu Menu => MenuManager.Instance?.m_mainMenu;
 
@@ -81,13 +103,11 @@ public sealed partial class SongInfoUIElement : Behaviour
         SetText(m_tmpName, saved.m_songName);
         // A song charted from its recording names the tempo found in it.
         SetText(m_tmpSingerName, song is { m_tempoBpm: > 0 } ? $"{saved.m_artistName}, {song.m_tempoBpm} BPM" : saved.m_artistName);
-        SetText(m_tmpBestScore, saved.m_bestScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (m_imgSongStatus != null) m_imgSongStatus.Sprite = art?.m_sprSongPause;
         SetShown(m_btnPlay, false);
         SetShown(m_btnVideoUnlock, false);
         SetShown(m_btnGemUnlock, false);
-        for (int i = 0; i < m_listImgStar.Count; i++)
-            m_listImgStar[i].Sprite = i < saved.m_starRate ? art?.m_sprStarActive : art?.m_sprStarDeactive;
+        ShowChosenChart();
 
         bool unlocked = saved.m_isUnlock;
         if (unlocked)

@@ -32,7 +32,8 @@ public static class GamePlayScene
     public static readonly Vector3 FinalCameraClose = new(0.9f, -20.2f, 0.5f);
 
     /// <summary>The seed the next level's chance draws use; null draws one.</summary>
-    public static int? NextSeed { get; set; }
+    public static int? NextSeed { get => s_nextSeed.Value; set => s_nextSeed.Value = value; }
+    static readonly RuntimeSlot<int?> s_nextSeed = new();
 
     public static void Build(Scene scene)
     {

@@ -3,6 +3,7 @@ using Skyloop.Engine;
 using Skyloop.Gameplay;
 using Skyloop.Ui;
 using static Skyloop.Scenes.MenuUi;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Scenes;
 

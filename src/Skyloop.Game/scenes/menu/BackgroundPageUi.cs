@@ -3,6 +3,7 @@ using Skyloop.Engine;
 using Skyloop.Menus;
 using Skyloop.Ui;
 using static Skyloop.Scenes.MenuUi;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Scenes;
 

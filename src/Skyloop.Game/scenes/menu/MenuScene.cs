@@ -5,6 +5,7 @@ using Skyloop.Menus;
 using Skyloop.Shared;
 using Skyloop.Ui;
 using static Skyloop.Scenes.MenuUi;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Scenes;
 

@@ -1,26 +1,13 @@
 using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Ui;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Scenes;
 
 /// <summary>The parts the menu's pages are made of, on the 1080×1920 reference layout.</summary>
 public static class MenuUi
 {
-    public static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), Centre = new(0.5f, 0.5f);
-    public static readonly Vector2 Left = new(0f, 0.5f), Right = new(1f, 0.5f);
-    public static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
-
-    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = new GameObject(name).AddComponent<RectTransform>();
-        rt.SetParent(parent, worldPositionStays: false);
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
-
     public static Image Picture(string name, Transform parent, Sprite sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var image = Rect(name, parent, anchor, position, size).GameObject.AddComponent<Image>();

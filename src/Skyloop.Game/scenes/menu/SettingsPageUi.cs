@@ -3,6 +3,7 @@ using Skyloop.Engine;
 using Skyloop.Menus;
 using Skyloop.Ui;
 using static Skyloop.Scenes.MenuUi;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Scenes;
 
@@ -28,6 +29,7 @@ public static class SettingsPageUi
         var down = MenuUi.Button(UISetting.ButtonDifficultyDownName, panel, arrow, Color.White, Centre, new Vector2(20, -180), new Vector2(90, 90), "<");
         var difficulty = Label("DifficultyStatus", panel, "", 42, MenuArt.Ink, Centre, new Vector2(180, -180), new Vector2(220, 90), style: FontStyle.Bold);
         var up = MenuUi.Button(UISetting.ButtonDifficultyUpName, panel, arrow, Color.White, Centre, new Vector2(340, -180), new Vector2(90, 90), ">");
+        var rating = Label("DifficultyRating", panel, "", 32, MenuArt.Ink.WithAlpha(0.7f), Centre, new Vector2(180, -250), new Vector2(320, 50));
 
         Label("AudioOffsetName", panel, "Audio offset", 52, MenuArt.Ink, Centre, new Vector2(-170, -340), new Vector2(420, 90), TextAnchor.MiddleLeft);
         var offset = Label("AudioOffsetStatus", panel, "0 ms", 44, MenuArt.Ink.WithAlpha(0.7f), Centre, new Vector2(80, -340), new Vector2(170, 90));
@@ -43,6 +45,7 @@ public static class SettingsPageUi
         (page.m_sliderMusic, page.m_tmpMusicVolume) = (musicSlider, musicVolume);
         (page.m_sliderEffects, page.m_tmpEffectsVolume) = (effectsSlider, effectsVolume);
         (page.m_btnDifficultyDown, page.m_tmpDifficulty, page.m_btnDifficultyUp) = (down, difficulty, up);
+        page.m_tmpDifficultyRating = rating;
         page.m_tmpAudioOffset = offset;
         frame.GameObject.SetActive(true);
         return page;

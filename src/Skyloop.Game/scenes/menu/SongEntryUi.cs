@@ -2,12 +2,14 @@ using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Menus;
 using static Skyloop.Scenes.MenuUi;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Scenes;
 
 /// <summary>
 /// The song entry template: a 1000×210 bar with the small disc (preview) at the left, the title,
-/// artist, best score and stars in the middle, Play or an unlock button at the right, and the status
+/// artist, best score and stars in the middle, Play or an unlock button at the right with the chart and its
+/// rating under it, and the status
 /// line with the download's bar under the texts.
 /// </summary>
 public static class SongEntryUi
@@ -50,6 +52,7 @@ public static class SongEntryUi
         var unlockGroup = Rect("GroupUnlock", root.Transform, Right, new Vector2(-130, 0), new Vector2(220, 200));
         entry.m_groupUnlock = unlockGroup.GameObject;
         entry.m_btnPlay = MenuUi.Button(SongInfoUIElement.ButtonPlayName, unlockGroup, MenuArt.Rounded(MenuArt.Orange, 30), Color.White, Centre, Vector2.Zero, new Vector2(200, 110), "Play");
+        entry.m_tmpChart = Label("Chart", root.Transform, "", 24, MenuArt.Ink.WithAlpha(0.7f), Right, new Vector2(-130, -92), new Vector2(220, 28));
 
         var lockGroup = Rect("GroupLock", root.Transform, Right, new Vector2(-130, 0), new Vector2(220, 200));
         entry.m_groupLock = lockGroup.GameObject;

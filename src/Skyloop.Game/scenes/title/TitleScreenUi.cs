@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skyloop.Engine;
+using Skyloop.Shared;
 using Skyloop.Ui;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Scenes;
 
@@ -49,21 +51,9 @@ public static class TitleScreenUi
         return UIPageBuilder.Finish<TitlePage>(root);
     }
 
-    readonly record struct Placement(Vector2 Anchor, Vector2 Position);
-
-    static Placement Top(Vector2 p) => new(new Vector2(0.5f, 1f), p);
-    static Placement Bottom(Vector2 p) => new(new Vector2(0.5f, 0f), p);
-    static Placement Centre(Vector2 p) => new(new Vector2(0.5f, 0.5f), p);
-
-    static RectTransform Rect(string name, Transform parent, Placement at, Vector2 size)
-    {
-        var rt = new GameObject(name).AddComponent<RectTransform>();
-        rt.SetParent(parent, worldPositionStays: false);
-        rt.AnchorMin = rt.AnchorMax = at.Anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = at.Position;
-        return rt;
-    }
+    static Placement Top(Vector2 p) => new(PageLayout.Top, p);
+    static Placement Bottom(Vector2 p) => new(PageLayout.Bottom, p);
+    static Placement Centre(Vector2 p) => new(PageLayout.Centre, p);
 
     static RectTransform Panel(string name, Transform parent, Sprite sprite, Color color, Placement at, Vector2 size)
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Zentavo.Utils;
 
 namespace Skyloop.Services;

@@ -18,7 +18,9 @@ public sealed partial class AdHelper : Behaviour
     public const float REWARD_VIDEO_REASK_SECONDS = 10f;
     public static readonly AdsBannerSize BannerSize = new(350, 100);
 
-    static AdHelper _instance;
+    // Kept by the running engine, so engines side by side have their own.
+    static readonly RuntimeSlot<AdHelper> s_instanceSlot = new();
+    static AdHelper _instance { get => s_instanceSlot.Value; set => s_instanceSlot.Value = value; }
 
     public List<string> adsProviders = new() { AdsIronSource.NAME };
     readonly Dictionary<string, AdsProvider> adsProvidersMap = new(StringComparer.Ordinal);

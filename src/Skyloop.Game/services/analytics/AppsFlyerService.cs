@@ -9,7 +9,9 @@ public sealed class AppsFlyerService : Behaviour
     /// <summary>The scene object that receives the conversion-data callbacks.</summary>
     public const string ConversionCallbackObject = "StartUp";
 
-    static AppsFlyerService _instance;
+    // Kept by the running engine, so engines side by side have their own.
+    static readonly RuntimeSlot<AppsFlyerService> s_instanceSlot = new();
+    static AppsFlyerService _instance { get => s_instanceSlot.Value; set => s_instanceSlot.Value = value; }
 
     /// <summary>The registered object, or null when there is none.</summary>
     public static AppsFlyerService Instance => IsAlive(_instance) ? _instance : null;

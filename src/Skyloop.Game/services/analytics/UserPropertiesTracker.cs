@@ -12,7 +12,9 @@ public sealed class UserPropertiesTracker : Behaviour
 {
     public const string NotTrackedMessage = " you are not init for this key, and it not be tracked!";
 
-    static UserPropertiesTracker _instance;
+    // Kept by the running engine, so engines side by side have their own.
+    static readonly RuntimeSlot<UserPropertiesTracker> s_instanceSlot = new();
+    static UserPropertiesTracker _instance { get => s_instanceSlot.Value; set => s_instanceSlot.Value = value; }
 
     /// <summary>Tracked key to Firebase user-property name.</summary>
     readonly Dictionary<string, string> keyMap = new(StringComparer.Ordinal);

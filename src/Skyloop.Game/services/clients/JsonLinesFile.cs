@@ -64,7 +64,7 @@ public sealed class JsonLinesFile
             case null: json.WriteNullValue(); break;
             case bool b: json.WriteBooleanValue(b); break;
             case int or long or short or byte or sbyte or ushort or uint:
-                json.WriteNumberValue(Convert.ToInt64(value)); break;
+                json.WriteNumberValue(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture)); break;
             case ulong u: json.WriteNumberValue(u); break;
             case decimal m: json.WriteNumberValue(m); break;
             case float f when float.IsFinite(f): json.WriteNumberValue(f); break;

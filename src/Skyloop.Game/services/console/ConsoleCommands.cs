@@ -47,7 +47,7 @@ public static class ConsoleCommands
         if (words.Count == 0) return "";
         string name = words[0].ToLowerInvariant();
         var args = words.Skip(1).ToArray();
-        var named = Methods.Where(m => m.Name.ToLowerInvariant() == name).ToArray();
+        var named = Methods.Where(m => string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase)).ToArray();
         if (named.Length == 0) return "Unknown command: " + words[0] + " (type help)";
         var method = named.FirstOrDefault(m => m.GetParameters().Length == args.Length);
         if (method == null) return "Wrong number of arguments. Usage: " + string.Join(" | ", named.Select(Signature));

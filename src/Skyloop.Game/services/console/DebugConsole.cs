@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Skyloop.Engine;
-using static Skyloop.Services.Ads.AdSurfaceUi;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Services;
 

@@ -30,10 +30,12 @@ public sealed class FirebaseManager : TSingleton<FirebaseManager>
     IFirebaseClient _client;
 
     /// <summary>Raised with true on the main thread once the dependency check succeeded and the modules are on.</summary>
-    public static event Action<bool> onCheckFirebaseDependencyFinish;
+    public static event Action<bool> onCheckFirebaseDependencyFinish { add => s_dependencyFinish.Value += value; remove => s_dependencyFinish.Value -= value; }
+    static readonly RuntimeSlot<Action<bool>> s_dependencyFinish = new();
 
     /// <summary>Raised on the main thread after every fetch; false when the fetch was cancelled or faulted.</summary>
-    public static event Action<bool> onRemoteConfigFetchComplete;
+    public static event Action<bool> onRemoteConfigFetchComplete { add => s_fetchComplete.Value += value; remove => s_fetchComplete.Value -= value; }
+    static readonly RuntimeSlot<Action<bool>> s_fetchComplete = new();
 
     public bool IsFirebaseAnalyticInitSuccess => isFirebaseAnalyticInitSuccess;
     public DependencyStatus DependencyStatus => dependencyStatus;
@@ -87,7 +89,7 @@ public sealed class FirebaseManager : TSingleton<FirebaseManager>
             Fetch(client);
             Development.Log("RemoteConfig configured and ready!");
         }
-        DoOnMainThread.QueueOnMainThread(() => onCheckFirebaseDependencyFinish?.Invoke(true));
+        DoOnMainThread.QueueOnMainThread(() => s_dependencyFinish.Value?.Invoke(true));
     }
 
     /// <summary>Does nothing.</summary>
@@ -128,7 +130,7 @@ public sealed class FirebaseManager : TSingleton<FirebaseManager>
         if (failed)
         {
             if (ServiceSettings.IsLogOutputAllowed) Development.Log("Firebase RemoteConfig Fetch Error");
-            onRemoteConfigFetchComplete?.Invoke(false);
+            s_fetchComplete.Value?.Invoke(false);
             return;
         }
 
@@ -158,7 +160,7 @@ public sealed class FirebaseManager : TSingleton<FirebaseManager>
                 break;
         }
         // The fetch task completed: that counts as success whatever the status says.
-        onRemoteConfigFetchComplete?.Invoke(true);
+        s_fetchComplete.Value?.Invoke(true);
     }
 
     /// <summary>The 64-bit value narrowed to 32 bits.</summary>

@@ -23,7 +23,8 @@ public sealed class GameSettings
     public const int MinWindowSide = 100, MaxWindowSide = 16384;
 
     /// <summary>The settings the game runs with; opened at start-up (<see cref="Open"/>).</summary>
-    public static GameSettings Current { get; private set; }
+    public static GameSettings Current { get => s_current.Value; private set => s_current.Value = value; }
+    static readonly RuntimeSlot<GameSettings> s_current = new();
 
     /// <summary>Raised after a value changed; the text is the key as the file names it ("audioOffsetMs", "window" …).</summary>
     public event Action<GameSettings, string> Changed;

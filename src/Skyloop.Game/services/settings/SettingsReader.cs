@@ -69,7 +69,7 @@ sealed class SettingsReader(GameSettings settings, Action<string> warn)
     {
         if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v) && v >= min && v <= max)
             settings.Load(p.Name, v);
-        else Bad(key ?? p.Name, p.Value, fallback.ToString());
+        else Bad(key ?? p.Name, p.Value, fallback.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     void Bool(JsonProperty p, string key, bool fallback)

@@ -19,7 +19,9 @@ public sealed class FocusRing
 
     public static readonly Color RingColor = new(1f, 0.84f, 0.12f, 1f);
 
-    static Sprite s_sprite;
+    // Kept by the running engine, so engines side by side have their own.
+    static readonly RuntimeSlot<Sprite> s_s_spriteSlot = new();
+    static Sprite s_sprite { get => s_s_spriteSlot.Value; set => s_s_spriteSlot.Value = value; }
     Image _image;
 
     /// <summary>The control the ring is on, or null while hidden.</summary>

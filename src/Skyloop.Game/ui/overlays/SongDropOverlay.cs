@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Skyloop.Engine;
 
@@ -19,9 +20,10 @@ public sealed class SongDropOverlay : Behaviour
     static readonly Color BarColor = new(1f, 0.55f, 0.16f);
     static readonly Color FailColor = new(1f, 0.45f, 0.40f);
 
-    GameObject m_panel;
-    Text m_label;
-    RectTransform m_bar;
+    // Set by Build, which every overlay is made through.
+    GameObject m_panel = null!;
+    Text m_label = null!;
+    RectTransform m_bar = null!;
     float m_hideAt = float.PositiveInfinity;
 
     public bool IsShown => m_panel.ActiveSelf;
@@ -38,12 +40,12 @@ public sealed class SongDropOverlay : Behaviour
         root.AddComponent<CanvasScaler>();
         var frame = (RectTransform)root.Transform;
         var panel = OverlayLayout.Box(PanelName, frame, new Vector2(0f, -760f), new Vector2(900f, 220f), PanelColor);
-        panel.GameObject.GetComponent<Image>().RaycastTarget = false;
+        panel.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         var label = OverlayLayout.Label(LabelName, panel, new Vector2(0f, 40f), new Vector2(860f, 110f), 40, Color.White);
         var track = OverlayLayout.Box("SongDropTrack", panel, new Vector2(0f, -55f), new Vector2(BarWidth, 36f), new Color(1f, 1f, 1f, 0.25f));
-        track.GameObject.GetComponent<Image>().RaycastTarget = false;
+        track.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         var bar = OverlayLayout.Box(BarName, track, Vector2.Zero, new Vector2(0f, 36f), BarColor);
-        bar.GameObject.GetComponent<Image>().RaycastTarget = false;
+        bar.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         bar.AnchorMin = bar.AnchorMax = bar.Pivot = new Vector2(0f, 0.5f);
         bar.AnchoredPosition = Vector2.Zero;
         var overlay = root.AddComponent<SongDropOverlay>();

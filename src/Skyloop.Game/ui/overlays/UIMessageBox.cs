@@ -17,7 +17,8 @@ public sealed class UIMessageBox : UIPage
     public static readonly string[] l_szMBText =
         { "MB_YES", "MB_NO", "MB_OK", "MB_CANCEL", "MB_QUIT", "MB_CONTINUE", "MB_RETRY", "MB_LATER", "MB_RATE", "MB_BUY" };
 
-    public static UIMessageBox instance;
+    static readonly RuntimeSlot<UIMessageBox> s_instance = new();
+    public static UIMessageBox instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public RectTransform m_primaryButton, m_secondaryButton, m_tertiaryButton;
     public Text m_titleText, m_messageText;

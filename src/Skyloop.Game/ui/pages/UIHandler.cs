@@ -9,7 +9,9 @@ namespace Skyloop.Ui;
 /// </summary>
 public sealed class UIHandler : Behaviour
 {
-    static UIHandler _instanceT;
+    // Kept by the running engine, so engines side by side have their own.
+    static readonly RuntimeSlot<UIHandler> s_instanceTSlot = new();
+    static UIHandler _instanceT { get => s_instanceTSlot.Value; set => s_instanceTSlot.Value = value; }
 
     /// <summary>Set with the scene: false keeps the handler alive across scene changes.</summary>
     public bool m_isNeedDestroy;

@@ -12,7 +12,9 @@ public sealed class RadiusRaycastHandler : BaseRaycaster
 {
     public const int PoolSize = 50;
 
-    static RadiusRaycastHandler _instance;
+    // Kept by the running engine, so engines side by side have their own.
+    static readonly RuntimeSlot<RadiusRaycastHandler> s_instanceSlot = new();
+    static RadiusRaycastHandler _instance { get => s_instanceSlot.Value; set => s_instanceSlot.Value = value; }
 
     readonly List<RadiusRaycasterResult> m_pool = new(PoolSize);
     readonly List<RadiusRaycaster> m_enabledList = new();

@@ -23,7 +23,8 @@ public sealed class RadiusRaycaster : Behaviour, IRaycaster
 
     Canvas m_Canvas;
     readonly List<Graphic> m_RaycastResults = new();
-    static readonly List<Graphic> s_SortedGraphics = new();
+    // Scratch of one pass: one per thread, as engines side by side raycast on threads of their own.
+    [ThreadStatic] static List<Graphic> t_sortedGraphics;
 
     public Canvas Canvas => EngineObject.IsAlive(m_Canvas) ? m_Canvas : m_Canvas = GameObject.GetComponent<Canvas>();
 
@@ -81,7 +82,8 @@ public sealed class RadiusRaycaster : Behaviour, IRaycaster
     /// </summary>
     public static void Raycast(Canvas canvas, Camera eventCamera, Vector2 pointerPosition, List<Graphic> results, RadiusRaycaster caster)
     {
-        s_SortedGraphics.Clear();
+        var sortedGraphics = t_sortedGraphics ??= new List<Graphic>();
+        sortedGraphics.Clear();
         var graphics = canvas.Graphics;
         bool global = caster != null && caster.m_globalRadiusOverload;
         for (int i = 0; i < graphics.Count; i++)
@@ -112,16 +114,16 @@ public sealed class RadiusRaycaster : Behaviour, IRaycaster
             }
             if (!TouchGeometry.Contains(rect, local)) continue;
             if (!g.Raycast(pointerPosition, eventCamera)) continue;
-            s_SortedGraphics.Add(g);
+            sortedGraphics.Add(g);
         }
 
         Graphic best = null;
-        for (int i = 0; i < s_SortedGraphics.Count; i++)
+        for (int i = 0; i < sortedGraphics.Count; i++)
         {
-            var candidate = s_SortedGraphics[i];
+            var candidate = sortedGraphics[i];
             if (best == null || CompareGraphics(candidate, best, eventCamera, pointerPosition, caster) < 0) best = candidate;
         }
-        s_SortedGraphics.Clear();
+        sortedGraphics.Clear();
         if (best != null) results.Add(best);
     }
 

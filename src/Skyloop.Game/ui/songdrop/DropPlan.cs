@@ -1,3 +1,4 @@
+#nullable enable
 using Skyloop.Content;
 
 namespace Skyloop.Ui;
@@ -5,9 +6,10 @@ namespace Skyloop.Ui;
 /// <summary>
 /// What a drop of files on the window asks for: one MIDI file (".mid" or ".midi") to import, with the
 /// one MP3 dropped beside it as its music; or one recording alone (MP3, OGG or WAV), charted from its
-/// own sound; or a message saying why nothing can be imported.
+/// own sound; or a message saying why nothing can be imported (the MIDI file or the recording is set
+/// whenever the message is not).
 /// </summary>
-public sealed record DropPlan(string MidiPath, string Mp3Path, string Problem, string AudioPath = null)
+public sealed record DropPlan(string? MidiPath, string? Mp3Path, string? Problem, string? AudioPath = null)
 {
     public static readonly string[] MidiExtensions = { ".mid", ".midi" };
     public const string Mp3Extension = ".mp3";
@@ -15,7 +17,7 @@ public sealed record DropPlan(string MidiPath, string Mp3Path, string Problem, s
     public bool CanImport => Problem == null;
 
     /// <summary>The name shown while it imports: the MIDI (or recording) file's name without its extension.</summary>
-    public string Title => Path.GetFileNameWithoutExtension(MidiPath ?? AudioPath);
+    public string Title => Path.GetFileNameWithoutExtension(MidiPath ?? AudioPath) ?? "";
 
     /// <summary>A recording alone, charted from its sound.</summary>
     public bool IsAudioOnly => AudioPath != null;

@@ -1,3 +1,4 @@
+#nullable enable
 using Skyloop.Content;
 using Skyloop.Data;
 using Skyloop.Engine;
@@ -15,16 +16,16 @@ public sealed class SongDropImporter : Behaviour
 {
     public const string UnknownArtist = "Unknown";
 
-    SongDropOverlay m_overlay;
-    Task<SongData> m_work;
-    string m_title;
+    SongDropOverlay m_overlay = null!; // set by Create
+    Task<SongData>? m_work;
+    string m_title = "";
     volatile float m_progress;
 
     public SongDropOverlay Overlay => m_overlay;
     public bool IsImporting => m_work != null;
 
     /// <summary>The last song added by a drop (null until one is).</summary>
-    public SongData LastImported { get; private set; }
+    public SongData? LastImported { get; private set; }
 
     /// <summary>Where bundled songs are listed; imported songs must not clash with them.</summary>
     public string BundledCatalogue { get; set; } = SongCatalogue.DefaultPath;
@@ -56,19 +57,20 @@ public sealed class SongDropImporter : Behaviour
             return;
         }
         var plan = DropPlan.For(paths);
-        if (!plan.CanImport)
+        if (plan.Problem is { } problem)
         {
-            Log.Warning("Song import refused: " + plan.Problem);
-            m_overlay.ShowMessage(plan.Problem, failed: true);
+            Log.Warning("Song import refused: " + problem);
+            m_overlay.ShowMessage(problem, failed: true);
             return;
         }
         m_title = plan.Title;
         m_progress = 0f;
         string dataFolder = Application.PersistentDataPath, bundled = BundledCatalogue;
-        m_work = plan.IsAudioOnly
-            ? Task.Run(() => SongImporter.ImportAudio(File.ReadAllBytes(plan.AudioPath), Path.GetFileName(plan.AudioPath), null, null,
+        string? midiPath = plan.MidiPath, mp3Path = plan.Mp3Path, audioPath = plan.AudioPath;
+        m_work = audioPath != null
+            ? Task.Run(() => SongImporter.ImportAudio(File.ReadAllBytes(audioPath), Path.GetFileName(audioPath), null, null,
                 dataFolder, bundled, p => m_progress = p))
-            : Task.Run(() => SongImporter.Import(File.ReadAllBytes(plan.MidiPath), plan.Mp3Path == null ? null : File.ReadAllBytes(plan.Mp3Path),
+            : Task.Run(() => SongImporter.Import(File.ReadAllBytes(midiPath!), mp3Path == null ? null : File.ReadAllBytes(mp3Path),
                 plan.Title, UnknownArtist, dataFolder, bundled, p => m_progress = p));
         m_overlay.ShowProgress(m_title, 0f);
     }
@@ -77,6 +79,7 @@ public sealed class SongDropImporter : Behaviour
     {
         var work = m_work;
         m_work = null;
+        if (work == null) return;
         if (work.IsCompletedSuccessfully)
         {
             Add(work.Result);
@@ -84,7 +87,7 @@ public sealed class SongDropImporter : Behaviour
             return;
         }
         var e = work.Exception?.GetBaseException();
-        string why = e is SongAuthoringException or IOException or UnauthorizedAccessException ? e.Message : e?.ToString();
+        string? why = e is SongAuthoringException or IOException or UnauthorizedAccessException ? e.Message : e?.ToString();
         Log.Warning($"Song import of \"{m_title}\" failed: {why}");
         m_overlay.ShowMessage($"Could not add \"{m_title}\": {e?.Message}", failed: true);
     }

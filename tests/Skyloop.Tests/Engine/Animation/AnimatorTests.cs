@@ -216,6 +216,24 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_receiver_that_takes_the_controller_away_ends_playback_in_that_frame()
+    {
+        var controller = new AnimatorController("Cannon").AddBool("Go", true);
+        var hit = controller.AddState("Hit", new AnimationClip("Hit", 0.5f, loop: false).AddEvent(0.3f, "Shoot"));
+        var idle = controller.AddState("Idle", 1f, loop: true);
+        hit.AddTransition(idle, exitTime: 1f).If("Go");
+        var (animator, cannon, _) = Make(controller);
+        cannon.OnShoot = c => c.GetComponent<Animator>().Controller = null;
+        _host.FrameTime = 0.25f; // the second frame crosses the event and reaches the exit
+
+        _host.RunFrames(3);
+
+        Assert.Equal(1, cannon.Shots);
+        Assert.Null(animator.CurrentStateName); // not moved on to Idle without a controller
+        Assert.Empty(_host.Runtime.ScriptErrors);
+    }
+
+    [Fact]
     public void Time_scale_and_speed_scale_playback()
     {
         var (animator, _, _) = Make();

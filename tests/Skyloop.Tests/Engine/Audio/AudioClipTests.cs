@@ -87,7 +87,7 @@ public sealed class AudioClipTests
     [MemberData(nameof(WavCases))]
     public void Wav_samples_become_floats(string label, int channels, int bits, byte[] data, float[] expected)
     {
-        var clip = AudioClip.FromWav(Wav(channels, 22050, bits, data, isFloat: label.StartsWith("float")), label);
+        var clip = AudioClip.FromWav(Wav(channels, 22050, bits, data, isFloat: label.StartsWith("float", StringComparison.Ordinal)), label);
         Assert.Equal(channels, clip.Channels);
         Assert.Equal(22050, clip.Frequency);
         Assert.Equal(expected.Length / channels, clip.Samples);

@@ -43,6 +43,9 @@ public sealed class ResultPagesTests : IDisposable
         list[0].m_SongDataConfig.m_bestScore = 4321;
         _world.Boot(list);
         UserDataManager.Instance.m_userData.m_songIndex = 1;
+        // The page shows the best of the chart played (Easy here), not the song's best of any chart.
+        DifficultyBests.Current.Record(1, Zentavo.Data.Difficulty.Easy, 3210, 2);
+        DifficultyBests.Current.Record(1, Zentavo.Data.Difficulty.Normal, 9999, 3);
         LevelSession.Current = _level;
         SceneManager.Register(sceneName, _ =>
         {
@@ -174,7 +177,7 @@ public sealed class ResultPagesTests : IDisposable
             Assert.Equal(1f, _result.m_listStar[i].Transform.LocalScale.X, 2);
             Assert.Equal(1f, _result.m_listStar[i].Color.A, 2);
         }
-        Assert.Equal("Best: 4321", _result.m_tmpBestScore.Content);
+        Assert.Equal("Best: 3210", _result.m_tmpBestScore.Content);
         Assert.Equal("Title 1", _result.m_tmpNameSong.Content);
     }
 

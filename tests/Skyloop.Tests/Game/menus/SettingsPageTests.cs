@@ -29,9 +29,14 @@ public sealed class SettingsPageTests : IDisposable
     static string SettingsPath => Path.Combine(Application.PersistentDataPath, GameSettings.FileName);
     static JsonNode Saved() => JsonNode.Parse(File.ReadAllText(SettingsPath))!;
 
-    /// <summary>A content file with SuperEasy, Easy and Normal charts (keys 60, 72 and 84), none harder.</summary>
+    /// <summary>
+    /// A content file with SuperEasy, Easy and Normal charts (keys 60, 72 and 84), none harder: SuperEasy
+    /// a note every 2 s, Easy one note, Normal a note every 0.5 s, each chart 6 s long but Easy.
+    /// </summary>
     static byte[] ThreeCharts() => CryptoHelper.EnCryptContentFile(ChartFixture.TwoTracks(480, 500000,
-        new FixtureNote(0, 100, 60), new FixtureNote(480, 580, 72), new FixtureNote(960, 1060, 84)));
+        Enumerable.Range(0, 4).Select(i => new FixtureNote((ulong)i * 1920, (ulong)i * 1920 + 60, 60))
+            .Append(new FixtureNote(480, 580, 72))
+            .Concat(Enumerable.Range(0, 13).Select(i => new FixtureNote((ulong)i * 480 + 10, (ulong)i * 480 + 70, 84))).ToArray()));
 
     void OpenPage(byte[] content = null)
     {
@@ -110,10 +115,13 @@ public sealed class SettingsPageTests : IDisposable
         OpenPage(ThreeCharts());
         Assert.Equal(new[] { Difficulty.SuperEasy, Difficulty.Easy, Difficulty.Normal }, _page.Offered);
         Assert.Equal("Easy", _page.m_tmpDifficulty.Content);
+        Assert.Equal("Rating 0.2", _page.m_tmpDifficultyRating.Content); // one note: no lane draws
 
         _world.Click(_page.m_btnDifficultyUp);
         Assert.Equal("Normal", (string)Saved()["difficulty"]!);
         Assert.Equal("Normal", _page.m_tmpDifficulty.Content);
+        // A draw every 0.5 s: 120 a minute, the closest 0.5 s apart, 130 notes a minute.
+        Assert.Equal("Rating 8.9", _page.m_tmpDifficultyRating.Content);
         Assert.False(_page.m_btnDifficultyUp.Interactable, "offers a chart past the song's hardest");
         _world.Click(_page.m_btnDifficultyUp);
         Assert.Equal(Difficulty.Normal, GameSettings.Current.Difficulty);
@@ -122,6 +130,7 @@ public sealed class SettingsPageTests : IDisposable
         _world.Click(_page.m_btnDifficultyDown);
         Assert.Equal("SuperEasy", (string)Saved()["difficulty"]!);
         Assert.Equal("Super Easy", _page.m_tmpDifficulty.Content);
+        Assert.Equal("Rating 2.3", _page.m_tmpDifficultyRating.Content);
         Assert.False(_page.m_btnDifficultyDown.Interactable);
         Assert.True(_page.m_btnDifficultyUp.Interactable);
     }
@@ -133,6 +142,7 @@ public sealed class SettingsPageTests : IDisposable
         OpenPage();
         Assert.Equal(new[] { Difficulty.Advanced }, _page.Offered);
         Assert.Equal("Advanced", _page.m_tmpDifficulty.Content);
+        Assert.Equal("", _page.m_tmpDifficultyRating.Content);
         Assert.False(_page.m_btnDifficultyDown.Interactable);
         Assert.False(_page.m_btnDifficultyUp.Interactable);
     }

@@ -93,7 +93,7 @@ public sealed class SongEntryTests : IDisposable
         }), "the downloaded song did not preview");
 
         Assert.Equal(1, _world.Server.Hits("songs/Second_Song.mp3"));
-        Assert.Contains(percents, p => p.StartsWith(SongInfoUIElement.DownloadingText + " ") && p.EndsWith("%") && p != SongInfoUIElement.DownloadingText + " 0%");
+        Assert.Contains(percents, p => p.StartsWith(SongInfoUIElement.DownloadingText + " ", StringComparison.Ordinal) && p.EndsWith('%') && p != SongInfoUIElement.DownloadingText + " 0%");
         Assert.False(second.m_tmpDownloading.GameObject.ActiveSelf);
         Assert.True(second.m_groupUnlock.ActiveSelf, "a downloaded locked song shows its unlock group");
         // B's clip starts from the beginning and A went back to idle; the disc shows B.

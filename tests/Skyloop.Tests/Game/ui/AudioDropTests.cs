@@ -7,7 +7,7 @@ using Skyloop.Ui;
 namespace Skyloop.Tests.Ui;
 
 /// <summary>A recording dropped on the window alone becomes a song, its analysis shown in the drop box.</summary>
-[Collection(RenderedSongsCollection.Name)]
+[Collection(RenderedSongsGroup.Name)]
 public sealed class AudioDropTests : IDisposable
 {
     readonly RenderedSongs _songs;

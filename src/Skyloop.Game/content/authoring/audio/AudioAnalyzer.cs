@@ -34,14 +34,14 @@ public static class AudioAnalyzer
         using var output = new AubioVector(1);
         try
         {
-            onset = AubioLibrary.new_aubio_onset("default", Window, Hop, rate);
-            tempo = AubioLibrary.new_aubio_tempo("default", Window, Hop, rate);
-            pitcher = AubioLibrary.new_aubio_pitch("yinfft", PitchWindow, Hop, rate);
+            onset = AubioLibrary.new_aubio_onset(AubioLibrary.Text("default"), Window, Hop, rate);
+            tempo = AubioLibrary.new_aubio_tempo(AubioLibrary.Text("default"), Window, Hop, rate);
+            pitcher = AubioLibrary.new_aubio_pitch(AubioLibrary.Text("yinfft"), PitchWindow, Hop, rate);
             if (onset == IntPtr.Zero || tempo == IntPtr.Zero || pitcher == IntPtr.Zero)
                 throw new SongAuthoringException($"aubio cannot analyse audio at {rate} Hz");
-            AubioLibrary.aubio_onset_set_minioi_ms(onset, 50);
-            AubioLibrary.aubio_pitch_set_unit(pitcher, "midi");
-            AubioLibrary.aubio_pitch_set_silence(pitcher, -50);
+            _ = AubioLibrary.aubio_onset_set_minioi_ms(onset, 50);
+            _ = AubioLibrary.aubio_pitch_set_unit(pitcher, AubioLibrary.Text("midi"));
+            _ = AubioLibrary.aubio_pitch_set_silence(pitcher, -50);
 
             int reportEvery = Math.Max(1, hops / 50);
             for (int h = 0; h < hops; h++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyloop.Engine;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Services.Ads;
 
@@ -29,27 +30,6 @@ public static class AdSurfaceUi
         scaler.ReferenceResolution = new Vector2(360, 640);
         scaler.MatchWidthOrHeight = 0f;
         return canvas;
-    }
-
-    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = new GameObject(name).AddComponent<RectTransform>();
-        rt.SetParent(parent, worldPositionStays: false);
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
-
-    /// <summary>A rectangle covering its parent.</summary>
-    public static RectTransform Fill(string name, Transform parent)
-    {
-        var rt = new GameObject(name).AddComponent<RectTransform>();
-        rt.SetParent(parent, worldPositionStays: false);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.OffsetMin = rt.OffsetMax = Vector2.Zero;
-        return rt;
     }
 
     public static Image Panel(RectTransform rt, Color color, bool raycast = false)
@@ -86,9 +66,4 @@ public static class AdSurfaceUi
         => rect != null && rect.GameObject.ActiveInHierarchy && Input.GetPointerDown()
            && RectTransformUtility.RectangleContainsScreenPoint(rect, Input.PointerPosition);
 
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly Vector2 TopCentre = new(0.5f, 1f);
-    public static readonly Vector2 BottomCentre = new(0.5f, 0f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
 }

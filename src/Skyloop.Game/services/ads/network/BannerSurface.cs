@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 using static Skyloop.Services.Ads.AdSurfaceUi;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Services.Ads;
 
@@ -21,7 +22,7 @@ public sealed class BannerSurface
         _canvas = NewCanvas(CanvasName, SortingOrder - 1);
         _canvas.GameObject.AddComponent<GraphicRaycaster>();
         bool top = position == BannerPosition.TOP;
-        _strip = Rect("Banner", _canvas.Transform, top ? TopCentre : BottomCentre,
+        _strip = Rect("Banner", _canvas.Transform, top ? Top : Bottom,
             new Vector2(0, top ? -height / 2f : height / 2f), new Vector2(width, height));
         var face = Panel(_strip, new Color(0.98f, 0.96f, 0.90f), raycast: true);
         TestBadge(_strip, TopLeft, new Vector2(40, -14));

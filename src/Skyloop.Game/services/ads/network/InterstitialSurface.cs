@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 using static Skyloop.Services.Ads.AdSurfaceUi;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Services.Ads;
 
@@ -35,7 +36,7 @@ public sealed class InterstitialSurface : IInterruption
         Label("Title", _card, "Interstitial", 30, Color.White, Centre, new Vector2(0, 90), new Vector2(280, 44), FontStyle.Bold);
         Label("Body", _card, "A test ad from the local ad network.\nPress the card to click it.", 14, new Color(0.8f, 0.85f, 0.95f),
             Centre, new Vector2(0, 10), new Vector2(280, 60));
-        Label("Brand", _card, "Skyloop test network", 12, new Color(0.6f, 0.65f, 0.75f), BottomCentre, new Vector2(0, 24), new Vector2(280, 20));
+        Label("Brand", _card, "Skyloop test network", 12, new Color(0.6f, 0.65f, 0.75f), Bottom, new Vector2(0, 24), new Vector2(280, 20));
         _close = Rect("CloseButton", root, TopRight, new Vector2(-54, -30), new Vector2(92, 32));
         _closeFace = Panel(_close, Inactive, raycast: true);
         _closeLabel = Label("CloseText", _close, "", 14, Color.White, Centre, Vector2.Zero, new Vector2(92, 32), FontStyle.Bold);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 using static Skyloop.Services.Ads.AdSurfaceUi;
+using static Skyloop.Shared.PageLayout;
 
 namespace Skyloop.Services.Ads;
 

@@ -23,6 +23,7 @@ public static class Layout
             if (_disposed) return;
             _disposed = true;
             Close();
+            GC.SuppressFinalize(this);
         }
 
         protected abstract void Close();

@@ -7,7 +7,7 @@ using Skyloop.Tools.Songs;
 namespace Skyloop.Tests.Content.Audio;
 
 /// <summary>"songs import" of a recording alone: the whole path from the file to a listed song, and the files it refuses.</summary>
-[Collection(RenderedSongsCollection.Name)]
+[Collection(RenderedSongsGroup.Name)]
 public sealed class AudioImportTests : IDisposable
 {
     readonly RenderedSongs _songs;

@@ -18,7 +18,7 @@ public sealed class RenderedSongs : IDisposable
     static readonly string Scores = Path.Combine(AppContext.BaseDirectory, "assets", "songs", "src");
 
     /// <param name="IsMusic">False for corpus files that parade single sounds (drum kits, instrument sets, a note held ever longer) with no steady pulse or melody.</param>
-    public sealed record Song(string Name, string Mp3Path, string WavPath, MidiTruth Truth, bool IsMusic);
+    public sealed record Song(string Name, byte[] Midi, string Mp3Path, string WavPath, MidiTruth Truth, bool IsMusic);
 
     readonly string _folder = Path.Combine(Path.GetTempPath(), "skyloop-rendered-" + Guid.NewGuid().ToString("N"));
 
@@ -47,7 +47,7 @@ public sealed class RenderedSongs : IDisposable
             Run(renderer.FluidSynth, "-ni", "-q", "-g", "1.0", "-r", "44100", "-F", wav, renderer.SoundFont, mid);
             File.WriteAllBytes(wav, Excerpt(File.ReadAllBytes(wav), ExcerptSeconds));
             Run(renderer.Lame, "--quiet", "-b", "160", "-q", "2", "--resample", "44.1", wav, mp3);
-            songs[i] = new Song(name, mp3, wav, MidiTruth.Read(midi, ExcerptSeconds), music);
+            songs[i] = new Song(name, midi, mp3, wav, MidiTruth.Read(midi, ExcerptSeconds), music);
         });
         Songs = songs;
     }
@@ -110,7 +110,7 @@ public sealed class RenderedSongs : IDisposable
 }
 
 [CollectionDefinition(Name)]
-public sealed class RenderedSongsCollection : ICollectionFixture<RenderedSongs>
+public sealed class RenderedSongsGroup : ICollectionFixture<RenderedSongs>
 {
     public const string Name = "rendered songs";
 }

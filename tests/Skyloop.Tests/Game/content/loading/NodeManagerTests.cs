@@ -75,9 +75,9 @@ public sealed class NodeManagerTests : IDisposable
         Assert.Equal(File.ReadAllBytes(SongPath("song1")), _loader.data);
 
         Assert.Contains((LogLevel.Info, "Load Content In:" + SongPath("song1")), _log);
-        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Size Of File:" + _loader.data.Length + "Data : "));
+        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Size Of File:" + _loader.data.Length + "Data : ", StringComparison.Ordinal));
         Assert.Contains((LogLevel.Warning, "Here is the result of Content Tool"), _log);
-        string table = _log.Last(l => l.Text.StartsWith("ID\tIndex\t TimeAppear:")).Text;
+        string table = _log.Last(l => l.Text.StartsWith("ID\tIndex\t TimeAppear:", StringComparison.Ordinal)).Text;
         Assert.Equal("ID\tIndex\t TimeAppear:\n0\t7\t0\n1\t0\t0.5", string.Join('\n', table.Split('\n').Take(3)));
         Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
 
@@ -147,7 +147,7 @@ public sealed class NodeManagerTests : IDisposable
         if (why == "no Easy notes")
             Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
         else
-            Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:"));
+            Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -186,16 +186,16 @@ public sealed class NodeManagerTests : IDisposable
         var before = _controller.m_nodeData;
 
         new GameObject("Sample").AddComponent<SampleReadContents>().Load();
-        StepUntil(() => _log.Any(l => l.Text.StartsWith("ID\tIndex")));
+        StepUntil(() => _log.Any(l => l.Text.StartsWith("ID\tIndex", StringComparison.Ordinal)));
 
-        Assert.Equal("ID\tIndex\t TimeAppear:\n0\t2\t0.5", _log.Last(l => l.Text.StartsWith("ID\tIndex")).Text);
+        Assert.Equal("ID\tIndex\t TimeAppear:\n0\t2\t0.5", _log.Last(l => l.Text.StartsWith("ID\tIndex", StringComparison.Ordinal)).Text);
         Assert.Same(before, _controller.m_nodeData);
         Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
 
         File.Delete(Path.Combine(_assets, "Content_Sample.bin"));
         new GameObject("Sample2").AddComponent<SampleReadContents>().Load();
         StepUntil(() => _log.Any(l => l.Level == LogLevel.Error));
-        Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:Cannot read " + _assets + "/Content_Sample.bin"));
+        Assert.Single(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error:Cannot read " + _assets + "/Content_Sample.bin", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -205,10 +205,10 @@ public sealed class NodeManagerTests : IDisposable
         File.Copy(packaged, Path.Combine(_assets, SampleReadContents.SampleFileName));
 
         new GameObject("Sample").AddComponent<SampleReadContents>().Load();
-        StepUntil(() => _log.Any(l => l.Text.StartsWith("ID\tIndex")));
+        StepUntil(() => _log.Any(l => l.Text.StartsWith("ID\tIndex", StringComparison.Ordinal)));
 
         Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
-        string table = _log.Last(l => l.Text.StartsWith("ID\tIndex")).Text;
+        string table = _log.Last(l => l.Text.StartsWith("ID\tIndex", StringComparison.Ordinal)).Text;
         Assert.Equal(17, table.Split('\n').Length);
     }
 
@@ -249,7 +249,7 @@ public sealed class NodeManagerTests : IDisposable
     {
         Assert.Equal(new[] { Difficulty.SuperEasy, Difficulty.Easy, Difficulty.Normal }, SongCharts.Carried(EasyAndNormal()));
         Assert.Empty(SongCharts.Carried(new byte[64]));
-        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("The charts of a content file could not be read"));
+        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("The charts of a content file could not be read", StringComparison.Ordinal));
         Assert.Empty(SongCharts.CarriedBySong("absent"));
     }
 }

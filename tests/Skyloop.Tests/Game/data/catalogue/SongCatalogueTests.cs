@@ -65,7 +65,7 @@ public sealed class SongCatalogueTests : IDisposable
     {
         var bundled = Path.Combine(AppContext.BaseDirectory, "assets");
         var songs = SongCatalogue.LoadFile(Path.Combine(bundled, SongCatalogue.FileName));
-        Assert.All(songs, s => Assert.True(SongFiles.IsSafeName(s.m_name) && s.m_urlDownload.EndsWith(".mp3"), s.m_name));
+        Assert.All(songs, s => Assert.True(SongFiles.IsSafeName(s.m_name) && s.m_urlDownload.EndsWith(".mp3", StringComparison.Ordinal), s.m_name));
         Assert.Equal(songs.Count, songs.Select(s => s.m_id).Distinct().Count());
 
         var backgrounds = BackgroundTable.LoadFile(Path.Combine(bundled, BackgroundTable.FileName));

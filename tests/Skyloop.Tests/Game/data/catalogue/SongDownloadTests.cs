@@ -181,7 +181,7 @@ public sealed class SongDownloadTests : IDisposable
         Assert.Empty(Leftovers());
         lock (_world.LogLines)
         {
-            var line = Assert.Single(_world.LogLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("The download of"));
+            var line = Assert.Single(_world.LogLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("The download of", StringComparison.Ordinal));
             Assert.True(line.Text.Contains(_server.Url("Bad.bin")) && line.Text.Contains(reason), why + ": " + line.Text);
         }
     }

@@ -139,7 +139,7 @@ public sealed class DownloadServiceTests : IDisposable
 
         Assert.Equal((1, attempts), (outcome.Told, _server.Hits("answer.mp3")));
         Assert.Null(outcome.Request);
-        Assert.Contains(status.ToString(), outcome.Failure);
+        Assert.Contains(status.ToString(System.Globalization.CultureInfo.InvariantCulture), outcome.Failure);
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public sealed class TextCodecTests : IDisposable
         var told = new List<bool>();
         Assert.Equal("", Encryption.Decrypt("QUJD", "Tq83Kd", told.Add));
         Assert.Equal(new[] { true, false }, told);
-        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Decode Exception: "));
+        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Decode Exception: ", StringComparison.Ordinal));
 
         told.Clear();
         Encryption.Decrypt("%%%", "Tq83Kd", told.Add);
@@ -95,7 +95,7 @@ public sealed class TextCodecTests : IDisposable
     {
         Assert.Equal("ping", Encryption.DecryptNetworkMessage(Encryption.EncryptNetworkMessage("ping", "k"), "k"));
         Assert.Equal("", Encryption.DecryptNetworkMessage("QUJD", "k"));
-        Assert.Contains(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Decode Exception:"));
+        Assert.Contains(_log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Decode Exception:", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -9,6 +9,8 @@ namespace Skyloop.Tests.Scenes;
 /// picture. With SKYLOOP_ENVIRONMENT_PICTURES set to a folder the pictures are kept there, one
 /// "&lt;name&gt;.png" per environment (that is how the pictures in docs/environments are made).
 /// </summary>
+[Collection(TestLanes.WindowInProcess)]
+[Trait(TestLanes.Category, TestLanes.Window)]
 public sealed class EnvironmentPictureTests : IDisposable
 {
     const string KeepFolderVariable = "SKYLOOP_ENVIRONMENT_PICTURES";
@@ -52,7 +54,7 @@ public sealed class EnvironmentPictureTests : IDisposable
         return Texture2D.LoadImage(File.ReadAllBytes(path));
     }
 
-    [Fact]
+    [WindowFact]
     public void Each_environment_draws_its_own_sky_over_its_own_ground()
     {
         var folder = Environment.GetEnvironmentVariable(KeepFolderVariable) is { Length: > 0 } keep ? Path.GetFullPath(keep) : _dir;

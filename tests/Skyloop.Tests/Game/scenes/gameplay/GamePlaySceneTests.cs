@@ -3,6 +3,7 @@ using Skyloop.Engine;
 using Skyloop.Gameplay;
 using Skyloop.Scenes;
 using Skyloop.Tests.Data;
+using Skyloop.Ui;
 
 namespace Skyloop.Tests.Scenes;
 
@@ -36,5 +37,22 @@ public sealed class GamePlaySceneTests : IDisposable
         var stage = GameObject.Find("Stage");
         Assert.NotNull(stage);
         Assert.Equal(new[] { environment }, stage.Transform.Children.Select(c => c.GameObject.Name));
+    }
+
+    [Fact]
+    public void The_ads_waiting_overlay_pauses_and_resumes_the_level_itself()
+    {
+        _world.Boot(new List<SongData> { DataWorld.Song(1, "Song1_X", unlocked: true) });
+        SceneManager.Register(GamePlayScene.Name, GamePlayScene.Build);
+        _world.Host.LoadScene(GamePlayScene.Name);
+        var waiting = EngineObject.FindFirstObjectByType<UIWaiting>(includeInactive: true);
+        var level = GamePlayManager.Instance;
+
+        waiting.Enable(true);
+        Assert.True(level.m_isPaused, "the overlay stopped game time but not the level");
+        Assert.Equal(0f, Time.TimeScale);
+        waiting.Enable(false);
+        Assert.False(level.m_isPaused);
+        Assert.Equal(1f, Time.TimeScale);
     }
 }

@@ -1,0 +1,34 @@
+#nullable enable
+namespace Skyloop.Tests;
+
+/// <summary>
+/// The names of the test lanes. Tests that open a window (in this process or a game process of
+/// their own) carry the trait Category=Window; the fast lane leaves them out:
+/// <c>dotnet test tests/Skyloop.Tests --filter "Category!=Window"</c>.
+/// </summary>
+public static class TestLanes
+{
+    public const string Category = "Category";
+    public const string Window = "Window";
+
+    /// <summary>Raylib keeps one window and one sound device per process: the tests that open them here run one at a time.</summary>
+    public const string WindowInProcess = "Window in this process";
+
+    /// <summary>
+    /// Tests that measure a real device against the wall clock: they run alone, after the others, as a
+    /// machine busy with the other lanes would starve the device.
+    /// </summary>
+    public const string RealTime = "Real time, alone";
+
+    /// <summary>The program's Main keeps its start-up outcome in the process: tests that call it here run one at a time.</summary>
+    public const string ProgramInProcess = "Program in this process";
+}
+
+[CollectionDefinition(TestLanes.WindowInProcess)]
+public sealed class WindowInProcessLane;
+
+[CollectionDefinition(TestLanes.ProgramInProcess)]
+public sealed class ProgramInProcessLane;
+
+[CollectionDefinition(TestLanes.RealTime, DisableParallelization = true)]
+public sealed class RealTimeLane;
