@@ -135,7 +135,7 @@ public sealed class DataWorld : IDisposable
         DataSettings.Reset();
         foreach (var folder in new[] { DataPath, AssetsPath })
         {
-            try { Directory.Delete(folder, recursive: true); }
+            try { TempFolders.Remove(folder); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }

@@ -12,7 +12,7 @@ public sealed class StartupObjectsTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        if (Directory.Exists(_data)) TempFolders.Remove(_data);
     }
 
     HeadlessHost OpenFirstScene()

@@ -21,7 +21,7 @@ public sealed class DifficultyBestsTests : IDisposable
     public void Dispose()
     {
         Log.Logged -= Listen;
-        Directory.Delete(_folder, recursive: true);
+        TempFolders.Remove(_folder);
     }
 
     void Listen(LogLevel level, string text)
