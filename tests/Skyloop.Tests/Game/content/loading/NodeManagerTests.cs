@@ -29,7 +29,7 @@ public sealed class NodeManagerTests : IDisposable
         Log.Logged -= Listen;
         Log.ConsoleEnabled = true;
         _host.Dispose();
-        Directory.Delete(_assets, recursive: true);
+        TempFolders.Remove(_assets);
     }
 
     void Listen(LogLevel level, string text) => _log.Add((level, text));
