@@ -1,22 +1,24 @@
+#nullable enable
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Skyloop.Engine.Raylib;
 
 /// <summary>
-/// The sound card through Raylib. Open it with <see cref="TryOpen"/>: with no usable sound device
-/// Raylib still loads streams but never advances them (and seeking one crashes), so then the engine
-/// keeps its silent device. Clips Raylib cannot stream play on a silent voice.
+/// Opens the sound card through Raylib with one audio stream whose callback, called on the device's
+/// own thread whenever it wants samples, runs the <see cref="Mixer"/>. With no usable sound device
+/// Raylib opens nothing that plays, so then the engine keeps its silent device.
 /// </summary>
-internal sealed class RaylibAudioDevice : IAudioDevice
+internal static unsafe class RaylibAudioDevice
 {
-    readonly List<RaylibVoice> _voices = new();
-    readonly SilentAudioDevice _silent = new();
-    bool _disposed;
-
-    RaylibAudioDevice() { }
+    // The callback Raylib calls carries no state of its own: the mixer it feeds is the one open
+    // device's, as Raylib's sound device is one per process.
+    static Mixer? _mixer;
 
     /// <summary>The device, or null (logged) when there is no sound device.</summary>
-    public static RaylibAudioDevice TryOpen()
+    public static MixerDevice? TryOpen()
     {
         AlsaMessages.Silence();
         InitAudioDevice();
@@ -25,39 +27,42 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             Log.Warning("No sound device could be opened; the game plays silently.");
             return null;
         }
-        MixerReports.Attach();
-        return new RaylibAudioDevice();
-    }
-
-    public bool IsAudible => true;
-
-    public IAudioVoice CreateVoice(AudioClip clip)
-    {
-        ArgumentNullException.ThrowIfNull(clip);
-        if (_disposed) return _silent.CreateVoice(clip);
-        var voice = RaylibVoice.TryCreate(clip);
-        if (voice == null) return _silent.CreateVoice(clip);
-        _voices.Add(voice);
-        return voice;
-    }
-
-    public void Update()
-    {
-        for (int i = _voices.Count - 1; i >= 0; i--)
+        var stream = LoadAudioStream(Mixer.Rate, 32, Mixer.Channels);
+        if (!IsAudioStreamValid(stream))
         {
-            var v = _voices[i];
-            if (v.IsDisposed) _voices.RemoveAt(i);
-            else v.Update();
+            CloseAudioDevice();
+            Log.Warning("The sound device gave no stream to mix into; the game plays silently.");
+            return null;
         }
+        var mixer = new Mixer();
+        Volatile.Write(ref _mixer, mixer);
+        SetAudioStreamCallback(stream, &OnFrames);
+        PlayAudioStream(stream);
+        return new MixerDevice(mixer, () => Close(stream));
     }
 
-    public void Dispose()
+    static void Close(AudioStream stream)
     {
-        if (_disposed) return;
-        _disposed = true;
-        foreach (var v in _voices) v.Dispose();
-        _voices.Clear();
-        MixerReports.Detach();
+        StopAudioStream(stream);
+        Volatile.Write(ref _mixer, null);
+        UnloadAudioStream(stream);
         CloseAudioDevice();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void OnFrames(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * Mixer.Channels);
+        var mixer = Volatile.Read(ref _mixer);
+        try
+        {
+            if (mixer != null) mixer.Mix(output, (int)frames);
+            else output.Clear();
+        }
+        catch (Exception)
+        {
+            // An exception must not cross into the sound library's thread: this round is silent.
+            output.Clear();
+        }
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -9,7 +10,7 @@ namespace Skyloop.Engine;
 public sealed class AudioClip
 {
     readonly object _gate = new();
-    float[] _samples;
+    float[]? _samples;
 
     public string Name { get; set; }
     public AudioClipFormat Format { get; }
@@ -23,12 +24,12 @@ public sealed class AudioClip
     public float Length => Samples / (float)Frequency;
 
     /// <summary>The file the clip was made from (MP3 or WAV); null for a clip made from samples.</summary>
-    public byte[] EncodedData { get; }
+    public byte[]? EncodedData { get; }
 
     /// <summary>Host-side data (a loaded stream, a device buffer); the engine never looks at it.</summary>
-    public object HostHandle { get; set; }
+    public object? HostHandle { get; set; }
 
-    AudioClip(string name, AudioClipFormat format, int channels, int frequency, int frames, byte[] encoded, float[] samples)
+    AudioClip(string? name, AudioClipFormat format, int channels, int frequency, int frames, byte[]? encoded, float[]? samples)
     {
         Name = name ?? "";
         Format = format;
@@ -60,7 +61,7 @@ public sealed class AudioClip
     }
 
     /// <summary>MP3 or WAV (told apart by content); null with the reason in <paramref name="problem"/> when neither.</summary>
-    public static AudioClip TryLoad(byte[] bytes, string name, out string problem)
+    public static AudioClip? TryLoad(byte[] bytes, string name, out string? problem)
     {
         problem = null;
         try
@@ -75,7 +76,7 @@ public sealed class AudioClip
     }
 
     /// <summary>A clip of interleaved samples (copied); <paramref name="frames"/> sample frames long.</summary>
-    public static AudioClip Create(string name, int frames, int channels, int frequency, float[] data = null)
+    public static AudioClip Create(string name, int frames, int channels, int frequency, float[]? data = null)
     {
         if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames));
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
@@ -117,14 +118,20 @@ public sealed class AudioClip
         return true;
     }
 
-    float[] DecodedSamples()
+    /// <summary>
+    /// The clip's own decoded samples (decoding them first if need be), shared and never to be
+    /// written; null when the clip cannot decode.
+    /// </summary>
+    internal float[]? SharedSamples() => DecodedSamples();
+
+    float[]? DecodedSamples()
     {
         lock (_gate)
         {
             if (_samples != null || Format != AudioClipFormat.Mp3) return _samples;
             try
             {
-                _samples = Mp3Decoder.Decode(EncodedData, new Mp3Decoder.Shape(Channels, Frequency, Samples));
+                _samples = Mp3Decoder.Decode(EncodedData!, new Mp3Decoder.Shape(Channels, Frequency, Samples));
             }
             catch (Exception e) when (e is InvalidDataException or IOException or IndexOutOfRangeException or ArgumentException)
             {

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>The running engine's sound device.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -11,20 +12,20 @@ public sealed class AudioSource : Behaviour
 {
     enum State { Stopped, Playing, Paused }
 
-    AudioClip _clip;
-    IAudioVoice _voice;
+    AudioClip? _clip;
+    IAudioVoice? _voice;
     State _state;
     float _stoppedTime;
     float _volume = 1f;
     bool _mute;
     bool _loop;
-    List<(IAudioVoice Voice, float Scale)> _oneShots;
+    List<(IAudioVoice Voice, float Scale)>? _oneShots;
 
     /// <summary>Play the clip when the source wakes.</summary>
     public bool PlayOnAwake { get; set; }
 
     /// <summary>The clip to play; changing it stops the source.</summary>
-    public AudioClip Clip
+    public AudioClip? Clip
     {
         get => _clip;
         set
@@ -85,7 +86,7 @@ public sealed class AudioSource : Behaviour
         get
         {
             Settle();
-            return _state == State.Stopped ? _stoppedTime : _voice.Time;
+            return _state == State.Stopped ? _stoppedTime : _voice!.Time;
         }
         set
         {
@@ -93,7 +94,7 @@ public sealed class AudioSource : Behaviour
             float t = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, _clip.Length);
             Settle();
             if (_state == State.Stopped) _stoppedTime = t;
-            else _voice.Seek(t);
+            else _voice!.Seek(t);
         }
     }
 
@@ -107,7 +108,7 @@ public sealed class AudioSource : Behaviour
         {
             Settle();
             if (_state == State.Stopped) return _stoppedTime;
-            return _voice is IPlayedPosition played ? played.PlayedSeconds : _voice.Time;
+            return _voice is IPlayedPosition played ? played.PlayedSeconds : _voice!.Time;
         }
     }
 
@@ -123,7 +124,7 @@ public sealed class AudioSource : Behaviour
         {
             Settle();
             if (_state == State.Stopped) return _stoppedTime;
-            return _voice is IPlayedPosition played ? played.DeviceSeconds : _voice.Time;
+            return _voice is IPlayedPosition played ? played.DeviceSeconds : _voice!.Time;
         }
     }
 
@@ -145,10 +146,10 @@ public sealed class AudioSource : Behaviour
         switch (_state)
         {
             case State.Paused:
-                _voice.Play();
+                _voice!.Play();
                 break;
             case State.Playing:
-                _voice.Stop();
+                _voice!.Stop();
                 _voice.Play();
                 break;
             default:
@@ -169,7 +170,7 @@ public sealed class AudioSource : Behaviour
         Settle();
         if (_state != State.Playing) return;
         PruneOneShots(); // only the one-shots still sounding are held, and resumed later
-        _voice.Pause();
+        _voice!.Pause();
         _state = State.Paused;
         PauseOneShots(true);
     }
@@ -177,7 +178,7 @@ public sealed class AudioSource : Behaviour
     public void UnPause()
     {
         if (_state != State.Paused) return;
-        _voice.Play();
+        _voice!.Play();
         _state = State.Playing;
         PauseOneShots(false);
     }
@@ -189,6 +190,28 @@ public sealed class AudioSource : Behaviour
         _state = State.Stopped;
         _stoppedTime = 0f;
         DropOneShots();
+    }
+
+    /// <summary>
+    /// Plays the clip from its start at the moment <paramref name="timeline"/> plays
+    /// <paramref name="timelineSeconds"/> of its own clip, to the sample: on a real device the sound
+    /// meets the timeline's music exactly, however late or uneven the frames are. Until that moment
+    /// the source counts as playing at time 0; a moment already passed starts it at once, and
+    /// <see cref="Stop"/> cancels it. Anything the source played is stopped first. False (nothing
+    /// scheduled) without a clip, on a disabled source, or when the timeline plays nothing.
+    /// </summary>
+    public bool PlayScheduled(AudioSource timeline, double timelineSeconds)
+    {
+        if (_clip == null || !CanPlay()) return false;
+        var line = EngineObject.IsAlive(timeline) ? timeline._voice : null;
+        if (line == null || timeline._state == State.Stopped) return false;
+        Settle();
+        _voice ??= CreateVoice(_clip, Effective(1f));
+        _voice.Loop = _loop;
+        _voice.PlayScheduled(line, Math.Max(0.0, timelineSeconds));
+        _stoppedTime = 0f;
+        _state = State.Playing;
+        return true;
     }
 
     /// <summary>Plays <paramref name="clip"/> once on top of whatever plays, at <paramref name="volumeScale"/> of the source's volume.</summary>
@@ -248,7 +271,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Notices a clip that ended by itself.</summary>
     void Settle()
     {
-        if (_state == State.Playing && !_voice.IsPlaying)
+        if (_state == State.Playing && !_voice!.IsPlaying)
         {
             _state = State.Stopped;
             _stoppedTime = 0f;

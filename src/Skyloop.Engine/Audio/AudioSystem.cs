@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>Gives the sound device its once-a-frame update, if anything has used sound yet.</summary>

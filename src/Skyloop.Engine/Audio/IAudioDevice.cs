@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -12,6 +13,6 @@ public interface IAudioDevice : IDisposable
     /// <summary>A new voice of <paramref name="clip"/>, stopped at position 0.</summary>
     IAudioVoice CreateVoice(AudioClip clip);
 
-    /// <summary>Called once per frame after <c>LateUpdate</c> (a streaming device refills its buffers here).</summary>
+    /// <summary>Called once per frame after <c>LateUpdate</c> (no device may need it to keep sound going: a frame can be late).</summary>
     void Update();
 }

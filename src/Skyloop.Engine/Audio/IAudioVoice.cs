@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -12,6 +13,14 @@ public interface IAudioVoice : IDisposable
 
     /// <summary>Starts from the current position, or continues after <see cref="Pause"/>. Does nothing while playing.</summary>
     void Play();
+
+    /// <summary>
+    /// Starts from 0 at the moment <paramref name="timeline"/> (a voice of the same device) plays the
+    /// sample at <paramref name="timelineSeconds"/> on its clip's time line: the two meet on that sample
+    /// whatever the frames do. Until then the voice counts as playing at position 0; a moment the
+    /// timeline has passed already starts it at once. <see cref="Stop"/> cancels it.
+    /// </summary>
+    void PlayScheduled(IAudioVoice timeline, double timelineSeconds);
 
     /// <summary>Halts and keeps the position. Does nothing unless playing.</summary>
     void Pause();

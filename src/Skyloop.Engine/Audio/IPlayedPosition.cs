@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>A voice that knows how much of its clip the sound device has actually consumed.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using NLayer;
 
 namespace Skyloop.Engine;
@@ -38,11 +39,29 @@ internal static class Mp3Decoder
     public static float[] Decode(byte[] bytes, Shape shape)
     {
         var samples = new float[(long)shape.Frames * shape.Channels];
+        DecodeInto(bytes, shape, samples, null);
+        return samples;
+    }
+
+    /// <summary>Samples decoded between two reports of progress.</summary>
+    const int ChunkSamples = 16_384;
+
+    /// <summary>
+    /// Decodes into <paramref name="samples"/> (sized for the shape) from the start, as <see cref="Decode"/>
+    /// does, telling <paramref name="framesDone"/> after each chunk how many whole frames are there:
+    /// a reader may use those while the rest is still being decoded. Ends with the full length.
+    /// </summary>
+    public static void DecodeInto(byte[] bytes, Shape shape, float[] samples, Action<int>? framesDone)
+    {
         using var mpeg = new MpegFile(new MemoryStream(bytes, writable: false));
         var lead = new float[DecoderDelay * shape.Channels];
         int skipped = 0, filled = 0, n;
         while (skipped < lead.Length && (n = mpeg.ReadSamples(lead, skipped, lead.Length - skipped)) > 0) skipped += n;
-        while (filled < samples.Length && (n = mpeg.ReadSamples(samples, filled, samples.Length - filled)) > 0) filled += n;
-        return samples;
+        while (filled < samples.Length && (n = mpeg.ReadSamples(samples, filled, Math.Min(ChunkSamples, samples.Length - filled))) > 0)
+        {
+            filled += n;
+            framesDone?.Invoke(filled / shape.Channels);
+        }
+        framesDone?.Invoke(shape.Frames);
     }
 }

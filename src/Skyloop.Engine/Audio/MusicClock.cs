@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine;
 
 /// <summary>
@@ -22,7 +23,7 @@ public sealed class MusicClock
     const double Lean = 0.1;
 
     readonly Func<double> _realTime;
-    AudioSource _source;
+    AudioSource? _source;
     double _time;
     double _lastReal;
     double _lastReported = double.NaN;
@@ -32,11 +33,11 @@ public sealed class MusicClock
     int _settledFrame = -1;
 
     /// <param name="realTime">Seconds of wall-clock time; by default the running engine's real time.</param>
-    public MusicClock(Func<double> realTime = null)
+    public MusicClock(Func<double>? realTime = null)
         => _realTime = realTime ?? (() => EngineRuntime.Current?.Clock.RealTime ?? 0.0);
 
     /// <summary>The source the clock follows; changing it resets the clock to the source's position.</summary>
-    public AudioSource Source
+    public AudioSource? Source
     {
         get => _source;
         set
@@ -119,9 +120,9 @@ public sealed class MusicClock
     internal void Advance(double now)
     {
         var source = _source;
-        bool playing = EngineObject.IsAlive(source) && source.IsPlaying;
-        double reported = EngineObject.IsAlive(source) ? source.DeviceTime : 0.0;
-        bool timed = playing && source.HasDeviceTime;
+        bool playing = EngineObject.IsAlive(source) && source!.IsPlaying;
+        double reported = EngineObject.IsAlive(source) ? source!.DeviceTime : 0.0;
+        bool timed = playing && source!.HasDeviceTime;
         _deviceTime = reported;
         if (!playing)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Buffers.Binary;
 
 namespace Skyloop.Engine;

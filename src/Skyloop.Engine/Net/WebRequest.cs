@@ -205,7 +205,7 @@ public sealed class WebRequest : IDisposable
     {
         var bytes = Bytes;
         if (bytes == null) return null;
-        var clip = AudioClip.TryLoad(bytes, RequestAddress.NameOf(Url), out string problem);
+        var clip = AudioClip.TryLoad(bytes, RequestAddress.NameOf(Url), out string? problem);
         if (clip == null) Log.Warning($"No audio in the response of {Url}: {problem}");
         return clip;
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Skyloop.Tests.EngineRaylib;
 
@@ -7,7 +8,7 @@ namespace Skyloop.Tests.EngineRaylib;
 /// speed, on a machine with no sound card. Its socket lives in a folder of its own, so it never
 /// meets a server someone else runs; <see cref="Address"/> is the value for PULSE_SERVER.
 /// </summary>
-public sealed class PrivateSoundServer : IDisposable
+public sealed partial class PrivateSoundServer : IDisposable
 {
     readonly Process _server;
     readonly string _folder;
@@ -58,6 +59,49 @@ public sealed class PrivateSoundServer : IDisposable
         return new PrivateSoundServer(server, folder, "unix:" + socket);
     }
 
+    // The sound library reads the process's native environment, which Environment.SetEnvironmentVariable leaves alone.
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetNativeEnvironment(string name);
+
+    /// <summary>Points this process's sound library at the server until the result is disposed.</summary>
+    public IDisposable UseInThisProcess()
+    {
+        var saved = Environment.GetEnvironmentVariable("PULSE_SERVER");
+        SetNativeEnvironment("PULSE_SERVER", Address, 1);
+        return new Restore(() =>
+        {
+            if (saved == null) UnsetNativeEnvironment("PULSE_SERVER");
+            else SetNativeEnvironment("PULSE_SERVER", saved, 1);
+        });
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
+    /// <summary>
+    /// Starts recording what the null sink plays (its monitor) as 44.1 kHz stereo floats, through
+    /// parec (Debian pulseaudio-utils); null with the reason when it is missing.
+    /// </summary>
+    public SinkRecording Record(out string problem)
+    {
+        problem = null;
+        var binary = new[] { "/usr/bin/parec", "/bin/parec" }.FirstOrDefault(File.Exists);
+        if (binary == null)
+        {
+            problem = "parec is not installed (Debian package pulseaudio-utils; .ci/run installs it)";
+            return null;
+        }
+        var start = new ProcessStartInfo(binary) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--server=" + Address, "--device=null.monitor", "--format=float32le", "--rate=44100", "--channels=2", "--raw", "--latency-msec=10" })
+            start.ArgumentList.Add(a);
+        return new SinkRecording(Process.Start(start)!);
+    }
+
     public void Dispose()
     {
         if (!_server.HasExited)
@@ -68,5 +112,41 @@ public sealed class PrivateSoundServer : IDisposable
         _server.Dispose();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
+    }
+}
+
+/// <summary>A running recording of the sink; <see cref="Stop"/> ends it and gives the interleaved stereo samples.</summary>
+public sealed class SinkRecording : IDisposable
+{
+    readonly Process _parec;
+    readonly MemoryStream _bytes = new();
+    readonly Task _reader;
+
+    public SinkRecording(Process parec)
+    {
+        _parec = parec;
+        _parec.ErrorDataReceived += (_, _) => { };
+        _parec.BeginErrorReadLine();
+        _reader = _parec.StandardOutput.BaseStream.CopyToAsync(_bytes);
+    }
+
+    /// <summary>Bytes recorded so far: more than none once the recorder runs.</summary>
+    public long Length => _bytes.Length;
+
+    public float[] Stop()
+    {
+        if (!_parec.HasExited) _parec.Kill();
+        _parec.WaitForExit(5000);
+        _reader.Wait(5000);
+        var raw = _bytes.ToArray();
+        var samples = new float[raw.Length / 8 * 2];
+        Buffer.BlockCopy(raw, 0, samples, 0, samples.Length * 4);
+        return samples;
+    }
+
+    public void Dispose()
+    {
+        if (!_parec.HasExited) _parec.Kill();
+        _parec.Dispose();
     }
 }

@@ -1,12 +1,11 @@
 using Skyloop.Engine;
-using Skyloop.Engine.Raylib;
 using static Raylib_cs.Raylib;
 
 namespace Skyloop.Tests.EngineRaylib;
 
 /// <summary>
-/// What Raylib's own decoders make of the bytes the voices hand them (decoding needs no sound
-/// device): an MP3 after the lead the voice skips, and a clip made in memory written out as WAV.
+/// Raylib's own MP3 decoder as a second opinion on the engine's (decoding needs no sound device):
+/// after the lead it plays first, it must give the samples the mixer plays, from the same time 0.
 /// </summary>
 public sealed class RaylibAudioDataTests
 {
@@ -89,23 +88,5 @@ public sealed class RaylibAudioDataTests
         Assert.Equal(Mp3Lead.Frames(file), Mp3Lead.Frames(tagged));
         Assert.Equal(576 + 529, Mp3Lead.Frames(new byte[] { 0xFF, 0xFB, 0x50, 0x64, 0, 0, 0, 0 }));
         Assert.Equal(576 + 529, Mp3Lead.Frames(ReadOnlySpan<byte>.Empty));
-    }
-
-    [Fact]
-    public void A_clip_made_from_samples_streams_as_the_same_samples()
-    {
-        const int rate = 22_050, frames = 2_000;
-        var data = new float[frames * 2];
-        for (int i = 0; i < frames; i++)
-        {
-            data[i * 2] = MathF.Sin(i * 0.05f) * 0.8f;
-            data[i * 2 + 1] = -0.5f;
-        }
-        var clip = AudioClip.Create("made", frames, 2, rate, data);
-        var left = DecodeLeft(WavWriter.Encode(clip), ".wav", out int decodedRate);
-        Assert.Equal(rate, decodedRate);
-        Assert.Equal(frames, left.Length);
-        for (int i = 0; i < frames; i += 97)
-            Assert.True(MathF.Abs(left[i] - data[i * 2]) < 1e-3f, $"frame {i}: {left[i]} instead of {data[i * 2]}");
     }
 }

@@ -130,7 +130,7 @@ public sealed class BallScript : Behaviour
         // The effect switches itself off a second later (its TimeToLive), whatever becomes of the ball.
         var fx = PoolManager.Instance?.GetFreeObjectPool(effect, at, true);
         fx?.GetComponent<ParticleSystem>()?.Play();
-        LevelSounds.Instance?.Landed(hit);
+        LevelSounds.Instance?.Landed(hit, playing ? _landClock : null);
         GameObject.SetActive(false);
     }
 }

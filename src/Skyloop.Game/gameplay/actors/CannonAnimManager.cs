@@ -112,6 +112,8 @@ public sealed class CannonAnimManager : TSingleton<CannonAnimManager>
         var start = m_startBallPos != null ? m_startBallPos.Position : Vector3.Zero;
         var end = m_endPos != null ? m_endPos.Position : Vector3.Zero;
         level.CreateBall(true, start, end, landClock);
+        // The aim is fixed now: the landing's sound on the music is settled with it.
+        if (landClock.HasValue) LevelSounds.Instance?.Fired(landClock.Value, end.X);
         var flash = PoolManager.Instance?.GetFreeObjectPool(MuzzleFlashKey, shotParticlePos != null ? shotParticlePos.Position : start, true);
         if (flash != null && shotParticlePos != null) flash.Transform.Rotation = shotParticlePos.Rotation;
         flash?.GetComponent<ParticleSystem>()?.Play();

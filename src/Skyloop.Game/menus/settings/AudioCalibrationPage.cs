@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Services;
@@ -9,7 +8,9 @@ namespace Skyloop.Menus;
 /// <summary>
 /// Finds the audio offset by ear: a click on every beat with a mark that pulses on it; the player taps
 /// the pad, presses Space or a gamepad button on the beat for 16 beats, and the measured offset is saved
-/// to the settings at once. The offset can then be nudged by 5 ms or reset; "ButtonAgain" starts over.
+/// to the settings at once. The clicks are one track the mixer plays on its own sample grid; the beats
+/// and the taps are measured on that track's played time, so the offset is against what the device
+/// played, not against the frames. The offset can then be nudged by 5 ms or reset; "ButtonAgain" starts over.
 /// Open it with <see cref="Open"/>.
 /// </summary>
 public sealed class AudioCalibrationPage : UIPage
@@ -26,24 +27,25 @@ public sealed class AudioCalibrationPage : UIPage
     public const int NudgeMs = 5;
 
     /// <summary>Two silent beats before the first click, so the player hears the tempo coming.</summary>
-    public const double LeadInSeconds = 2 * OffsetCalibration.BeatSeconds;
+    public const int LeadInBeats = 2;
+    public const double LeadInSeconds = LeadInBeats * OffsetCalibration.BeatSeconds;
 
-    RectTransform? m_tapPad, m_mark;
-    Text? m_offsetText, m_statusText;
-    AudioSource? m_source;
-    AudioClip? m_click;
-    OffsetCalibration? m_run;
+    RectTransform m_tapPad, m_mark;
+    Text m_offsetText, m_statusText;
+    AudioSource m_source;
+    AudioClip m_track;
+    OffsetCalibration m_run;
     int m_nextClick;
     double m_lastClickTime = double.NegativeInfinity;
 
     /// <summary>The run under way (null once it ended or while the page is closed).</summary>
-    public OffsetCalibration? CurrentRun => m_run;
+    public OffsetCalibration CurrentRun => m_run;
 
     /// <summary>The last run's result: null when it was not steady enough, or none has ended.</summary>
     public int? LastResult { get; private set; }
 
     /// <summary>Opens the page (building it under the scene's page manager the first time) and starts a run.</summary>
-    public static AudioCalibrationPage? Open()
+    public static AudioCalibrationPage Open()
     {
         var handler = UIHandler.I;
         if (handler == null) return null;
@@ -66,22 +68,36 @@ public sealed class AudioCalibrationPage : UIPage
         m_offsetText ??= FindPart<Text>(OffsetTextName);
         m_statusText ??= FindPart<Text>(StatusTextName);
         m_source ??= GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        m_click ??= CalibrationClick.Create();
+        m_track ??= CalibrationClick.Track(LeadInBeats);
     }
 
     public override void Enable(bool bEnable)
     {
         base.Enable(bEnable);
         if (bEnable) StartRun();
-        else m_run = null;
+        else
+        {
+            m_run = null;
+            m_source?.Stop();
+        }
         ShowOffset();
     }
 
+    /// <summary>Where the click track stands as the device played it, in seconds: the time line the beats and taps are on.</summary>
+    public double TrackTime => m_source != null && m_source.IsPlaying ? m_source.DeviceTime : m_trackEnd;
+
+    double m_trackEnd;
+
     void StartRun()
     {
-        m_run = new OffsetCalibration(Time.UnscaledTime + LeadInSeconds);
+        m_run = new OffsetCalibration(LeadInSeconds);
         m_nextClick = 0;
         m_lastClickTime = double.NegativeInfinity;
+        m_trackEnd = 0;
+        m_source.Stop();
+        m_source.Clip = m_track;
+        m_source.Volume = Settings.EffectsGain;
+        m_source.Play();
         SetStatus("Tap on the click: 16 beats");
     }
 
@@ -89,23 +105,22 @@ public sealed class AudioCalibrationPage : UIPage
     {
         base.Update();
         if (!m_enabled) return;
-        double now = Time.UnscaledTime;
-        if (m_run is { } run) Follow(run, now);
+        double now = TrackTime;
+        if (m_run != null) Follow(now);
         Pulse(now);
     }
 
-    void Follow(OffsetCalibration run, double now)
+    void Follow(double now)
     {
-        // A click sounds on the frame nearest its beat, not the first one after it.
-        double half = Time.UnscaledDeltaTime / 2.0;
-        while (m_nextClick < OffsetCalibration.Beats && now + half >= run.BeatTime(m_nextClick))
+        // The mark swells as each click is played.
+        while (m_nextClick < OffsetCalibration.Beats && now >= m_run.BeatTime(m_nextClick))
         {
-            m_source?.PlayOneShot(m_click, Settings.EffectsGain);
-            m_lastClickTime = run.BeatTime(m_nextClick);
+            m_lastClickTime = m_run.BeatTime(m_nextClick);
             m_nextClick++;
         }
-        if (TappedThisFrame()) run.Tap(now);
-        if (run.IsOver(now)) Finish(run);
+        if (TappedThisFrame()) m_run.Tap(now);
+        // The track ends a beat after the run: a track that stopped early (a device gone) ends the run too.
+        if (m_run.IsOver(now) || !m_source.IsPlaying) Finish();
     }
 
     bool TappedThisFrame()
@@ -114,10 +129,12 @@ public sealed class AudioCalibrationPage : UIPage
         return Input.GetPointerDown() && m_tapPad != null && RectTransformUtility.RectangleContainsScreenPoint(m_tapPad, Input.PointerPosition);
     }
 
-    void Finish(OffsetCalibration run)
+    void Finish()
     {
-        int taps = run.OffsetsMs.Count;
-        LastResult = run.Result();
+        m_trackEnd = Math.Max(TrackTime, m_run.EndTime);
+        m_source.Stop();
+        int taps = m_run.OffsetsMs.Count;
+        LastResult = m_run.Result();
         m_run = null;
         if (LastResult is int offset)
         {

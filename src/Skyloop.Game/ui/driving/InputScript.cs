@@ -12,13 +12,16 @@ public sealed class InputScriptException(int line, string message) : Exception($
 
 /// <summary>
 /// Reads an input script: one step a line, "[+N] down X Y | move X Y | up X Y | click X Y | tap PATH |
-/// key NAME | wait PATH [S] | active PATH [S] | dump FILE | shot FILE | quit"; "+N" waits N frames after the previous step (default
+/// key NAME | wait PATH [S] | active PATH [S] | dump FILE | shot FILE | stall MS | quit"; "+N" waits N frames after the previous step (default
 /// 1); "#" starts a comment; blank lines are skipped.
 /// </summary>
 public static class InputScript
 {
     public const int DefaultWaitFrames = 1;
     public const float DefaultWaitSeconds = 30f;
+
+    /// <summary>The longest frame a stall step makes: a minute.</summary>
+    public const int MaxStallMs = 60_000;
 
     public static List<ScriptStep> Load(string path) => Parse(File.ReadAllText(path));
 
@@ -78,11 +81,16 @@ public static class InputScript
             case "dump":
                 Count(line, verb, args, 1, 1, "a file");
                 return new ScriptStep(line, wait, ScriptAction.Dump) { File = args[0] };
+            case "stall":
+                Count(line, verb, args, 1, 1, "the milliseconds to block the frame for");
+                if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1 || ms > MaxStallMs)
+                    throw new InputScriptException(line, $"'{args[0]}' is not a number of milliseconds from 1 to {MaxStallMs}.");
+                return new ScriptStep(line, wait, ScriptAction.Stall) { Milliseconds = ms };
             case "quit":
                 Count(line, verb, args, 0, 0, "nothing");
                 return new ScriptStep(line, wait, ScriptAction.Quit);
             default:
-                throw new InputScriptException(line, $"unknown step '{verb}' (down, move, up, click, tap, key, wait, active, dump, shot, quit).");
+                throw new InputScriptException(line, $"unknown step '{verb}' (down, move, up, click, tap, key, wait, active, dump, shot, stall, quit).");
         }
     }
 

@@ -67,6 +67,8 @@ public sealed class InputScriptRunner : EngineSystem
                 break;
             case ScriptAction.Dump: UiDump.Write(step.File, _window); break;
             case ScriptAction.Shot: _runtime.GetService(() => new FrameCaptures()).Request(step.File); break;
+            // A long frame on purpose, to see what a hitch does to the game (the sound must not care).
+            case ScriptAction.Stall: Thread.Sleep(step.Milliseconds); break;
             case ScriptAction.Quit:
                 Application.Quit();
                 _next = _steps.Count;

@@ -133,6 +133,7 @@ public sealed class AudioSourceTests : IDisposable
         {
             public AudioClip Clip => inner.Clip;
             public void Play() => inner.Play();
+            public void PlayScheduled(IAudioVoice timeline, double timelineSeconds) => inner.PlayScheduled(timeline, timelineSeconds);
             public void Pause() => inner.Pause();
             public void Stop() => inner.Stop();
             public void Seek(float seconds) => inner.Seek(seconds);

@@ -24,6 +24,7 @@ public sealed class MusicClockTests : IDisposable
             public Voice(IAudioVoice exact, SteppingDevice device) { _exact = exact; _device = device; }
             public AudioClip Clip => _exact.Clip;
             public void Play() => _exact.Play();
+            public void PlayScheduled(IAudioVoice timeline, double timelineSeconds) => _exact.PlayScheduled(timeline, timelineSeconds);
             public void Pause() => _exact.Pause();
             public void Stop() => _exact.Stop();
             public void Seek(float seconds) => _exact.Seek(seconds);
@@ -65,6 +66,7 @@ public sealed class MusicClockTests : IDisposable
             }
             public AudioClip Clip => _exact.Clip;
             public void Play() => _exact.Play();
+            public void PlayScheduled(IAudioVoice timeline, double timelineSeconds) => _exact.PlayScheduled(timeline, timelineSeconds);
             public void Pause() => _exact.Pause();
             public void Stop() => _exact.Stop();
             public void Seek(float seconds) => _exact.Seek(seconds);

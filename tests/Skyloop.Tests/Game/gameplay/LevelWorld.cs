@@ -9,7 +9,7 @@ namespace Skyloop.Tests.Gameplay;
 
 /// <summary>
 /// A level scene on a headless host with a chart of its own: one catalogue song (id 0, the record's
-/// current one) whose audio is a silent clip, the real level objects, and a recorder of everything the
+/// current one) whose audio is a silent clip (or the one given), the real level objects, and a recorder of everything the
 /// level reports. With a <see cref="LevelRun"/> that asks for autoplay, the bot plays it.
 /// </summary>
 public sealed class LevelWorld : IDisposable
@@ -28,7 +28,7 @@ public sealed class LevelWorld : IDisposable
     public int Ends;
     public readonly List<string> Errors = new();
 
-    public LevelWorld(IReadOnlyList<float> noteTimes, LevelRun run = null, int screenWidth = 540, float songSeconds = 0f, int seed = 5)
+    public LevelWorld(IReadOnlyList<float> noteTimes, LevelRun run = null, int screenWidth = 540, float songSeconds = 0f, int seed = 5, AudioClip music = null)
     {
         Log.ConsoleEnabled = false;
         Log.Logged += OnLog;
@@ -41,7 +41,7 @@ public sealed class LevelWorld : IDisposable
             m_name = "test",
             m_songName = "Test Song",
             m_SongDataConfig = new SongDataSave { m_id = 0, m_name = "test", m_songName = "Test Song", m_isUnlock = true },
-            m_audioClip = AudioClip.Create("test", (int)(length * 8000), 1, 8000),
+            m_audioClip = music ?? AudioClip.Create("test", (int)(length * 8000), 1, 8000),
         };
         SceneManager.Register(GamePlayScene.Name, _ =>
         {

@@ -30,10 +30,10 @@ public sealed class AudioCalibrationPageTests : PageScene
         return new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
     }
 
-    /// <summary>Runs frames until the next one falls on <paramref name="time"/>, then taps in it: Space, the pad or a gamepad button by turns.</summary>
+    /// <summary>Runs frames until the next one falls on <paramref name="time"/> of the click track, then taps in it: Space, the pad or a gamepad button by turns.</summary>
     void TapAt(double time, int way)
     {
-        while (Time.UnscaledTime + Host.FrameTime < time - 1e-4) Host.Step();
+        while (_page.TrackTime + Host.FrameTime < time - 1e-4) Host.Step();
         switch (way % 3)
         {
             case 0: Host.KeyDown(Key.Space); Host.Step(); Host.KeyUp(Key.Space); break;

@@ -33,6 +33,41 @@ public sealed class DrivingTests : PageScene
         Assert.Equal("out/ui.json", steps[7].File);
     }
 
+    [Theory]
+    [InlineData("+30 stall 150", 150, null)]
+    [InlineData("stall 60000", 60000, null)]
+    [InlineData("stall", 0, "stall takes the milliseconds")]
+    [InlineData("stall 0", 0, "'0' is not a number of milliseconds from 1 to 60000")]
+    [InlineData("stall 1.5", 0, "'1.5' is not a number of milliseconds")]
+    [InlineData("stall 60001", 0, "'60001' is not a number of milliseconds")]
+    public void A_stall_step_takes_whole_milliseconds_up_to_a_minute(string line, int ms, string problem)
+    {
+        if (problem != null)
+        {
+            var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(line));
+            Assert.Contains(problem, e.Message);
+            return;
+        }
+        var step = Assert.Single(InputScript.Parse(line));
+        Assert.Equal((ScriptAction.Stall, ms), (step.Action, step.Milliseconds));
+    }
+
+    [Fact]
+    public void A_stall_step_holds_up_the_frame_it_runs_in()
+    {
+        Ready();
+        Host.Runtime.AddSystem(new InputScriptRunner(Host.Runtime, InputScript.Parse("+2 stall 120"), new WindowMapping(), null));
+        var frames = new List<double>();
+        for (int i = 0; i < 4; i++)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            Host.Step();
+            frames.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        Assert.True(frames[1] >= 120, $"frame times {string.Join(", ", frames)} ms");
+        Assert.True(frames.Where((_, i) => i != 1).All(f => f < 120), $"frame times {string.Join(", ", frames)} ms");
+    }
+
     [Fact]
     public void A_path_names_an_object_through_its_ancestors_and_the_dump_uses_the_shortest_unique_one()
     {

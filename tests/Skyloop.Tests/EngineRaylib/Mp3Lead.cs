@@ -1,10 +1,10 @@
-namespace Skyloop.Engine.Raylib;
+namespace Skyloop.Tests.EngineRaylib;
 
 /// <summary>
 /// How many sample frames Raylib's MP3 decoder plays before the first sample of the actual sound:
 /// the encoder's info frame (decoded as a frame of silence), the encoder delay written in the LAME
-/// tag, and the decoder's own delay of 529 samples. The engine's clips are measured without them,
-/// so a voice skips them to keep its position on the clip's time line.
+/// tag, and the decoder's own delay of 529 samples. The engine's clips are measured without them;
+/// the tests use it to line Raylib's decoding up with the engine's.
 /// </summary>
 internal static class Mp3Lead
 {
