@@ -29,6 +29,8 @@ public static class FinalShotShip
         ship.AddComponent<ShipScript>();
         var root = ship.Transform;
         root.Position = position;
+        // Twice its size, so it still reads as a boat at the far end of the track.
+        root.LocalScale = new Vector3(2f);
         ScenePart.Add(root, "Hull", PrimitiveShape.Cube, Hull, new Vector3(0f, 1.5f, 0f), new Vector3(16f, 3f, 6f));
         ScenePart.Add(root, "Deck", PrimitiveShape.Cube, Mast, new Vector3(0f, 3.1f, 0f), new Vector3(15f, 0.2f, 5.4f));
         ScenePart.Add(root, "Mast", PrimitiveShape.Cylinder, Mast, new Vector3(-3f, 9f, 0f), new Vector3(0.5f, 12f, 0.5f));
