@@ -51,4 +51,13 @@ public sealed class QualityWindowTests : IDisposable
         Assert.False(host.VSyncApplied);
         Assert.Equal(new[] { "Vertical sync on", "Vertical sync off" }, _log.Where(l => l.StartsWith("Vertical sync", StringComparison.Ordinal)));
     }
+
+    [WindowFact]
+    public void A_frame_rate_from_the_command_line_keeps_the_window_from_waiting_for_the_display()
+    {
+        using var host = new RaylibHost(new RaylibHostOptions { Audio = false, ReadWindowInput = false, FrameRate = 30, Engine = new HostOptions { LogToFile = false } });
+        Assert.Equal(1, QualitySettings.VSyncCount);
+        host.Step();
+        Assert.False(host.VSyncApplied);
+    }
 }
