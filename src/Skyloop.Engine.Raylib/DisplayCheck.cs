@@ -6,7 +6,8 @@ namespace Skyloop.Engine.Raylib;
 
 /// <summary>
 /// Makes sure a window can be opened before Raylib tries: when its window layer fails to start,
-/// Raylib goes on and crashes the process, so a missing or unreachable X display is caught here.
+/// Raylib goes on and crashes the process, so a missing or unreachable X display, or one that
+/// cannot give the window OpenGL (no GLX on it), is caught here.
 /// </summary>
 internal static class DisplayCheck
 {
@@ -22,8 +23,9 @@ internal static class DisplayCheck
         {
             var handle = XOpenDisplay(IntPtr.Zero);
             if (handle == IntPtr.Zero) return $"The display '{display}' cannot be reached. {Advice}";
+            bool hasGl = XQueryExtension(handle, "GLX", out _, out _, out _) != 0;
             _ = XCloseDisplay(handle); // its status tells nothing once the display was reached
-            return null;
+            return hasGl ? null : $"The display '{display}' offers no OpenGL (its GLX extension is missing). {Advice}";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -33,6 +35,9 @@ internal static class DisplayCheck
 
     [DllImport("libX11.so.6")]
     static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    static extern int XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [DllImport("libX11.so.6")]
     static extern int XCloseDisplay(IntPtr display);

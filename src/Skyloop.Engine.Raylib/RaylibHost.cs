@@ -92,7 +92,7 @@ public sealed class RaylibHost : IDisposable
     void OpenWindow()
     {
         var problem = DisplayCheck.Problem();
-        if (problem != null) throw new InvalidOperationException($"The window could not be opened. {problem}");
+        if (problem != null) throw new WindowUnavailableException($"The window could not be opened. {problem}");
         SetTraceLogLevel(TraceLogLevel.Warning); // why a window fails to open is worth seeing
         // No multisampling: on a software renderer it doubles the cost of a frame.
         var flags = ConfigFlags.ResizableWindow;
@@ -100,7 +100,7 @@ public sealed class RaylibHost : IDisposable
         SetConfigFlags(flags);
         InitWindow(Math.Max(1, _options.WindowWidth), Math.Max(1, _options.WindowHeight), _options.Title ?? "Skyloop");
         if (!IsWindowReady())
-            throw new InvalidOperationException($"The window could not be opened. {DisplayCheck.Advice}");
+            throw new WindowUnavailableException($"The window could not be opened. {DisplayCheck.Advice}");
         // From here Raylib's warnings (a glyph larger than its cell, no sound card) are noise next to
         // the game's own log.
         SetTraceLogLevel(TraceLogLevel.Error);
@@ -147,10 +147,10 @@ public sealed class RaylibHost : IDisposable
         var ui = UiSystem.Current;
         if (ui != null) _ui.Draw(ui.DrawList, _area);
         _comfort.Draw();
-        if (capture)
+        if (capture && _options.ScreenshotPath is { } screenshotPath)
         {
             _captured = true;
-            ScreenshotSaved = Screenshot.Save(_options.ScreenshotPath);
+            ScreenshotSaved = Screenshot.Save(screenshotPath);
         }
         if (Runtime.TryGetService<FrameCaptures>(out var asked))
             while (asked.TryTake(out var path)) Screenshot.Save(path);

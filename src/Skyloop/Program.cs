@@ -81,6 +81,12 @@ public static class Program
             WindowSettings.Apply(hostOptions, options);
             host = new RaylibHost(hostOptions);
         }
+        catch (WindowUnavailableException e)
+        {
+            // Nothing of the game has started: like a bad option, one line and status 2.
+            Console.Error.WriteLine($"Skyloop: {e.Message}");
+            return ExitBadOptions;
+        }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"Skyloop: {e.Message}");

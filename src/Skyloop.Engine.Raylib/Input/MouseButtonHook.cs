@@ -12,7 +12,8 @@ namespace Skyloop.Engine.Raylib;
 /// before the window's once-a-frame state merges a quick press and release into nothing. Raylib
 /// keeps its windowing layer (GLFW) inside its library without exporting it, so the hook finds
 /// GLFW's callback setter in the library's symbol table, installs its own callback and passes every
-/// event on to Raylib's. Without the symbol the hook is not installed and the window's state is used.
+/// event on to Raylib's. Without the symbol the hook is not installed and the window's state is used;
+/// elsewhere than on Linux (a library that is not ELF, no /proc) it is not tried at all.
 /// </summary>
 internal static unsafe class MouseButtonHook
 {
@@ -26,6 +27,11 @@ internal static unsafe class MouseButtonHook
     public static bool TryInstall(PointerEventQueue queue)
     {
         // The hook only improves input: whatever goes wrong finding it, the window's state still serves.
+        if (!OperatingSystem.IsLinux())
+        {
+            Log.Info("Mouse buttons are read once a frame: the click hook needs the Linux build of the window library.");
+            return false;
+        }
         try
         {
             var setter = FindSetter();

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine.Raylib;
 
 internal static class ColorConvert

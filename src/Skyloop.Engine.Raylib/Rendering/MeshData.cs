@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -10,10 +11,10 @@ namespace Skyloop.Engine.Raylib;
 /// </summary>
 internal sealed class MeshData
 {
-    public Vector3[] Positions { get; init; }
-    public Vector3[] Normals { get; init; }
-    public Vector2[] Uvs { get; init; }
-    public ushort[] Indices { get; init; }
+    public required Vector3[] Positions { get; init; }
+    public required Vector3[] Normals { get; init; }
+    public required Vector2[] Uvs { get; init; }
+    public required ushort[] Indices { get; init; }
 
     public int TriangleCount => Indices.Length / 3;
 

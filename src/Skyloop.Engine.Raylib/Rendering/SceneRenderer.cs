@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -26,8 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     // closed ones lit per pixel (only round shapes, large on screen, are).
     const int ClosedGroup = 0, OpenGroup = 1, ClosedPerPixelGroup = 2;
 
-    readonly ShapeShader _perPixel = ShapeShader.TryCreate(ShapeShaderKind.PerPixel);
-    readonly ShapeShader _perVertex = ShapeShader.TryCreate(ShapeShaderKind.PerVertex);
+    readonly ShapeShader? _perPixel = ShapeShader.TryCreate(ShapeShaderKind.PerPixel);
+    readonly ShapeShader? _perVertex = ShapeShader.TryCreate(ShapeShaderKind.PerVertex);
     readonly MergedMeshBuffer _mergedMesh = new();
     readonly MeshMerger _merger;
     readonly int[] _mergeGroup = new int[PrimitiveMeshes.SlotCount];
@@ -48,6 +50,7 @@ internal sealed class SceneRenderer : IDisposable
         _merger = new MeshMerger(_meshes.Data);
     }
 
+    [MemberNotNullWhen(true, nameof(_perPixel), nameof(_perVertex))]
     public bool IsLit => _perPixel != null && _perVertex != null;
 
     /// <summary>Shapes and triangles drawn in the last frame, and the draw calls they took.</summary>
@@ -99,7 +102,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _batcher.Clear();
         _lodBias = QualitySettings.LodBias;
-        var renderers = RenderRegistry.Current.Renderers;
+        if (RenderRegistry.Current is not { } registry) return;
+        var renderers = registry.Renderers;
         for (int k = 0; k < renderers.Count; k++)
         {
             var r = renderers[k];
@@ -159,16 +163,18 @@ internal sealed class SceneRenderer : IDisposable
 
     void DrawLit(Camera camera, Matrix4x4 viewProjection)
     {
+        if (!IsLit) return;
         var fogColor = Fog.Enabled ? Fog.Color : camera.BackgroundColor;
         float start = Fog.Enabled ? Fog.Start : float.MaxValue / 4, end = Fog.Enabled ? Fog.End : float.MaxValue / 2;
-        var lights = RenderRegistry.Current.Lights;
+        if (RenderRegistry.Current is not { } registry) return;
+        var lights = registry.Lights;
         _perPixel.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
         _perVertex.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
         Merge();
         _mergedMesh.Upload(_merger.Vertices, _merger.Indices);
 
         int triangles = 0, calls = 0;
-        ShapeShader current = null;
+        ShapeShader? current = null;
         var batches = _batcher.Batches;
         for (int b = 0; b < batches.Count; b++)
         {

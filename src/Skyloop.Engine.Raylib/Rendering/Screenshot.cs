@@ -1,3 +1,4 @@
+#nullable enable
 using static Raylib_cs.Raylib;
 
 namespace Skyloop.Engine.Raylib;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine.Raylib;
 
 /// <summary>
@@ -39,7 +40,7 @@ internal sealed class ShapeBatcher
     // Keys at and above this are merge groups; below it, slot * 2 + mirrored.
     const int MergedKeys = 1 << 19;
 
-    readonly Func<int, int> _mergeGroup;
+    readonly Func<int, int>? _mergeGroup;
     ShapeInstance[] _added = new ShapeInstance[256];
     ShapeInstance[] _ordered = new ShapeInstance[256];
     int[] _addedShapes = new int[256];
@@ -60,7 +61,7 @@ internal sealed class ShapeBatcher
     /// <paramref name="mergeGroup"/> gives the merge group of a mesh slot, or −1 for a mesh drawn
     /// instanced; null merges nothing.
     /// </summary>
-    public ShapeBatcher(Func<int, int> mergeGroup = null) => _mergeGroup = mergeGroup;
+    public ShapeBatcher(Func<int, int>? mergeGroup = null) => _mergeGroup = mergeGroup;
 
     /// <summary>After <see cref="Finish"/>: the calls to make, opaque ones first.</summary>
     public IReadOnlyList<ShapeBatch> Batches => _batches;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Skyloop.Engine.Raylib;
 
 /// <summary>How finely one level of a round shape is cut: slices round its axis, rows of quads per half sphere.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -134,7 +135,7 @@ internal sealed class ShapeShader : IDisposable
     }
 
     /// <summary>The compiled shader of the given kind, or null when this GPU cannot build it.</summary>
-    public static ShapeShader TryCreate(ShapeShaderKind kind)
+    public static ShapeShader? TryCreate(ShapeShaderKind kind)
     {
         var shader = kind switch
         {

@@ -1,5 +1,4 @@
 #nullable enable
-
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -7,24 +6,40 @@ namespace Skyloop.Engine.Raylib;
 
 /// <summary>
 /// TrueType faces for the engine's fonts, rasterised at a few pixel sizes so text is drawn close to
-/// its natural size. A face holds only the characters it was loaded with, so every text is checked
-/// first and a face is loaded again when a new character turns up.
+/// its natural size. A face holds only the characters it was loaded with, and each character costs
+/// atlas memory at its size (megabytes at the large ones), so a face starts with printable ASCII and the
+/// symbols the game shows, every text is checked first, and a face is loaded again when a character
+/// new to it turns up. A face is never loaded with only a few characters: Raylib sizes the atlas from
+/// the glyphs it is given and with a few large ones it may choose one too small, and then reads
+/// outside it.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     static readonly int[] Sizes = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192 };
 
-    /// <summary>Latin letters and the punctuation and symbols the game shows.</summary>
+    /// <summary>The punctuation and symbols the game shows beside the printable ASCII characters.</summary>
     const string StartingExtras = "•…—–‘’“”€£★☆♪♫✓✔✕×÷←→↑↓▶⏸♥❤";
 
-    sealed class Family
+    static readonly int[] StartingCodepoints = Enumerable.Range(32, 95).Concat(StartingExtras.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
+
+    internal sealed class Family
     {
         public required byte[] Data;
-        public readonly HashSet<int> Codepoints = new();
-        public readonly Dictionary<int, Raylib_cs.Font> Faces = new();
+        public readonly Dictionary<int, SizedFace> Faces = new();
+    }
+
+    internal sealed class SizedFace
+    {
+        public readonly HashSet<int> Codepoints = new(StartingCodepoints);
+        public Raylib_cs.Font Font;
+        public bool Loaded;
     }
 
     readonly Dictionary<string, Family?> _families = new(StringComparer.Ordinal);
+    // The family each asked-for path came to, so the disk is looked at once per path, not per text drawn.
+    readonly Dictionary<string, Family?> _resolved = new(StringComparer.Ordinal);
+    Family? _fallback;
+    bool _fallbackResolved;
     readonly string _fallbackPath;
 
     public FontCache(string fallbackPath) => _fallbackPath = fallbackPath;
@@ -34,16 +49,35 @@ internal sealed class FontCache : IDisposable
     {
         var family = FamilyOf(font);
         if (family == null) return GetFontDefault();
-        Require(family, text);
         int size = Bucket(pixelSize);
-        if (!family.Faces.TryGetValue(size, out var face))
+        if (!family.Faces.TryGetValue(size, out var face)) family.Faces[size] = face = new SizedFace();
+        if (Require(face, text) || !face.Loaded)
         {
-            var points = family.Codepoints.ToArray();
-            face = LoadFontFromMemory(".ttf", family.Data, size, points, points.Length);
-            SetTextureFilter(face.Texture, TextureFilter.Bilinear);
-            family.Faces[size] = face;
+            face.Font = Load(family, size, face.Codepoints);
+            DropGlyphImages(face.Font);
+            SetTextureFilter(face.Font.Texture, TextureFilter.Bilinear);
+            face.Loaded = true;
         }
-        return face;
+        return face.Font;
+    }
+
+    static Raylib_cs.Font Load(Family family, int size, HashSet<int> codepoints)
+    {
+        var points = codepoints.ToArray();
+        return LoadFontFromMemory(".ttf", family.Data, size, points, points.Length);
+    }
+
+    /// <summary>
+    /// Frees each glyph's own picture, kept beside the atlas: text is drawn from the atlas and measured
+    /// from the glyphs' boxes and advances, so the pictures are only memory (megabytes at large sizes).
+    /// </summary>
+    static unsafe void DropGlyphImages(Raylib_cs.Font face)
+    {
+        for (int i = 0; i < face.GlyphCount; i++)
+        {
+            UnloadImage(face.Glyphs[i].Image);
+            face.Glyphs[i].Image = default;
+        }
     }
 
     static int Bucket(float pixelSize)
@@ -53,10 +87,27 @@ internal sealed class FontCache : IDisposable
         return Sizes[^1];
     }
 
-    Family? FamilyOf(Font? font)
+    /// <summary>The family of the font's file, or of the fallback when it has none or it is missing; null when neither reads.</summary>
+    internal Family? FamilyOf(Font? font)
     {
-        var path = font?.Path;
-        if (path == null || !File.Exists(path)) path = _fallbackPath;
+        var asked = font?.Path;
+        if (asked == null)
+        {
+            if (!_fallbackResolved)
+            {
+                _fallback = ReadFamily(_fallbackPath);
+                _fallbackResolved = true;
+            }
+            return _fallback;
+        }
+        if (_resolved.TryGetValue(asked, out var known)) return known;
+        var family = File.Exists(asked) ? ReadFamily(asked) : FamilyOf(null);
+        _resolved[asked] = family;
+        return family;
+    }
+
+    Family? ReadFamily(string? path)
+    {
         if (path == null) return null;
         if (_families.TryGetValue(path, out var family)) return family;
         try
@@ -68,33 +119,32 @@ internal sealed class FontCache : IDisposable
             Log.Error($"Font {path} could not be read: {e.Message}");
             family = null;
         }
-        if (family != null)
-        {
-            for (int c = 32; c < 127; c++) family.Codepoints.Add(c);
-            for (int c = 160; c < 384; c++) family.Codepoints.Add(c);
-            Require(family, StartingExtras);
-        }
         _families[path] = family;
         return family;
     }
 
-    /// <summary>Adds the text's characters; faces loaded without one of them are dropped and load again on use.</summary>
-    static void Require(Family family, string? text)
+    /// <summary>Adds the text's characters; true when one was new, and the face (if loaded) is dropped to load again.</summary>
+    static bool Require(SizedFace face, string? text)
     {
         bool added = false;
         foreach (var rune in (text ?? "").EnumerateRunes())
-            if (rune.Value >= 32 && family.Codepoints.Add(rune.Value)) added = true;
-        if (!added || family.Faces.Count == 0) return;
-        Rlgl.DrawRenderBatchActive(); // queued text may still use the old atlases
-        foreach (var face in family.Faces.Values) UnloadFont(face);
-        family.Faces.Clear();
+            if (rune.Value >= 32 && face.Codepoints.Add(rune.Value)) added = true;
+        if (!added || !face.Loaded) return added;
+        Rlgl.DrawRenderBatchActive(); // queued text may still use the old atlas
+        UnloadFont(face.Font);
+        face.Loaded = false;
+        return true;
     }
 
     public void Dispose()
     {
         foreach (var family in _families.Values)
             if (family != null)
-                foreach (var face in family.Faces.Values) UnloadFont(face);
+                foreach (var face in family.Faces.Values)
+                    if (face.Loaded) UnloadFont(face.Font);
         _families.Clear();
+        _resolved.Clear();
+        _fallback = null;
+        _fallbackResolved = false;
     }
 }

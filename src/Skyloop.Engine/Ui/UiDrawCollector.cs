@@ -6,16 +6,19 @@ namespace Skyloop.Engine;
 /// Walks the enabled canvases in sorting order (ties: the order they were enabled) and each canvas's
 /// tree in hierarchy order, parents before children. Every graphic met is registered with its canvas
 /// and gets the next depth, unless a clip mask above it hides it entirely (depth -1). Group alpha
-/// multiplies down the tree.
+/// multiplies down the tree. Without <c>emit</c> (a host that draws nothing) only the depths and the
+/// canvases' graphic lists are made, and the list stays empty.
 /// </summary>
 internal sealed class UiDrawCollector
 {
     readonly UiDrawBuilder _builder = new();
     readonly List<Canvas> _order = new();
     int _depth;
+    bool _emit;
 
-    public void Build(List<Canvas> canvases, UiDrawList list, int frame)
+    public void Build(List<Canvas> canvases, UiDrawList list, int frame, bool emit = true)
     {
+        _emit = emit;
         list.Clear();
         list.Frame = frame;
         _builder.Begin(list);
@@ -32,7 +35,7 @@ internal sealed class UiDrawCollector
         var mode = canvas.RootCanvas.RenderMode;
         var camera = canvas.RenderCamera;
         // A world canvas with no camera to project it has nothing to draw, but its graphics still get depths.
-        bool visible = mode != RenderMode.WorldSpace || camera != null;
+        bool visible = _emit && (mode != RenderMode.WorldSpace || camera != null);
         _builder.SetCamera(camera);
         float alpha = canvas.Transform.Parent != null ? CanvasGroup.GetAlphaAt(canvas.Transform.Parent) : 1f;
         canvas.GraphicList.Clear();
@@ -74,7 +77,7 @@ internal sealed class UiDrawCollector
         if (g != null && g.IsActiveAndEnabled && t is RectTransform rt)
         {
             owner.GraphicList.Add(g);
-            _builder.SetTransform(t);
+            if (visible || inner.HasValue) _builder.SetTransform(t);
             if (inner.HasValue && !inner.Value.Overlaps(_builder.ScreenBounds(rt.Rect)))
             {
                 g.Depth = -1;

@@ -5,7 +5,8 @@ namespace Skyloop.Engine;
 /// <summary>
 /// Settles the UI once per frame after <c>LateUpdate</c>: fits root canvases to the screen, runs the
 /// layout components, then rebuilds <see cref="DrawList"/> (which also gives graphics their depths).
-/// Hosts draw <see cref="DrawList"/> after the frame.
+/// Hosts draw <see cref="DrawList"/> after the frame; a headless one draws nothing, so there only the
+/// depths are given and the list stays empty (<see cref="BuildsDrawList"/>).
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -23,6 +24,9 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The UI as drawn at the end of the last settled frame.</summary>
     public UiDrawList DrawList { get; } = new();
 
+    /// <summary>Whether <see cref="DrawList"/> is filled each frame: by default only where a window draws it.</summary>
+    public bool BuildsDrawList { get; set; } = !Application.IsHeadless;
+
     public override void AfterLateUpdate(float deltaTime) => Settle();
 
     /// <summary>Fits canvases, settles layouts and rebuilds the draw list now.</summary>
@@ -30,7 +34,7 @@ public sealed class UiSystem : EngineSystem
     {
         for (int i = 0; i < Canvases.Count; i++) Canvases[i].UpdateRootRect();
         _layout.Run(LayoutComponents);
-        _collector.Build(Canvases, DrawList, _runtime.Clock.FrameCount);
+        _collector.Build(Canvases, DrawList, _runtime.Clock.FrameCount, BuildsDrawList);
     }
 
     internal void Register(Canvas canvas)

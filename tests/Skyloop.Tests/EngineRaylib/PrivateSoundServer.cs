@@ -35,7 +35,7 @@ public sealed partial class PrivateSoundServer : IDisposable
         var folder = Directory.CreateTempSubdirectory("skyloop-pulse-").FullName;
         var socket = Path.Combine(folder, "native");
         var start = new ProcessStartInfo(binary) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disable-shm=yes",
+        foreach (var a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disable-shm=yes", "--high-priority=yes",
                      "-L", "module-null-sink", "-L", $"module-native-protocol-unix socket={socket} auth-anonymous=1" })
             start.ArgumentList.Add(a);
         start.Environment["HOME"] = folder;
@@ -97,7 +97,7 @@ public sealed partial class PrivateSoundServer : IDisposable
             return null;
         }
         var start = new ProcessStartInfo(binary) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--server=" + Address, "--device=null.monitor", "--format=float32le", "--rate=44100", "--channels=2", "--raw", "--latency-msec=10" })
+        foreach (var a in new[] { "--server=" + Address, "--device=null.monitor", "--format=float32le", "--rate=44100", "--channels=2", "--raw", "--latency-msec=250" })
             start.ArgumentList.Add(a);
         return new SinkRecording(Process.Start(start)!);
     }

@@ -6,7 +6,7 @@ using Skyloop.Engine.Raylib;
 namespace Skyloop.Tests.EngineRaylib;
 
 /// <summary>The music clock on a real sound device (a PulseAudio null sink, paced at real speed).</summary>
-[Collection(TestLanes.RealTime)]
+[Collection(TestLanes.WindowInProcess)]
 public sealed partial class RealDeviceClockTests
 {
     // The sound library reads the process's native environment, which Environment.SetEnvironmentVariable leaves alone.
@@ -19,6 +19,7 @@ public sealed partial class RealDeviceClockTests
     [Fact]
     public void On_a_real_device_the_music_clock_follows_the_frames_the_device_consumed()
     {
+        QuietMachine.Wait();
         using var server = PrivateSoundServer.TryStart(out var problem);
         Assert.True(server != null, "no sound server could be started: " + problem);
         var saved = Environment.GetEnvironmentVariable("PULSE_SERVER");

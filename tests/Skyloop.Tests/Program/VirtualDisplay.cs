@@ -20,8 +20,8 @@ public sealed class VirtualDisplay : IDisposable
         Name = name;
     }
 
-    /// <summary>Starts Xvfb with a 24-bit screen; null when Xvfb is not installed.</summary>
-    public static VirtualDisplay? TryStart(string? xvfbPath)
+    /// <summary>Starts Xvfb with a 24-bit screen (and <paramref name="extraArguments"/>); null when Xvfb is not installed.</summary>
+    public static VirtualDisplay? TryStart(string? xvfbPath, params string[] extraArguments)
     {
         if (xvfbPath == null) return null;
         var start = new ProcessStartInfo(xvfbPath)
@@ -30,7 +30,7 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }.Concat(extraArguments)) start.ArgumentList.Add(a);
         var server = Process.Start(start)!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();

@@ -9,20 +9,20 @@ namespace Skyloop.Tests;
 /// </summary>
 public sealed class DisplayHold : IDisposable
 {
-    IntPtr m_display;
+    IntPtr _display;
 
     public DisplayHold()
     {
         Displays.EnsureForThisProcess();
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        try { m_display = XOpenDisplay(IntPtr.Zero); }
+        try { _display = XOpenDisplay(IntPtr.Zero); }
         catch (DllNotFoundException) { }
     }
 
     public void Dispose()
     {
-        if (m_display != IntPtr.Zero) XCloseDisplay(m_display);
-        m_display = IntPtr.Zero;
+        if (_display != IntPtr.Zero) XCloseDisplay(_display);
+        _display = IntPtr.Zero;
     }
 
     [DllImport("libX11.so.6")]

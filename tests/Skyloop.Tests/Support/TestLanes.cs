@@ -11,14 +11,12 @@ public static class TestLanes
     public const string Category = "Category";
     public const string Window = "Window";
 
-    /// <summary>Raylib keeps one window and one sound device per process: the tests that open them here run one at a time.</summary>
-    public const string WindowInProcess = "Window in this process";
-
     /// <summary>
-    /// Tests that measure a real device against the wall clock: they run alone, after the others, as a
-    /// machine busy with the other lanes would starve the device.
+    /// Raylib keeps one window and one sound device per process: the tests that open them here run one
+    /// at a time. Those that measure a real sound device first wait for the other lanes' opening burst
+    /// to pass (<see cref="QuietMachine"/>).
     /// </summary>
-    public const string RealTime = "Real time, alone";
+    public const string WindowInProcess = "Window in this process";
 
     /// <summary>The program's Main keeps its start-up outcome in the process: tests that call it here run one at a time.</summary>
     public const string ProgramInProcess = "Program in this process";
@@ -29,6 +27,3 @@ public sealed class WindowInProcessLane;
 
 [CollectionDefinition(TestLanes.ProgramInProcess)]
 public sealed class ProgramInProcessLane;
-
-[CollectionDefinition(TestLanes.RealTime, DisableParallelization = true)]
-public sealed class RealTimeLane;

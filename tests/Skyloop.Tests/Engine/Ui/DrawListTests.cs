@@ -7,6 +7,9 @@ public sealed class DrawListTests : UiScene
 {
     UiDrawList DrawList => UiSystem.Current.DrawList;
 
+    // A headless host builds no list (nothing draws it); these cases check the one a window draws.
+    public DrawListTests() => UiSystem.Current.BuildsDrawList = true;
+
     IEnumerable<UiDrawCommand> Meshes => DrawList.Commands.Where(c => c.Kind == UiDrawKind.Mesh);
 
     [Fact]

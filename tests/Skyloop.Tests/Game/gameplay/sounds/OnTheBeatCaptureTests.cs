@@ -13,7 +13,7 @@ namespace Skyloop.Tests.Gameplay;
 /// sink's monitor while the bot plays a click-track song: music on the left channel only, effects on
 /// both, so left less right is the music alone and the right channel the landings alone.
 /// </summary>
-[Collection(TestLanes.RealTime)]
+[Collection(TestLanes.WindowInProcess)]
 public sealed class OnTheBeatCaptureTests(ITestOutputHelper output) : IDisposable
 {
     const int Rate = 44_100;
@@ -45,6 +45,7 @@ public sealed class OnTheBeatCaptureTests(ITestOutputHelper output) : IDisposabl
     public void Every_landing_sounds_on_its_click_at_any_frame_rate_and_offset_and_long_frames_leave_no_gap()
     {
         GameSettings.Reset();
+        QuietMachine.Wait();
         using var server = PrivateSoundServer.TryStart(out var problem);
         Assert.True(server != null, "no sound server could be started: " + problem);
         using var _ = server.UseInThisProcess();

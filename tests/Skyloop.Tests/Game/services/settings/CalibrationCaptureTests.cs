@@ -10,7 +10,7 @@ using Xunit.Abstractions;
 namespace Skyloop.Tests.Services;
 
 /// <summary>The calibration page's clicks as a real sound device (a private PulseAudio null sink) plays them, recorded from its monitor.</summary>
-[Collection(TestLanes.RealTime)]
+[Collection(TestLanes.WindowInProcess)]
 public sealed class CalibrationCaptureTests(ITestOutputHelper output) : IDisposable
 {
     public void Dispose() => GameSettings.Reset();
@@ -19,6 +19,7 @@ public sealed class CalibrationCaptureTests(ITestOutputHelper output) : IDisposa
     public void The_sixteen_clicks_are_heard_a_beat_of_600_ms_apart_to_the_sample()
     {
         GameSettings.Reset();
+        QuietMachine.Wait();
         using var server = PrivateSoundServer.TryStart(out var problem);
         Assert.True(server != null, "no sound server could be started: " + problem);
         using var _ = server.UseInThisProcess();

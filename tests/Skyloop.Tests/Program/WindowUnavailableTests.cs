@@ -1,0 +1,63 @@
+#nullable enable
+using System.Diagnostics;
+
+namespace Skyloop.Tests.Startup;
+
+/// <summary>A window that cannot be opened ends the game with one line and status 2, never a crash.</summary>
+public sealed class WindowUnavailableTests : IDisposable
+{
+    readonly string _data = Directory.CreateTempSubdirectory("skyloop-nowindow-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    public static TheoryData<string, string> Displays => new()
+    {
+        // the display the game is given ("" unsets DISPLAY; "{no-gl}" is an X server without GLX), what the line says
+        { "", "No display: DISPLAY is not set." },
+        { ":{unused}", "cannot be reached." },
+        { "{no-gl}", "offers no OpenGL" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Displays))]
+    public void The_game_ends_with_one_line_and_status_2(string display, string reason)
+    {
+        using var server = display == "{no-gl}" ? VirtualDisplay.TryStart(Skyloop.Tests.Displays.XvfbPath, "-extension", "GLX") : null;
+        if (display == "{no-gl}" && server == null) Assert.Fail("Xvfb is not installed: install the Debian packages xvfb and xauth.");
+        string value = server?.Name ?? display.Replace("{unused}", UnusedDisplayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        var (exit, error) = RunGame(value, "--data-dir", _data, "--frames", "2");
+
+        Assert.Equal(2, exit);
+        var line = Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.StartsWith("Skyloop: The window could not be opened.", line);
+        Assert.Contains(reason, line);
+    }
+
+    /// <summary>A display number with no X server's socket.</summary>
+    static int UnusedDisplayNumber()
+    {
+        for (int n = 700; ; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return n;
+    }
+
+    static (int Exit, string Error) RunGame(string display, params string[] args)
+    {
+        var dll = Path.Combine(Path.GetDirectoryName(typeof(WindowUnavailableTests).Assembly.Location)!, "Skyloop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (display.Length == 0) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit");
+        }
+        output.Wait();
+        return (process.ExitCode, error.Result);
+    }
+}
