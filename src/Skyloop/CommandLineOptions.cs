@@ -37,20 +37,26 @@ public sealed class CommandLineOptions
                                [+N] dump FILE      write the UI dump now
                                [+N] shot FILE      save the next drawn frame as PNG (window only)
                                [+N] quit           end the program as closing its window does
-                             +N waits N frames after the previous step (default +1); X Y are
-                             window pixels from the top left; PATH is an object's name, or names
+                             +N waits N frames after the previous step (default +1, at most
+                             +216000); X Y are window pixels from the top left (-100000 to
+                             100000); S is at most 3600; PATH is an object's name, or names
                              joined by "/" down the hierarchy ("SongEntry_1/ButtonPlay"); "#"
-                             starts a comment; a bad line exits with status 2. The window's own
+                             starts a comment; a bad line exits with status 2; a tap on no
+                             control or a dump that cannot be written exits with status 3; the
+                             file is a regular file of at most 1 MB. The window's own
                              mouse and keys are not read while a script drives. With --headless
                              the script runs on simulated frames and the program ends at quit.
           --ui-dump FILE     when the program ends, write the open scene's UI as JSON: the
                              scene, the frame, every page and every visible control
           --settings FILE    read the settings from FILE instead of assets/BuildGame/BuildSetting.json
           --ads MODE         the test ad network's mode: manual, watch, close_early, show_fail, no_fill
+                             (not manual with --headless)
           --gm "COMMAND"     run a debug-console command once the services are up and print its answer
-                             (needs enable_gm_tool in the settings; exits with 2 without it)
+                             (needs enable_gm_tool in the settings; exits with 2 without it;
+                             a run that ends before the services are up exits with 1)
           --play SONG_ID     skip the menu: make the song current, make sure its files are
-                             in the data folder, and start its level
+                             in the data folder, and start its level; a file that cannot be
+                             fetched exits with status 2, naming the song and why
           The level options below apply to every level, the one of --play and each one
           started from the menu (or by Replay):
           --autoplay         a bot steers the pointer to the current enemy's lane
@@ -60,15 +66,17 @@ public sealed class CommandLineOptions
           --miss N           the bot aims 9 units off (the keys bot: two lanes off) for the
                              first N throws of each level
           --revive watch|decline
-                             on the revive page, take the revive or let the countdown run out
+                             on the revive page, press the revive button once (the rewarded
+                             video and the ad mode decide) or let the countdown run out
           --seed N           seed of the level's random draws
           --report FILE      write the level report (JSON) when the result is reached; with
                              --play, then quit; from the menu, each level's result writes it
-                             anew and the game goes on
+                             anew and the game goes on; a run that ends before any report is
+                             written exits with 1
           --help             show the options
         """;
 
-    public string DataDir { get; private set; }
+    public string? DataDir { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }
@@ -79,7 +87,7 @@ public sealed class CommandLineOptions
     /// <summary>Frames to run before quitting; 0 runs until the window is closed.</summary>
     public int Frames { get; private set; }
 
-    public string ScreenshotPath { get; private set; }
+    public string? ScreenshotPath { get; private set; }
 
     /// <summary>The frame rate cap from --fps (0 for none); null leaves the game's own.</summary>
     public int? FrameRate { get; private set; }
@@ -89,20 +97,21 @@ public sealed class CommandLineOptions
     public bool ShowHelp { get; private set; }
 
     /// <summary>The input script to run, or null.</summary>
-    public string InputScriptPath { get; private set; }
+    public string? InputScriptPath { get; private set; }
 
     /// <summary>Where to write the UI as JSON when the program ends, or null.</summary>
-    public string UiDumpPath { get; private set; }
+    public string? UiDumpPath { get; private set; }
     /// <summary>Another settings file; null reads the shipped one.</summary>
-    public string SettingsPath { get; private set; }
+    public string? SettingsPath { get; private set; }
 
     /// <summary>The test ad network's mode; null keeps ads_sim.json's or the host's default.</summary>
-    public string AdsMode { get; private set; }
+    public string? AdsMode { get; private set; }
 
     /// <summary>A debug-console command to run at start.</summary>
-    public string GmCommand { get; private set; }
+    public string? GmCommand { get; private set; }
 
-    static readonly string[] AdsModes = { "manual", "watch", "close_early", "show_fail", "no_fill" };
+    const string ManualAdsMode = "manual";
+    static readonly string[] AdsModes = { ManualAdsMode, "watch", "close_early", "show_fail", "no_fill" };
 
     /// <summary>The song whose level <c>--play</c> starts; null opens the title.</summary>
     public int? PlaySongId { get; private set; }
@@ -116,20 +125,21 @@ public sealed class CommandLineOptions
     public int Miss { get; private set; }
     public ReviveChoice Revive { get; private set; }
     public int? Seed { get; private set; }
-    public string ReportPath { get; private set; }
+    public string? ReportPath { get; private set; }
 
     /// <summary>A level option was given: every level, from --play or from the menu, is played with them.</summary>
     public bool HasLevelOptions => PlaySongId != null || Autoplay || AimOffset != 0 || Miss != 0 || Revive != ReviveChoice.None || Seed != null || ReportPath != null;
 
     /// <summary>Reads the arguments; on a bad one returns false with a message that names it.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
     {
         options = new CommandLineOptions();
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            string name = arg, inlineValue = null;
+            string name = arg;
+            string? inlineValue = null;
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
             {
@@ -169,7 +179,7 @@ public sealed class CommandLineOptions
                     return Fail(out error, arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");
             }
 
-            string value = inlineValue;
+            string? value = inlineValue;
             if (value == null)
             {
                 if (i + 1 >= args.Count || IsOption(args[i + 1])) return Fail(out error, $"{name} needs a value.");
@@ -259,6 +269,8 @@ public sealed class CommandLineOptions
             return Fail(out error, "--screenshot needs a window; it cannot be used with --headless.");
         if (options.Headless && options.FrameRate != null)
             return Fail(out error, "--fps needs a window; it cannot be used with --headless.");
+        if (options.Headless && options.AdsMode == ManualAdsMode)
+            return Fail(out error, "--ads manual waits for a person to close each ad; it cannot be used with --headless.");
         if (options.Headless && options.Fullscreen)
             return Fail(out error, "--fullscreen needs a window; it cannot be used with --headless.");
         return true;
@@ -277,7 +289,7 @@ public sealed class CommandLineOptions
             && width is >= 1 and <= MaxWindowSide && height is >= 1 and <= MaxWindowSide;
     }
 
-    static bool Fail(out string error, string message)
+    static bool Fail(out string? error, string message)
     {
         error = message;
         return false;

@@ -6,7 +6,7 @@ namespace Skyloop;
 static class LevelRunSetup
 {
     /// <summary>The run of the level options, or null when none was given; with --play it names the first level's song.</summary>
-    public static LevelRun Begin(CommandLineOptions options)
+    public static LevelRun? Begin(CommandLineOptions options)
     {
         if (!options.HasLevelOptions) return LevelRun.Current = null;
         return LevelRun.Current = new LevelRun
@@ -23,8 +23,8 @@ static class LevelRunSetup
         };
     }
 
-    /// <summary>An unknown song exits 2 with its line; a report that could not be written exits 1.</summary>
-    public static bool Failed(LevelRun run, out int code)
+    /// <summary>An unknown song or files that cannot be fetched exit 2 with its line; a report that could not be written, or was never reached, exits 1.</summary>
+    public static bool Failed(LevelRun? run, out int code)
     {
         code = 0;
         if (run == null) return false;
@@ -36,6 +36,11 @@ static class LevelRunSetup
         else if (run.ReportFailed)
         {
             Console.Error.WriteLine($"Skyloop: the level report could not be written to {run.ReportPath}.");
+            code = Program.ExitFailed;
+        }
+        else if (run.ReportPath != null && !run.ReportWritten)
+        {
+            Console.Error.WriteLine($"Skyloop: the run ended before a level's result, so no report was written to {run.ReportPath}.");
             code = Program.ExitFailed;
         }
         return code != 0;

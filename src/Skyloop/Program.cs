@@ -40,9 +40,28 @@ public static class Program
             return ExitBadOptions;
         }
 
+        if (StartChecks.SettingsProblem(options) is string settingsProblem)
+        {
+            Console.Error.WriteLine($"Skyloop: {settingsProblem}");
+            return ExitBadOptions;
+        }
+
         if (!ScriptedRun.TryLoad(options, out var scripted, out error))
         {
             Console.Error.WriteLine($"Skyloop: {error}");
+            return ExitBadOptions;
+        }
+
+        // Held until the program ends: a second copy on the same folder would save over this one's record.
+        using var folderHold = StartChecks.TakeFolder(dataFolder, out var lockProblem);
+        if (folderHold == null)
+        {
+            Console.Error.WriteLine($"Skyloop: {lockProblem}");
+            return ExitBadOptions;
+        }
+        if (StartChecks.RecordProblem(dataFolder) is string recordProblem)
+        {
+            Console.Error.WriteLine($"Skyloop: {recordProblem}");
             return ExitBadOptions;
         }
 
@@ -50,7 +69,7 @@ public static class Program
     }
 
     /// <summary>The scenes the game can load, and the first one: the title, or the level of <c>--play</c>.</summary>
-    static LevelRun StartGame(CommandLineOptions options)
+    static LevelRun? StartGame(CommandLineOptions options)
     {
         GameLaunch.Current = StartupLaunch.From(options);
         SceneManager.Register(TitleScene.Name, TitleScene.Build);
@@ -93,7 +112,7 @@ public static class Program
             return ExitFailed;
         }
 
-        LevelRun run;
+        LevelRun? run;
         using (host)
         {
             scripted.Attach(host.Runtime, new WindowMapping(() => new System.Numerics.Vector2(host.Area.X, host.Area.Y)));
@@ -105,6 +124,7 @@ public static class Program
         if (scripted.ExitCode != 0) return scripted.ExitCode;
         if (StartupLaunch.GmFailed) return ExitBadOptions;
         if (LevelRunSetup.Failed(run, out int code)) return code;
+        if (NotDone(options)) return ExitFailed;
         if (options.ScreenshotPath != null && !host.ScreenshotSaved)
         {
             Console.Error.WriteLine($"Skyloop: the screenshot could not be saved to {options.ScreenshotPath}.");
@@ -139,6 +159,15 @@ public static class Program
         scripted.End();
         if (scripted.ExitCode != 0) return scripted.ExitCode;
         if (LevelRunSetup.Failed(run, out int code)) return code;
-        return StartupLaunch.GmFailed ? ExitBadOptions : 0;
+        if (StartupLaunch.GmFailed) return ExitBadOptions;
+        return NotDone(options) ? ExitFailed : 0;
+    }
+
+    /// <summary>A start command the run ended before: one line saying so, and the run exits with 1.</summary>
+    static bool NotDone(CommandLineOptions options)
+    {
+        if (StartupLaunch.GmNotRun(options) is not string line) return false;
+        Console.Error.WriteLine($"Skyloop: {line}");
+        return true;
     }
 }

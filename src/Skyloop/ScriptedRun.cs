@@ -11,22 +11,23 @@ namespace Skyloop;
 internal sealed class ScriptedRun
 {
     readonly CommandLineOptions _options;
-    readonly List<ScriptStep> _steps;
-    InputScriptRunner _runner;
-    WindowMapping _window;
+    readonly List<ScriptStep>? _steps;
+    InputScriptRunner? _runner;
+    WindowMapping? _window;
+    bool _endDumpFailed;
 
-    ScriptedRun(CommandLineOptions options, List<ScriptStep> steps)
+    ScriptedRun(CommandLineOptions options, List<ScriptStep>? steps)
     {
         _options = options;
         _steps = steps;
     }
 
     /// <summary>False, with the reason, when the script cannot be read or has a bad line.</summary>
-    public static bool TryLoad(CommandLineOptions options, out ScriptedRun run, out string error)
+    public static bool TryLoad(CommandLineOptions options, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ScriptedRun? run, out string? error)
     {
         run = null;
         error = null;
-        List<ScriptStep> steps = null;
+        List<ScriptStep>? steps = null;
         if (options.InputScriptPath != null)
         {
             try
@@ -54,7 +55,8 @@ internal sealed class ScriptedRun
     /// <summary>A headless run ends one frame after the script's last step, when the script did not quit.</summary>
     public bool Finished => _runner != null && _runner.Finished;
 
-    public int ExitCode => _runner?.ExitCode ?? 0;
+    /// <summary>The runner's status, else <see cref="InputScriptRunner.WaitTimedOut"/> when the dump at the end could not be written.</summary>
+    public int ExitCode => _runner?.ExitCode is int code and not 0 ? code : _endDumpFailed ? InputScriptRunner.WaitTimedOut : 0;
 
     /// <summary>Joins the running engine; <paramref name="window"/> places the game area in the window.</summary>
     public void Attach(EngineRuntime runtime, WindowMapping window)
@@ -68,6 +70,6 @@ internal sealed class ScriptedRun
     /// <summary>Writes the UI dump when one was asked for (a timed-out wait has written it already).</summary>
     public void End()
     {
-        if (_options.UiDumpPath != null && ExitCode == 0) UiDump.Write(_options.UiDumpPath, _window ?? new WindowMapping());
+        if (_options.UiDumpPath != null && ExitCode == 0) _endDumpFailed = !UiDump.Write(_options.UiDumpPath, _window ?? new WindowMapping());
     }
 }

@@ -215,10 +215,25 @@ internal sealed class SceneRegistry
         foreach (var child in go.Transform.ChildList) CollectTree(child.GameObject, match, into);
     }
 
-    /// <summary>Destroys every object of every scene (engine shut-down).</summary>
+    /// <summary>
+    /// Destroys every object of every scene (engine shut-down), in scene order. The destroyed roots
+    /// leave their lists together at the end: removing each from the front of its list one by one
+    /// made a scene of many roots quadratic to end.
+    /// </summary>
     public void DestroyEverything()
     {
-        foreach (var root in ActiveScene.Roots.ToArray()) _runtime.Objects.DestroyNow(root);
-        foreach (var root in KeptScene.Roots.ToArray()) _runtime.Objects.DestroyNow(root);
+        foreach (var scene in new[] { ActiveScene, KeptScene })
+        {
+            scene.Ending = true;
+            try
+            {
+                foreach (var root in scene.Roots.ToArray()) _runtime.Objects.DestroyNow(root);
+            }
+            finally
+            {
+                scene.Ending = false;
+                scene.Roots.RemoveAll(root => root.IsDestroyed);
+            }
+        }
     }
 }

@@ -15,15 +15,14 @@ internal static class PreferencesFile
 {
     static readonly SearchValues<char> NonInteger = SearchValues.Create(".eE");
 
-    public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> values)
+    public static byte[] Write(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+            foreach (var (key, v) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             {
-                var v = values[key];
                 w.WritePropertyName(key);
                 switch (v.Kind)
                 {
@@ -47,7 +46,10 @@ internal static class PreferencesFile
     /// Reads the file's values; throws <see cref="JsonException"/> when it is not a JSON object or a text
     /// value is not valid UTF-8 (the parser checks string contents only when they are decoded).
     /// </summary>
-    public static Dictionary<string, PreferenceValue> Read(byte[] bytes, string path)
+    public static Dictionary<string, PreferenceValue> Read(byte[] bytes, string path) => Read(bytes, path, out _);
+
+    /// <summary>As <see cref="Read(byte[], string)"/>; <paramref name="dropped"/> counts the values of no stored kind, left out.</summary>
+    public static Dictionary<string, PreferenceValue> Read(byte[] bytes, string path, out int dropped)
     {
         using var doc = JsonDocument.Parse(bytes);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
@@ -56,7 +58,7 @@ internal static class PreferencesFile
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try
         {
-            ReadValues(doc.RootElement, path, values);
+            dropped = ReadValues(doc.RootElement, path, values);
         }
         catch (InvalidOperationException e)
         {
@@ -65,8 +67,9 @@ internal static class PreferencesFile
         return values;
     }
 
-    static void ReadValues(JsonElement root, string path, Dictionary<string, PreferenceValue> values)
+    static int ReadValues(JsonElement root, string path, Dictionary<string, PreferenceValue> values)
     {
+        int dropped = 0;
         foreach (var p in root.EnumerateObject())
         {
             var e = p.Value;
@@ -74,8 +77,13 @@ internal static class PreferencesFile
             else if (e.ValueKind == JsonValueKind.Number && IsInteger(e) && e.TryGetInt32(out int i)) values[p.Name] = PreferenceValue.Of(i);
             else if (e.ValueKind == JsonValueKind.Number && !IsInteger(e) && e.TryGetDouble(out double d) && float.IsFinite((float)d))
                 values[p.Name] = PreferenceValue.Of((float)d);
-            else Log.Warning($"Preference \"{p.Name}\" in {path} has an unusable value ({e.ValueKind}); it is dropped.");
+            else
+            {
+                Log.Warning($"Preference \"{p.Name}\" in {path} has an unusable value ({e.ValueKind}); it is dropped.");
+                dropped++;
+            }
         }
+        return dropped;
     }
 
     static bool IsInteger(JsonElement number)

@@ -17,18 +17,50 @@ public sealed class PreferencesStore : IDisposable
     public const string FileName = "prefs.json";
     const string TempSuffix = ".tmp";
 
+    /// <summary>The largest file read: far above any record, far below what would fill memory.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
     readonly object _gate = new();
+    // Held through a whole write, so writes never overlap or pass each other.
+    readonly object _writeGate = new();
     readonly Dictionary<string, PreferenceValue> _values;
-    bool _dirty;
+    // Bumped by every change; the file holds the values of _savedVersion.
+    long _version;
+    long _savedVersion;
     bool _disposed;
     // Set by a failed write until one succeeds: a folder that stays unwritable would otherwise log
     // every change.
     bool _failureLogged;
+    // Why the file could not be read, when it exists but could not: it is then never written over,
+    // since what it holds is unknown.
+    string? _unreadable;
 
     /// <summary>The file this store loads from and saves to.</summary>
     public string FilePath { get; }
 
     string TempPath => FilePath + TempSuffix;
+
+    /// <summary>
+    /// Why the file could not be read (its permissions, a pipe, its size), or null when it was read or
+    /// is absent. Such a store starts empty and <see cref="Save"/> leaves the file alone.
+    /// </summary>
+    public string? ReadProblem => _unreadable;
+
+    /// <summary>Why the preferences file in <paramref name="folder"/> exists but cannot be read; null when it can be, or is absent.</summary>
+    public static string? ProblemReading(string folder)
+    {
+        var path = Path.Combine(Path.GetFullPath(folder), FileName);
+        if (BoundedFile.Problem(path, MaxFileBytes) is string problem) return problem;
+        try
+        {
+            if (File.Exists(path)) using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
 
     /// <summary>Loads the store kept in <paramref name="folder"/> (an absent file gives an empty store).</summary>
     public PreferencesStore(string folder)
@@ -79,7 +111,7 @@ public sealed class PreferencesStore : IDisposable
     {
         lock (_gate)
         {
-            if (key != null && _values.Remove(key)) _dirty = true;
+            if (key != null && _values.Remove(key)) _version++;
         }
     }
 
@@ -89,33 +121,54 @@ public sealed class PreferencesStore : IDisposable
         {
             if (_values.Count == 0) return;
             _values.Clear();
-            _dirty = true;
+            _version++;
         }
     }
 
     /// <summary>
     /// Writes the values to disk if anything changed since the last save. A failed write is kept pending
     /// (the next save tries again) and the previous file stays as it was; the first failure after a
-    /// success is logged, the repeats are not.
+    /// success is logged, the repeats are not. Saves from several threads are written one at a time,
+    /// each with the values as they stood when it began, so a later save's file is never replaced by
+    /// an earlier one's; reads and changes wait only for the values to be copied, never for the disk.
     /// </summary>
     public bool Save()
     {
-        byte[] bytes;
-        lock (_gate)
+        lock (_writeGate)
         {
-            if (!_dirty) return true;
-            bytes = PreferencesFile.Write(_values);
+            KeyValuePair<string, PreferenceValue>[] values;
+            long version;
+            lock (_gate)
+            {
+                if (_version == _savedVersion) return true;
+                if (_unreadable != null)
+                {
+                    if (!_failureLogged) Log.Error($"Preferences are not saved: {FilePath} exists but could not be read ({_unreadable}), so it is left as it is.");
+                    _failureLogged = true;
+                    return false;
+                }
+                values = _values.ToArray();
+                version = _version;
+            }
             try
             {
-                WriteAtomically(bytes);
-                _dirty = false;
-                _failureLogged = false;
+                WriteAtomically(PreferencesFile.Write(values));
+                lock (_gate)
+                {
+                    _savedVersion = version;
+                    _failureLogged = false;
+                }
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (!_failureLogged) Log.Error($"Saving preferences to {FilePath} failed: {e.Message}");
-                _failureLogged = true;
+                bool first;
+                lock (_gate)
+                {
+                    first = !_failureLogged;
+                    _failureLogged = true;
+                }
+                if (first) Log.Error($"Saving preferences to {FilePath} failed: {e.Message}");
                 TryDelete(TempPath);
                 return false;
             }
@@ -136,7 +189,7 @@ public sealed class PreferencesStore : IDisposable
         {
             if (_values.TryGetValue(key, out var old) && old == value) return;
             _values[key] = value;
-            _dirty = true;
+            _version++;
         }
     }
 
@@ -169,21 +222,28 @@ public sealed class PreferencesStore : IDisposable
 
     Dictionary<string, PreferenceValue> Load()
     {
-        if (!File.Exists(FilePath)) return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = BoundedFile.ReadBytes(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Unreadable is not the same as corrupt: leave the file alone and run on defaults.
-            Log.Error($"Preferences could not be read from {FilePath}: {e.Message}. Starting with empty preferences.");
+            // Unreadable is not the same as corrupt: leave the file alone, never save over it.
+            _unreadable = e.Message;
+            Log.Error($"Preferences could not be read from {FilePath}: {e.Message}. Starting with empty preferences that are not saved.");
             return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         }
+        if (bytes == null) return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try
         {
-            return PreferencesFile.Read(bytes, FilePath);
+            var values = PreferencesFile.Read(bytes, FilePath, out int dropped);
+            if (dropped > 0)
+            {
+                string? copy = CopyAside(bytes);
+                Log.Error($"Preferences file {FilePath} had {dropped} unusable value(s); the file as found was kept in {copy ?? "(could not keep a copy)"}.");
+            }
+            return values;
         }
         catch (JsonException e)
         {
@@ -191,6 +251,32 @@ public sealed class PreferencesStore : IDisposable
             Log.Error($"Preferences file {FilePath} is corrupt ({e.Message}); it was moved to {aside ?? "(could not move it)"} and the preferences start empty.");
             return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         }
+    }
+
+    /// <summary>Keeps the file's bytes beside it under a timestamped name before values are dropped from it.</summary>
+    string? CopyAside(byte[] bytes)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 0; n < 100; n++)
+        {
+            string target = FilePath + ".unusable-" + stamp + (n == 0 ? "" : "-" + n);
+            try
+            {
+                using var fs = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not keep a copy of the preferences file: {e.Message}");
+                return null;
+            }
+        }
+        return null;
     }
 
     /// <summary>Renames the corrupt file with a timestamp so it is kept for inspection, never deleted.</summary>

@@ -39,12 +39,18 @@ public sealed class UiSystem : EngineSystem
 
     internal void Register(Canvas canvas)
     {
-        if (Canvases.Contains(canvas)) return;
+        // A set beside the list: a search of the list for each canvas made many canvases quadratic.
+        if (!_registered.Add(canvas)) return;
         canvas.EnableSerial = ++_serial;
         Canvases.Add(canvas);
     }
 
-    internal void Unregister(Canvas canvas) => Canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        if (_registered.Remove(canvas)) Canvases.Remove(canvas);
+    }
+
+    readonly HashSet<Canvas> _registered = new();
 
     internal void RegisterLayout(Behaviour component)
     {
@@ -56,6 +62,7 @@ public sealed class UiSystem : EngineSystem
     public override void Shutdown()
     {
         Canvases.Clear();
+        _registered.Clear();
         LayoutComponents.Clear();
         DrawList.Clear();
     }

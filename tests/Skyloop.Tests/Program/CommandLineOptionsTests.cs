@@ -69,6 +69,7 @@ public sealed class CommandLineOptionsTests
     [InlineData("--headless --fps 0", "--fps needs a window")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--fullscreen --headless", "--fullscreen needs a window")]
+    [InlineData("--headless --ads manual", "--ads manual waits for a person")]
     [InlineData("--input-script", "--input-script needs a value")]
     [InlineData("--ui-dump --headless", "--ui-dump needs a value")]
     [InlineData("--play one", "--play expects a song id")]
@@ -125,7 +126,7 @@ public sealed class CommandLineOptionsTests
         }
         finally
         {
-            Directory.Delete(dataDir, recursive: true);
+            TempFolders.Remove(dataDir);
         }
     }
 

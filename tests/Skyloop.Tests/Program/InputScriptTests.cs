@@ -11,7 +11,7 @@ public sealed class InputScriptTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, recursive: true); }
+        try { TempFolders.Remove(_dir); }
         catch (IOException) { }
     }
 
@@ -116,17 +116,33 @@ public sealed class InputScriptTests : IDisposable
     {
         var dump = Path.Combine(_dir, "timeout.json");
         var script = Script("""
-            tap NoSuchButton
             wait NoSuchButton 0.5
             quit
             """);
         var (exit, output) = RunGame(script, window: false, "--ui-dump", dump);
         Assert.True(exit == 3, $"exit {exit}:\n{output}");
-        Assert.Contains("line 1: tap NoSuchButton", output);
-        Assert.Contains("line 2: wait NoSuchButton", output);
+        Assert.Contains("line 1: wait NoSuchButton", output);
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         // Half a second of 1/60 s frames, give or take the frame that noticed.
         Assert.InRange(doc.RootElement.GetProperty("frame").GetInt32(), 30, 35);
+    }
+
+    [Theory]
+    [InlineData("+5 tap NoSuchButton\n+60 quit\n", "line 1: tap NoSuchButton")]
+    [InlineData("+5 dump {dir}\n+60 quit\n", "The UI dump could not be written")]
+    public void A_tap_on_no_control_or_a_dump_that_cannot_be_written_ends_the_run_with_3(string text, string error)
+    {
+        // A folder stands where the dump should go: it cannot be written, even by root.
+        var dump = Path.Combine(_dir, "end.json");
+        var (exit, output) = RunGame(Script(text.Replace("{dir}", _dir)), window: false, "--ui-dump", dump);
+        Assert.True(exit == 3, $"exit {exit}:\n{output}");
+        Assert.Contains(error, output);
+        // The tap's failure writes the dump at once, as a timed-out wait does: the run ended there, not at the quit.
+        if (text.Contains("tap"))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+            Assert.InRange(doc.RootElement.GetProperty("frame").GetInt32(), 5, 6);
+        }
     }
 
     [WindowFact]

@@ -7,7 +7,7 @@ namespace Skyloop.Tests.Startup;
 
 /// <summary>
 /// The program playing a level with keys: the keys bot alone, and with a script that pauses mid-level
-/// and resumes from the pause page, headless and in a window.
+/// and resumes from the pause page, headless and in a window; the pointer bot through a pause too.
 /// </summary>
 [Collection(TestLanes.ProgramInProcess)]
 public sealed class KeysPlayTests : IDisposable
@@ -17,7 +17,7 @@ public sealed class KeysPlayTests : IDisposable
     public void Dispose()
     {
         LevelRun.Current = null;
-        Directory.Delete(_data, recursive: true);
+        TempFolders.Remove(_data);
     }
 
     /// <summary>P mid-level, a dump of the pause page, Resume tapped, a dump of the count; then the level plays on.</summary>
@@ -38,12 +38,14 @@ public sealed class KeysPlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_keys_bot_wins_a_bundled_song_all_perfect_also_through_a_pause(bool pause)
+    [InlineData("keys", false)]
+    [InlineData("keys", true)]
+    [InlineData("pointer", true)] // the pointer bot lets go while the pause page is up, so Resume takes the tap
+    public void A_bot_wins_a_bundled_song_all_perfect_also_through_a_pause(string bot, bool pause)
     {
         string report = Path.Combine(_data, "r.json");
-        var args = new List<string> { "--headless", "--data-dir", _data, "--play", "1", "--autoplay", "keys", "--seed", "11", "--report", report };
+        var args = new List<string> { "--headless", "--data-dir", _data, "--play", "1", "--autoplay", "--seed", "11", "--report", report };
+        if (bot == "keys") args.Insert(args.IndexOf("--autoplay") + 1, "keys");
         if (pause) args.AddRange(new[] { "--input-script", PauseScript(900) });
         using (ConsoleCapture.Start()) Assert.Equal(0, Program.Main(args.ToArray()));
 
@@ -94,7 +96,7 @@ public sealed class KeysWindowTests : IDisposable
 {
     readonly string _data = Directory.CreateTempSubdirectory("skyloop-keys-window-").FullName;
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => TempFolders.Remove(_data);
 
     [WindowFact]
     public void In_a_window_a_script_pauses_the_keys_bot_mid_level_and_resumes_it_all_perfect()

@@ -13,7 +13,7 @@ public sealed class LevelRunTests : IDisposable
     public void Dispose()
     {
         LevelRun.Current = null;
-        Directory.Delete(_data, recursive: true);
+        TempFolders.Remove(_data);
     }
 
     int Run(out string stderr, params string[] args)
@@ -112,11 +112,46 @@ public sealed class LevelRunTests : IDisposable
         Assert.All(rb.RootElement.GetProperty("throws").EnumerateArray(), t => Assert.Equal("GOOD", t.GetProperty("grade").GetString()));
     }
 
+    [Theory]
+    [InlineData("watch", "revived")]
+    [InlineData("close_early", "timeout")]
+    public void Revive_watch_asks_the_ad_network_for_the_video_and_its_mode_decides(string mode, string outcome)
+    {
+        string report = Path.Combine(_data, "r.json");
+        Assert.Equal(0, Run(out var stderr, "--play", "2", "--autoplay", "--seed", "4", "--miss", "5", "--revive", "watch", "--ads", mode,
+            "--report", report, "--frames", "20000"));
+        using var r = JsonDocument.Parse(File.ReadAllText(report));
+        var loss = r.RootElement.GetProperty("losses").EnumerateArray().First();
+        Assert.Equal(outcome, loss.GetProperty("outcome").GetString());
+        var calls = File.ReadAllLines(Path.Combine(_data, "ads", "network.jsonl")).Count(l => l.Contains("\"show_rewarded_video\""));
+        Assert.Equal(1, calls);
+    }
+
     [Fact]
     public void An_unknown_song_ends_with_status_2_and_a_line_naming_it()
     {
         Assert.Equal(2, Run(out var stderr, "--play", "99", "--autoplay"));
         Assert.Contains("--play", stderr);
         Assert.Contains("99", stderr);
+    }
+
+    [Fact]
+    public void A_song_whose_files_cannot_be_fetched_ends_with_status_2_naming_the_song_and_the_reason()
+    {
+        // A song of the player's own whose files are gone: nothing can come from a missing file:// address.
+        var missing = new Uri(Path.Combine(_data, "gone", "Lost.mp3")).AbsoluteUri;
+        File.WriteAllText(Path.Combine(_data, SongCatalogue.UserFileName), $$"""
+            { "songs": [ { "m_name": "Lost_Song", "m_id": 900, "m_songName": "Lost", "m_artistName": "Nobody",
+              "m_urlDownload": "{{missing}}", "m_nameBinFile": "Lost_Song.bin", "m_unlockType": 0, "m_gemUnlock": 0 } ] }
+            """);
+        Assert.Equal(2, Run(out var stderr, "--play", "900", "--autoplay", "--frames", "36000"));
+        // The log's errors come first; the program's own line is the last.
+        var line = Assert.Single(stderr.TrimEnd().Split('\n'), l => l.StartsWith("Skyloop:", StringComparison.Ordinal));
+        // Asked for while the download runs (or not at all, when it fails first): a few lines, never one a frame.
+        Assert.InRange(stderr.Split('\n').Count(l => l.Contains("Content file not found")), 0, 3);
+        Assert.StartsWith("Skyloop: --play: the files of song 900 (\"Lost\") could not be fetched: ", line);
+        // The level waited for its notes for a while; the log tells each cause once, not every frame.
+        var log = File.ReadAllText(Path.Combine(_data, "skyloop.log"));
+        Assert.True(log.Length < 200_000, $"the log holds {log.Length} characters");
     }
 }

@@ -6,7 +6,7 @@ public sealed class StartupOptionsTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-startup-options-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TempFolders.Remove(_dir);
 
     [Fact]
     public void The_options_are_read_and_a_mode_the_network_does_not_know_is_refused()
@@ -53,16 +53,32 @@ public sealed class StartupOptionsTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_ends_after_its_frames_even_with_an_ad_nobody_closes()
+    public void A_run_that_ends_before_its_start_command_or_its_report_exits_1_saying_what_was_not_done()
     {
+        var data = Path.Combine(_dir, "data");
         var settings = Path.Combine(_dir, "gm.json");
-        File.WriteAllText(settings, """{ "enable_gm_tool": true, "ironsrc_android_key": "k-2" }""");
-        var (exit, output, _) = Run("--headless", "--frames", "400", "--data-dir", Path.Combine(_dir, "data"), "--settings", settings,
-            "--ads", "manual", "--gm", "adsfull");
-        Assert.Equal(0, exit);
-        Assert.Contains("Call Open Ads Full", output);
-        var network = File.ReadAllText(Path.Combine(_dir, "data", "ads", "network.jsonl"));
-        Assert.Contains("\"show_interstitial\"", network);
-        Assert.DoesNotContain("\"interstitial_closed\"", network);
+        File.WriteAllText(settings, """{ "enable_gm_tool": true, "ironsrc_android_key": "k-3" }""");
+        var (exit, output, errors) = Run("--headless", "--frames", "2", "--data-dir", data, "--settings", settings, "--gm", "quality 1");
+        Assert.Equal(1, exit);
+        Assert.DoesNotContain("Quality now set", output);
+        Assert.Equal("Skyloop: the run ended before the services were up, so --gm \"quality 1\" was not run.", errors.Trim().Split('\n')[^1]);
+
+        var report = Path.Combine(_dir, "r.json");
+        (exit, _, errors) = Run("--headless", "--frames", "30", "--data-dir", data, "--play", "1", "--autoplay", "--report", report);
+        Assert.Equal(1, exit);
+        Assert.Contains($"Skyloop: the run ended before a level's result, so no report was written to {report}.", errors);
+        Assert.False(File.Exists(report));
+        Skyloop.Gameplay.LevelRun.Current = null;
+    }
+
+    [Fact]
+    public void A_headless_run_refuses_ads_only_a_person_can_close()
+    {
+        // Nobody can close such an ad, and the script stands still with the game: the run would never end.
+        var (exit, output, errors) = Run("--headless", "--frames", "400", "--data-dir", Path.Combine(_dir, "data"), "--ads", "manual", "--gm", "adsfull");
+        Assert.Equal(2, exit);
+        Assert.Equal("", output);
+        Assert.StartsWith("Skyloop: --ads manual waits for a person to close each ad; it cannot be used with --headless.", errors);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data", "ads")));
     }
 }

@@ -10,7 +10,7 @@ public sealed class SongImportTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        if (Directory.Exists(_data)) TempFolders.Remove(_data);
     }
 
     [Theory]
@@ -28,6 +28,23 @@ public sealed class SongImportTests : IDisposable
         Assert.Contains("Midi Failed to Load!", e.Message);
         Assert.Equal(before, File.ReadAllBytes(userCatalogue));
         Assert.False(Directory.Exists(Path.Combine(_data, "songs")) && Directory.EnumerateFiles(Path.Combine(_data, "songs")).Any());
+    }
+
+    [Theory]
+    [InlineData(0x0FFFFFFFu, 50)] // each note 0x0FFFFFFF ticks after the last: days of song in a 726-byte file
+    [InlineData(96u * 2 * 60 * 31 / 50, 50)] // 31 minutes at the default 120 beats a minute
+    public void A_song_longer_than_30_minutes_is_refused_before_its_charts_are_made(uint delta, int count)
+    {
+        var track = new TrackWriter();
+        for (int i = 0; i < count; i++) track.NoteOn(delta, 0, 60 + i % 12, 100).NoteOff(10, 0, 60 + i % 12);
+        var midi = SmfWriter.Build(0, 96, track.EndOfTrack());
+        // Counted on this thread: tests beside it allocate too.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        var e = Assert.Throws<SongAuthoringException>(() => SongImporter.Import(midi, null, "Long", "Me", _data, Bundled));
+        Assert.Contains("longer than the 30 minutes", e.Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 50_000_000, "the refusal came after work that grows with the length");
+        Assert.False(Directory.Exists(Path.Combine(_data, "songs")));
     }
 
     [Fact]

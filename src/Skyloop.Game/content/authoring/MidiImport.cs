@@ -13,6 +13,9 @@ public static class MidiImport
 {
     const int DrumChannel = 9;
 
+    /// <summary>The longest song made: the charts and the audio grow with the length, so a longer one is refused before either.</summary>
+    public const double MaxLengthSeconds = 30 * 60;
+
     public static SongBuild FromMidi(byte[] midi, string name, string title, string artist)
     {
         BinaryContentFile file;
@@ -30,6 +33,9 @@ public static class MidiImport
         var tempoMap = TempoMap.From(file, ppq);
         int beatsPerBar = TimeSignature(file);
         var notes = CollectNotes(file);
+        double length = tempoMap.Seconds(notes.Count == 0 ? 0 : notes.Max(n => n.off));
+        if (length > MaxLengthSeconds)
+            throw new SongAuthoringException($"the MIDI file lasts {FormatLength(length)}, longer than the {MaxLengthSeconds / 60:0} minutes a song may last");
         var melody = PickMelody(notes);
         if (melody.Count < 8) throw new SongAuthoringException($"the MIDI file has too few melody notes ({melody.Count}) to make a chart");
 
@@ -41,11 +47,13 @@ public static class MidiImport
 
         var charts = ChartMaker.MakeAll(MelodyOnsets.From(retimed, beatsPerBar, secondsPerTick));
         var chartTracks = ChartTracks.From(charts);
-        double length = tempoMap.Seconds(notes.Count == 0 ? 0 : notes.Max(n => n.off));
         long endTick = (long)Math.Ceiling((length + 1.0) / secondsPerTick);
         var content = MidiWriter.Write(title, firstTempo, beatsPerBar, chartTracks, endTick);
         return new SongBuild(name, title, artist, content, midi, charts, secondsPerTick, length);
     }
+
+    static string FormatLength(double seconds)
+        => seconds < 24 * 3600 ? TimeSpan.FromSeconds(seconds).ToString(@"h\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture) : $"{seconds / 3600:0} hours";
 
     static int TimeSignature(BinaryContentFile file)
     {

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Skyloop.Engine;
+using Skyloop.Shared;
 using Zentavo.Data;
 
 namespace Skyloop.Content;
@@ -16,8 +16,8 @@ static class NoteReport
 
     public static void LogTitle()
     {
-        Log.Warning(ResultTitle);
-        Log.Warning(KeyLegend);
+        RepeatLog.Warning(ResultTitle);
+        RepeatLog.Warning(KeyLegend);
     }
 
     /// <summary>Appends one table line: order, lane and time, tab separated.</summary>
@@ -25,5 +25,5 @@ static class NoteReport
         => table.Append('\n').Append(note.noteOrder).Append('\t').Append(note.stringIndex).Append('\t')
             .Append(note.timeAppear.ToString(CultureInfo.InvariantCulture));
 
-    public static void LogError(string text) => Log.Error(ErrorPrefix + text);
+    public static void LogError(string text) => RepeatLog.Error(ErrorPrefix + text);
 }

@@ -31,6 +31,9 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
     /// <summary>Raised when a song's content file download gave up after its retries (or did not read).</summary>
     public event Action<SongData> ContentDownloadFailed;
 
+    /// <summary>Raised with the reason when either file of a song (its content or its audio) gave up, before the event of that file.</summary>
+    public event Action<SongData, string> SongFileFailed;
+
     protected override void Start() => StartRoutine(LoadAudioClip());
 
     /// <summary>Restores the audio of songs whose ".mp3" is in the writable folder, one song after the other.</summary>
@@ -79,7 +82,11 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
         if (File.Exists(url)) return;
         if (!SongFiles.TryGetPath(song.m_name, SongFiles.ContentExtension, out var path)) return;
         SongFileDownload.Start(song, url, path, DataSettings.MaxContentBytes,
-            temp => CatalogueHooks.ContentProblem(File.ReadAllBytes(temp)), failed: () => ContentDownloadFailed?.Invoke(song));
+            temp => CatalogueHooks.ContentProblem(File.ReadAllBytes(temp)), failed: reason =>
+            {
+                SongFileFailed?.Invoke(song, reason);
+                ContentDownloadFailed?.Invoke(song);
+            });
     }
 
     /// <summary>
@@ -98,7 +105,11 @@ public sealed class SongDataFactory : TSingleton<SongDataFactory>
         {
             song.m_audioClip = clip;
             AudioDownloaded?.Invoke(song);
-        }, () => AudioDownloadFailed?.Invoke(song), progress => AudioProgress?.Invoke(song, progress));
+        }, reason =>
+        {
+            SongFileFailed?.Invoke(song, reason);
+            AudioDownloadFailed?.Invoke(song);
+        }, progress => AudioProgress?.Invoke(song, progress));
     }
 
     /// <summary>Downloads the current song when it is unlocked, then waits one frame.</summary>

@@ -18,11 +18,11 @@ internal static class SongFileDownload
     /// <summary>
     /// Downloads <paramref name="url"/> to <paramref name="path"/>. <paramref name="accept"/> gets the
     /// finished temporary file and answers null to keep it, else why not; <paramref name="kept"/> runs
-    /// once the file is in place; <paramref name="failed"/> once when nothing was kept; <paramref name="progress"/>
+    /// once the file is in place; <paramref name="failed"/> once, with the reason, when nothing was kept; <paramref name="progress"/>
     /// hears the share received, 0 to 1.
     /// </summary>
     public static void Start(SongData song, string url, string path, long maxBytes, Func<string, string> accept, Action kept = null,
-        Action failed = null, Action<float> progress = null)
+        Action<string> failed = null, Action<float> progress = null)
     {
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         var options = new DownloadOptions
@@ -32,7 +32,7 @@ internal static class SongFileDownload
             Failed = reason =>
             {
                 Fail(song, url, temp, reason);
-                failed?.Invoke();
+                failed?.Invoke(reason);
             },
         };
         DownloadFileUtil.Instance.OnDownloadFile(url, options, request =>
@@ -52,7 +52,7 @@ internal static class SongFileDownload
             if (problem != null)
             {
                 Fail(song, url, temp, problem);
-                failed?.Invoke();
+                failed?.Invoke(problem);
                 return;
             }
             kept?.Invoke();

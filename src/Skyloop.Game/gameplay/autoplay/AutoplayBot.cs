@@ -8,7 +8,8 @@ namespace Skyloop.Gameplay;
 /// touch) and holds it, and each fixed step, before the level reads the pointer, moves it sideways so
 /// that the aim falls on the current enemy's x (plus the run's aim offset; 9 units off for the run's
 /// first misses). On the revive page it takes the revive or lets the countdown run out. When play stops
-/// (the revive offer, the result) it lets go of the pointer.
+/// (the revive offer, the result) or a page is over the level (the pause page, the waiting overlay)
+/// it lets go of the pointer.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -16,6 +17,16 @@ public sealed class AutoplayBot : Behaviour
     public const float MissBy = 9f;
 
     public LevelRun Run;
+    bool _revivePressed;
+
+    /// <summary>
+    /// A paused level runs no fixed steps, so the let-go is checked every frame: a pointer held through
+    /// the pause would keep the pause page's buttons from the player's (or a script's) click.
+    /// </summary>
+    protected override void Update()
+    {
+        if (GamePlayManager.Instance is { m_isPaused: true }) LetGo(EngineRuntime.Current.Input);
+    }
 
     protected override void FixedUpdate()
     {
@@ -25,10 +36,14 @@ public sealed class AutoplayBot : Behaviour
         var camera = Camera.Main;
         float y = camera != null && level.m_player != null ? camera.WorldToScreenPoint(level.m_player.Transform.Position).Y : Screen.Height / 2f;
 
+        ReviveResponder.Respond(Run, level, ref _revivePressed);
         switch (level.m_gameState)
         {
             case GamePlayManager.GameState.LOADING:
                 if (level.timeWaiting <= 0f && !input.PointerHeld) input.PressPointer(new Vector2(level.PointerXFor(0f), y));
+                break;
+            case GamePlayManager.GameState.PLAYING when level.m_isPaused:
+                LetGo(input);
                 break;
             case GamePlayManager.GameState.PLAYING:
                 var pos = new Vector2(level.PointerXFor(AimX(level)), y);
@@ -37,7 +52,6 @@ public sealed class AutoplayBot : Behaviour
                 break;
             case GamePlayManager.GameState.WAITINGREVIVE:
                 LetGo(input);
-                ReviveResponder.Respond(Run, level);
                 break;
             case GamePlayManager.GameState.GAMEOVER:
                 LetGo(input);

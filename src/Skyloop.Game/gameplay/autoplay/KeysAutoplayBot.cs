@@ -12,6 +12,7 @@ namespace Skyloop.Gameplay;
 public sealed class KeysAutoplayBot : Behaviour
 {
     public LevelRun Run;
+    bool _revivePressed;
 
     protected override void LateUpdate()
     {
@@ -19,6 +20,7 @@ public sealed class KeysAutoplayBot : Behaviour
         var keys = level?.m_keys;
         if (keys == null) return;
         var input = EngineRuntime.Current.Input;
+        ReviveResponder.Respond(Run, level, ref _revivePressed);
         switch (level.m_gameState)
         {
             case GamePlayManager.GameState.LOADING:
@@ -29,9 +31,6 @@ public sealed class KeysAutoplayBot : Behaviour
                 int wanted = WantedLane(level, keys.Glide);
                 int heading = keys.Glide.LaneAfterGlide(level.ThrowPosition().X);
                 if (wanted >= 0 && wanted != heading) Tap(input, wanted > heading ? Key.Right : Key.Left);
-                break;
-            case GamePlayManager.GameState.WAITINGREVIVE:
-                ReviveResponder.Respond(Run, level);
                 break;
         }
     }

@@ -70,9 +70,12 @@ public sealed class LevelRecorder : Behaviour
         foreach (var loss in Losses) loss.Outcome ??= "timeout";
         if (Run?.ReportPath != null)
         {
+            // A report tells of a result that is stored: the level's saves are written before it.
+            SaveWriter.Current.Flush(SaveWriter.FlushWait);
             try
             {
                 LevelReport.Write(Run.ReportPath, Run, level, this);
+                Run.ReportWritten = true;
                 Log.Info("Level report written to " + Run.ReportPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

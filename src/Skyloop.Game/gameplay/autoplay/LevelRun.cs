@@ -38,6 +38,9 @@ public sealed class LevelRun
     /// <summary>The report was asked for but could not be written.</summary>
     public bool ReportFailed { get; internal set; }
 
+    /// <summary>A level's report was written during the run (from the menu, each result writes it anew).</summary>
+    public bool ReportWritten { get; internal set; }
+
     public LevelRecorder Recorder { get; private set; }
 
     /// <summary>The launcher went into a level already: later levels (a replay, one from the menu) play the song they were given.</summary>

@@ -5,8 +5,8 @@ namespace Skyloop.Gameplay;
 
 /// <summary>
 /// Skips the menu for a level run: makes the run's song current and, when its files are not in the
-/// data folder yet, fetches them as the catalogue does. The level then loads it as usual; the run is
-/// finished when the level has done its game-over work.
+/// data folder yet, fetches them as the catalogue does; a fetch that gives up ends the run. The level
+/// then loads it as usual; the run is finished when the level has done its game-over work.
 /// </summary>
 public sealed class PlayLauncher : Behaviour
 {
@@ -24,8 +24,22 @@ public sealed class PlayLauncher : Behaviour
         UserDataManager.Instance?.ChangeSongIndex(song.m_id);
         bool haveAudio = song.m_audioClip != null || HasFile(song, SongFiles.AudioExtension);
         bool haveContent = HasFile(song, SongFiles.ContentExtension);
+        if (!haveContent || !haveAudio) ListenForFailure(catalogue, song);
         if (!haveContent) catalogue.DownloadBin(song);
         if (!haveAudio) catalogue.DownloadSong(song);
+    }
+
+    /// <summary>A song whose files cannot be fetched never loads: the run ends there, naming the song and the reason.</summary>
+    void ListenForFailure(SongDataFactory catalogue, SongData song)
+    {
+        Action<SongData, string> failed = null;
+        failed = (failedSong, reason) =>
+        {
+            if (failedSong != song || Run.Failure != null) return;
+            catalogue.SongFileFailed -= failed;
+            Run.Fail($"--play: the files of song {song.m_id} (\"{song.m_songName}\") could not be fetched: {reason}.");
+        };
+        catalogue.SongFileFailed += failed;
     }
 
     /// <summary>

@@ -14,4 +14,10 @@ public interface ILevelPages
 
     /// <summary>Shows the revive offer with its countdown, or hides it.</summary>
     void ShowRevive(bool show);
+
+    /// <summary>
+    /// Presses the revive offer's button as a player's click does (the rewarded video it asks for
+    /// decides the revive); false when the button is not shown or not interactable.
+    /// </summary>
+    bool PressRevive();
 }

@@ -188,7 +188,7 @@ public partial class GamePlayManager : TSingleton<GamePlayManager>
         if (record != null && catalogue != null)
         {
             m_songData = catalogue.GetSongDataByID(record.m_songIndex);
-            if (m_songData == null) Log.Error("The current song " + record.m_songIndex + " is not in the catalogue.");
+            if (m_songData == null) RepeatLog.Error("The current song " + record.m_songIndex + " is not in the catalogue.");
             else NodeManager.Instance?.LoadNodeData(m_songData.m_name, ChosenDifficulty);
         }
         m_lives = 5;

@@ -17,6 +17,8 @@ namespace Skyloop.Gameplay;
 /// is logged as "Error:" + message and leaves the controller's list as it was; nothing is thrown.
 /// The file is also fetched a second time through a web request, which may only repeat the first
 /// read: it is dropped when a newer load has started or when its bytes differ from the first read's.
+/// A level asks for its notes every frame until they and the music are in, so the lines of a load
+/// go through <see cref="RepeatLog"/>: the same lines on frame after frame are written once.
 /// </summary>
 public sealed class NodeManager : TSingleton<NodeManager>
 {
@@ -49,7 +51,7 @@ public sealed class NodeManager : TSingleton<NodeManager>
         catch (Exception e)
         {
             // The second read only repeats the first; failing to start it changes nothing.
-            Log.Warning("Second read of " + path + " not started: " + e.Message);
+            RepeatLog.Warning("Second read of " + path + " not started: " + e.Message);
         }
         try
         {
@@ -66,9 +68,9 @@ public sealed class NodeManager : TSingleton<NodeManager>
             NoteReport.LogError("Content file not found: " + path);
             return;
         }
-        Log.Warning("Size Of File:" + data.Length + "Data : " + data);
+        RepeatLog.Warning("Size Of File:" + data.Length + "Data : " + data);
         LoadContent(data);
-        Log.Info(data);
+        RepeatLog.Info(data.ToString() ?? "");
     }
 
     /// <summary>The chart the last load generated.</summary>
@@ -92,7 +94,7 @@ public sealed class NodeManager : TSingleton<NodeManager>
                 }, NoteReport.LogError);
             if (chosen == Difficulty.Easy || empty)
             {
-                if (empty) Log.Warning($"The song has no {chosen} chart; the Easy chart is played.");
+                if (empty) RepeatLog.Warning($"The song has no {chosen} chart; the Easy chart is played.");
                 chosen = Difficulty.Easy;
                 NoteGeneration.LoadFileContent(data, Difficulty.Easy, OnNotes, NoteReport.LogError);
             }
@@ -122,13 +124,13 @@ public sealed class NodeManager : TSingleton<NodeManager>
         if (load != _loads || data == null) return;
         if (body == null)
         {
-            Log.Warning("Second read of " + path + " failed; keeping the notes of the first read.");
+            RepeatLog.Warning("Second read of " + path + " failed; keeping the notes of the first read.");
             return;
         }
-        Log.Warning("Size Of File:" + body.Length);
+        RepeatLog.Warning("Size Of File:" + body.Length);
         if (!body.AsSpan().SequenceEqual(data))
         {
-            Log.Warning("Content file " + path + " changed after it was read; keeping the notes of the first read.");
+            RepeatLog.Warning("Content file " + path + " changed after it was read; keeping the notes of the first read.");
             return;
         }
         LoadContent(body);
@@ -150,7 +152,7 @@ public sealed class NodeManager : TSingleton<NodeManager>
         NoteReport.LogTitle();
         if (notes == null)
         {
-            Log.Warning(NoteReport.LoadFailed);
+            RepeatLog.Warning(NoteReport.LoadFailed);
             return;
         }
         var nodes = new List<NodeData>(notes.Count);
@@ -169,6 +171,6 @@ public sealed class NodeManager : TSingleton<NodeManager>
             if (controller == null) NoteReport.LogError("No GamePlayManager to take the notes.");
             else controller.m_nodeData = nodes;
         }
-        Log.Warning(table.ToString());
+        RepeatLog.Warning(table.ToString());
     }
 }

@@ -30,6 +30,18 @@ public sealed class LevelPages : ILevelPages
     public bool IsReviveShown => IsShown(Revive);
     public void ShowRevive(bool show) => Set(Revive, show);
 
+    public bool PressRevive()
+    {
+        if (!IsReviveShown) return false;
+        foreach (var button in Revive.GetComponentsInChildren<Button>())
+        {
+            if (button.GameObject.Name != UIRevive.ButtonReviveName || !button.IsActiveAndEnabled || !button.IsInteractable()) continue;
+            button.OnPointerClick(null);
+            return true;
+        }
+        return false;
+    }
+
     static bool IsShown(UIPage page) => EngineObject.IsAlive(page) && page.IsEnabled();
 
     static void Set(UIPage page, bool show)

@@ -39,7 +39,7 @@ public sealed partial class AdHelper
 
     IEnumerator InterstitialTimer()
     {
-        yield return new WaitForSeconds(INTERSTITIAL_RETRY_SECONDS);
+        yield return new WaitForSecondsRealtime(INTERSTITIAL_RETRY_SECONDS);
         indexIntertitialAdsRetry++;
         iInterstitalProvider = 0;
         if (interstitialProviders.Count > 0) interstitialProviders[0].ShowInterstitial();

@@ -41,7 +41,7 @@ public sealed partial class AdHelper
     IEnumerator RewardVideoTimer(int generation)
     {
         indexTimeout = generation;
-        yield return new WaitForSeconds(REWARD_VIDEO_TIMEOUT_SECONDS);
+        yield return new WaitForSecondsRealtime(REWARD_VIDEO_TIMEOUT_SECONDS);
         if (indexTimeout != generation) yield break;
         string opening = openingRewardVideo ? "True" : "False";
         Development.Log("Ads - Loading rewarded video time out " + opening + " isOpen " + opening + " callback " + onRewardVideoFailed);
@@ -168,7 +168,7 @@ public sealed partial class AdHelper
 
     IEnumerator ReaskRewardVideo()
     {
-        yield return new WaitForSeconds(REWARD_VIDEO_REASK_SECONDS);
+        yield return new WaitForSecondsRealtime(REWARD_VIDEO_REASK_SECONDS);
         Development.Log("Ads - Loading rewarded video time out 20 ");
         if (!openingRewardVideo) RequestRewardVideoFromFirst();
     }

@@ -72,7 +72,7 @@ public sealed class AdsIronSource : AdsProvider
         }
         RaiseInitialized();
 
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSecondsRealtime(1f);
         try
         {
             RequestInterstial(false);
@@ -82,7 +82,7 @@ public sealed class AdsIronSource : AdsProvider
             // The preload is a courtesy; a failure here changes nothing.
         }
         if (!RewardDeferred) yield break;
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSecondsRealtime(1f);
         try
         {
             StartUnit(AdUnit.REWARDED_VIDEO);

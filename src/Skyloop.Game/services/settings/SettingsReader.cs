@@ -12,6 +12,12 @@ sealed class SettingsReader(GameSettings settings, Action<string> warn)
 {
     public void Read(byte[] bytes)
     {
+        // The parser checks the bytes of a key or a text only when it decodes them, deep in the reading.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            warn($"{GameSettings.FileName}: not UTF-8 text; the defaults are used");
+            return;
+        }
         JsonDocument doc;
         try
         {

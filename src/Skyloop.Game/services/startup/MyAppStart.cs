@@ -18,21 +18,21 @@ public sealed class MyAppStart : Behaviour
     {
         if (string.IsNullOrEmpty(appKey)) appKey = ServiceSettings.Current?.my_app_start_key ?? "";
         var client = AdNetworkClients.IronSource;
-        Log.Info("unity-script: MyAppStart Start called");
+        Log.Info("Ad network start: begun");
         client.SetClientSideCallbacks(true);
-        Log.Info("unity-script: IronSource.Agent.getAdvertiserId : " + client.GetAdvertiserId());
-        Log.Info("unity-script: IronSource.Agent.validateIntegration");
+        Log.Info("Ad network start: advertiser id " + client.GetAdvertiserId());
+        Log.Info("Ad network start: checking the integration");
         client.ValidateIntegration();
-        Log.Info("unity-script: unity version" + client.PluginVersion);
-        Log.Info("unity-script: IronSource.Agent.setUserId");
+        Log.Info("Ad network start: package " + client.PluginVersion);
+        Log.Info("Ad network start: setting the user id");
         client.SetUserId(UserId);
-        Log.Info("unity-script: IronSource.Agent.init");
+        Log.Info("Ad network start: starting the network");
         client.Init(appKey);
     }
 
     protected override void OnApplicationPause(bool paused)
     {
-        Log.Info("unity-script: OnApplicationPause = " + (paused ? "True" : "False"));
+        Log.Info("Ad network start: app paused = " + (paused ? "True" : "False"));
         AdNetworkClients.IronSource.OnApplicationPause(paused);
     }
 }

@@ -23,7 +23,18 @@ public static class InputScript
     /// <summary>The longest frame a stall step makes: a minute.</summary>
     public const int MaxStallMs = 60_000;
 
-    public static List<ScriptStep> Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>The most frames a "+N" may wait: an hour at 60 frames a second.</summary>
+    public const int MaxWaitFrames = 216_000;
+
+    /// <summary>The most seconds a wait or an active step may take: an hour.</summary>
+    public const float MaxWaitSeconds = 3600f;
+
+    /// <summary>The most window pixels a pointer step's X or Y may be away from the window's corner.</summary>
+    public const float MaxPointerPixels = 100_000f;
+
+    /// <summary>Reads the script at <paramref name="path"/>; a pipe, a device or a file over 1 MB throws <see cref="IOException"/>.</summary>
+    public static List<ScriptStep> Load(string path)
+        => Parse(BoundedFile.ReadText(path, BoundedFile.OneMegabyte) ?? throw new FileNotFoundException($"Could not find file '{path}'."));
 
     public static List<ScriptStep> Parse(string text)
     {
@@ -47,8 +58,8 @@ public static class InputScript
         int wait = DefaultWaitFrames;
         if (words[0].StartsWith('+'))
         {
-            if (!int.TryParse(words[0].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out wait))
-                throw new InputScriptException(line, $"'{words[0]}' is not a number of frames like +10.");
+            if (!int.TryParse(words[0].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out wait) || wait > MaxWaitFrames)
+                throw new InputScriptException(line, $"'{words[0]}' is not a number of frames like +10 (at most +{MaxWaitFrames}).");
             words.RemoveAt(0);
             if (words.Count == 0) throw new InputScriptException(line, "a frame count needs a step after it.");
         }
@@ -98,19 +109,19 @@ public static class InputScript
     {
         Count(line, verb, args, 2, 2, "X Y in window pixels");
         if (!TryNumber(args[0], out float x) || !TryNumber(args[1], out float y))
-            throw new InputScriptException(line, $"{verb} takes X Y in window pixels, not '{string.Join(' ', args)}'.");
+            throw new InputScriptException(line, $"{verb} takes X Y in window pixels, each from -{MaxPointerPixels} to {MaxPointerPixels}, not '{string.Join(' ', args)}'.");
         return new ScriptStep(line, wait, action) { Point = new Vector2(x, y) };
     }
 
     static bool TryNumber(string s, out float value)
-        => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+        => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && MathF.Abs(value) <= MaxPointerPixels;
 
     /// <summary>A waiting step's second argument, the seconds to wait at most; the default without one.</summary>
     static float WaitSeconds(int line, List<string> args)
     {
         float seconds = DefaultWaitSeconds;
-        if (args.Count == 2 && (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds > 0) || float.IsInfinity(seconds)))
-            throw new InputScriptException(line, $"'{args[1]}' is not a number of seconds above 0.");
+        if (args.Count == 2 && (!float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds > 0) || !(seconds <= MaxWaitSeconds)))
+            throw new InputScriptException(line, $"'{args[1]}' is not a number of seconds above 0 and at most {MaxWaitSeconds}.");
         return seconds;
     }
 

@@ -6,7 +6,8 @@ namespace Skyloop.Ui;
 /// Runs an input script inside the frame loop. At the end of each frame it carries out the steps
 /// that are due, so their input is what the next frame sees: presses, releases and moves of the
 /// pointer, taps on named controls, keys, waits for a control or an object, dumps, screenshots and the quit. A wait that
-/// runs out logs the error, writes the UI dump and ends the program with <see cref="WaitTimedOut"/>.
+/// runs out logs the error, writes the UI dump and ends the program with <see cref="WaitTimedOut"/>; so does a tap
+/// on a control that is not there, and a dump that cannot be written ends it with the same status.
 /// </summary>
 public sealed class InputScriptRunner : EngineSystem
 {
@@ -19,6 +20,9 @@ public sealed class InputScriptRunner : EngineSystem
     int _next;
     int _countdown;
     float _waitStarted = -1f;
+    // The path of the step last looked for, split once: a wait asks for it every frame.
+    string _path;
+    string[] _names = Array.Empty<string>();
 
     /// <param name="timeoutDumpPath">Where a timed-out wait writes the dump; null prints it on standard error.</param>
     public InputScriptRunner(EngineRuntime runtime, IReadOnlyList<ScriptStep> steps, WindowMapping window, string timeoutDumpPath)
@@ -30,7 +34,7 @@ public sealed class InputScriptRunner : EngineSystem
         _countdown = steps.Count > 0 ? steps[0].WaitFrames : 0;
     }
 
-    /// <summary>0 unless a wait timed out.</summary>
+    /// <summary>0 unless a step could not be done (a wait timed out, a tap found no control, a dump was not written).</summary>
     public int ExitCode { get; private set; }
 
     /// <summary>Every step has run (or the script ended the program).</summary>
@@ -65,7 +69,11 @@ public sealed class InputScriptRunner : EngineSystem
                 input.PressKey(step.Key);
                 input.ReleaseKey(step.Key);
                 break;
-            case ScriptAction.Dump: UiDump.Write(step.File, _window); break;
+            case ScriptAction.Dump:
+                // What a dump shows is stored: it never runs ahead of the saves asked for before it.
+                SaveWriter.Current.Flush(SaveWriter.FlushWait);
+                if (!UiDump.Write(step.File, _window)) Stop();
+                break;
             case ScriptAction.Shot: _runtime.GetService(() => new FrameCaptures()).Request(step.File); break;
             // A long frame on purpose, to see what a hitch does to the game (the sound must not care).
             case ScriptAction.Stall: Thread.Sleep(step.Milliseconds); break;
@@ -89,6 +97,7 @@ public sealed class InputScriptRunner : EngineSystem
         if (target == null)
         {
             Log.Error($"Input script line {step.Line}: tap {step.Path}: there is no visible control at that path.");
+            DumpAndStop();
             return;
         }
         Click(ControlState.ScreenCentre(target));
@@ -110,30 +119,39 @@ public sealed class InputScriptRunner : EngineSystem
         Log.Error(step.Action == ScriptAction.Active
             ? $"Input script line {step.Line}: active {step.Path}: not active after {step.Seconds:0.###} s."
             : $"Input script line {step.Line}: wait {step.Path}: not visible and interactable after {step.Seconds:0.###} s.");
+        DumpAndStop();
+        return false;
+    }
+
+    /// <summary>A step that could not be done: the dump shows why, and the run ends with <see cref="WaitTimedOut"/>.</summary>
+    void DumpAndStop()
+    {
         if (_timeoutDumpPath != null) UiDump.Write(_timeoutDumpPath, _window);
         else Console.Error.WriteLine(UiDump.Build(_window));
+        Stop();
+    }
+
+    void Stop()
+    {
         ExitCode = WaitTimedOut;
         Application.Quit();
         _next = _steps.Count;
-        return false;
     }
 
     /// <summary>Whether an object the path names (a scene object, not only a control) is active in the hierarchy now.</summary>
-    static bool IsActive(string path)
-    {
-        foreach (var go in ControlPath.Matches(path))
-            if (go.ActiveInHierarchy) return true;
-        return false;
-    }
+    bool IsActive(string path) => ControlPath.First(Names(path), static _ => true) != null;
 
     /// <summary>The first control the path names that is visible now, or null.</summary>
-    static Graphic VisibleControl(string path)
+    Graphic VisibleControl(string path)
+        => ControlState.GraphicOf(ControlPath.First(Names(path), static go => ControlState.IsVisible(ControlState.GraphicOf(go))));
+
+    string[] Names(string path)
     {
-        foreach (var go in ControlPath.Matches(path))
+        if (path != _path)
         {
-            var g = ControlState.GraphicOf(go);
-            if (ControlState.IsVisible(g)) return g;
+            _path = path;
+            _names = ControlPath.Split(path);
         }
-        return null;
+        return _names;
     }
 }

@@ -7,13 +7,15 @@ namespace Skyloop.Ui;
 
 /// <summary>
 /// The full-screen overlay shown while the game waits for an ad. It closes itself after
-/// <see cref="TimeOutSeconds"/> of game time (dropping the revive that was waited for, through the ads
+/// <see cref="TimeOutSeconds"/> of real time (dropping the revive that was waited for, through the ads
 /// layer's revive gate), and pauses the level plugged into <see cref="WaitingPause"/> while it is up in
-/// the game scene.
+/// the game scene. Its time-out and its fade run on unscaled time: the pause it makes stops game time.
 /// </summary>
 public sealed class UIWaiting : UIPage
 {
     public const float TimeOutSeconds = 5f;
+
+    protected override float TransitionDeltaTime => Time.UnscaledDeltaTime;
 
     public override void Enable(bool bEnable)
     {
@@ -32,7 +34,7 @@ public sealed class UIWaiting : UIPage
 
     IEnumerator TimeOut()
     {
-        yield return new WaitForSeconds(TimeOutSeconds);
+        yield return new WaitForSecondsRealtime(TimeOutSeconds);
         AdsGameHooks.Revive?.ClearRevive();
         Enable(false);
     }

@@ -18,6 +18,8 @@ public sealed class RadiusRaycastHandler : BaseRaycaster
 
     readonly List<RadiusRaycasterResult> m_pool = new(PoolSize);
     readonly List<RadiusRaycaster> m_enabledList = new();
+    // The same raycasters as a set: a scene of many canvases would make each join a search of the list.
+    readonly HashSet<RadiusRaycaster> m_enabledSet = new();
     readonly List<RadiusRaycasterResult> m_rayCasterResults = new(PoolSize);
 
     /// <summary>The scene's handler, or null.</summary>
@@ -45,10 +47,13 @@ public sealed class RadiusRaycastHandler : BaseRaycaster
 
     public void AddToList(RadiusRaycaster r)
     {
-        if (r != null && !m_enabledList.Contains(r)) m_enabledList.Add(r);
+        if (r != null && m_enabledSet.Add(r)) m_enabledList.Add(r);
     }
 
-    public void RemoveFromList(RadiusRaycaster r) => m_enabledList.Remove(r);
+    public void RemoveFromList(RadiusRaycaster r)
+    {
+        if (r != null && m_enabledSet.Remove(r)) m_enabledList.Remove(r);
+    }
 
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
     {

@@ -16,7 +16,7 @@ public sealed class PreferencesTests : IDisposable
     public void Dispose()
     {
         Log.Logged -= Record;
-        Directory.Delete(_dir, recursive: true);
+        TempFolders.Remove(_dir);
     }
 
     void Record(LogLevel level, string text)
@@ -128,5 +128,51 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(store.HasKey("flag"));
         Assert.False(store.HasKey("list"));
         Assert.False(store.HasKey("huge"));
+    }
+
+    [Fact]
+    public void A_dropped_value_leaves_a_copy_of_the_file_as_found()
+    {
+        const string text = """{ "record": { "m_gem": 40 }, "n": 3 }""";
+        File.WriteAllText(PrefsPath, text);
+        var store = new PreferencesStore(_dir);
+        Assert.False(store.HasKey("record"));
+        var copy = Assert.Single(Directory.GetFiles(_dir, PreferencesStore.FileName + ".unusable-*"));
+        Assert.Equal(text, File.ReadAllText(copy));
+        Assert.Contains(_errors, e => e.Contains(copy));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void A_file_that_exists_but_cannot_be_read_is_named_and_never_saved_over(string kind)
+    {
+        // Tests run as root here, where permissions do not stop a read: a pipe (which would block a
+        // read for good) and a folder are files that exist and cannot be read.
+        if (kind == "pipe") MakePipe(PrefsPath);
+        else Directory.CreateDirectory(PrefsPath);
+
+        Assert.NotNull(PreferencesStore.ProblemReading(_dir));
+        var store = new PreferencesStore(_dir);
+        Assert.NotNull(store.ReadProblem);
+        store.SetInt("score", 5);
+        Assert.False(store.Save());
+        Assert.Equal(kind == "folder", Directory.Exists(PrefsPath));
+        Assert.Equal(kind == "pipe", File.Exists(PrefsPath) && new FileInfo(PrefsPath).Length == 0);
+    }
+
+    [Fact]
+    public void A_readable_or_absent_file_has_no_problem()
+    {
+        Assert.Null(PreferencesStore.ProblemReading(_dir));
+        File.WriteAllText(PrefsPath, "{}");
+        Assert.Null(PreferencesStore.ProblemReading(_dir));
+    }
+
+    internal static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 }

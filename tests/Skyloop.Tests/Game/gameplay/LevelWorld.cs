@@ -28,11 +28,25 @@ public sealed class LevelWorld : IDisposable
     public int Ends;
     public readonly List<string> Errors = new();
 
+    readonly Action<Skyloop.Services.RewardType, Action> _savedVideo = Skyloop.Menus.AdsStandIn.ShowRewardedVideo;
+
     public LevelWorld(IReadOnlyList<float> noteTimes, LevelRun run = null, int screenWidth = 540, float songSeconds = 0f, int seed = 5, AudioClip music = null)
     {
         Log.ConsoleEnabled = false;
         Log.Logged += OnLog;
         LevelRun.Current = run;
+        // No ads layer runs here: a revive button press gets a video watched to the end at once,
+        // granted as the ads layer grants it.
+        Skyloop.Menus.AdsStandIn.ShowRewardedVideo = (_, done) =>
+        {
+            var gate = Skyloop.Services.AdsGameHooks.Revive;
+            if (gate != null && gate.IsRevive)
+            {
+                gate.ReviveGame();
+                gate.ClearRevive();
+            }
+            done();
+        };
         Host = new HeadlessHost(new HostOptions { LogToFile = false, RandomSeed = seed, ScreenWidth = screenWidth });
         float length = songSeconds > 0 ? songSeconds : (noteTimes.Count == 0 ? 5f : noteTimes.Max() + 8f);
         Song = new SongData
@@ -90,6 +104,8 @@ public sealed class LevelWorld : IDisposable
     {
         Log.Logged -= OnLog;
         LevelRun.Current = null;
+        Skyloop.Menus.AdsStandIn.ShowRewardedVideo = _savedVideo;
+        Skyloop.Menus.GlobalLoader.isRevive = false;
         Host.Dispose();
     }
 }

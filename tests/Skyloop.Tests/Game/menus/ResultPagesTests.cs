@@ -47,6 +47,7 @@ public sealed class ResultPagesTests : IDisposable
         DifficultyBests.Current.Record(1, Zentavo.Data.Difficulty.Easy, 3210, 2);
         DifficultyBests.Current.Record(1, Zentavo.Data.Difficulty.Normal, 9999, 3);
         LevelSession.Current = _level;
+        AdsGameHooks.Revive = new LevelReviveGate();
         SceneManager.Register(sceneName, _ =>
         {
             FlowObjects.AddTo(null);
@@ -141,9 +142,10 @@ public sealed class ResultPagesTests : IDisposable
             _revive.ShowVideoAdsRevive();
             _world.Host.RunSeconds(3f);
             Assert.Equal("3", _revive.m_tmpTime.Content);
-            // What the waiting overlay does when it gives up: the flag cleared, the overlay closed, the level's time running again.
-            GlobalLoader.isRevive = false;
-            EngineObject.FindFirstObjectByType<UIWaiting>().Enable(false);
+            // The waiting overlay gives up after 5 s, though it holds the level's time: the flag cleared, the overlay closed.
+            _world.Host.RunSeconds(2.1f);
+            Assert.False(GlobalLoader.isRevive);
+            Assert.False(EngineObject.FindFirstObjectByType<UIWaiting>(includeInactive: true).IsEnabled());
             _world.Host.RunSeconds(2.5f);
             Assert.Equal("1", _revive.m_tmpTime.Content);
             Assert.True(_world.Host.RunUntil(() => _level.Calls.Count > 0, 90));

@@ -68,6 +68,21 @@ public sealed class DrivingTests : PageScene
         Assert.True(frames.Where((_, i) => i != 1).All(f => f < 120), $"frame times {string.Join(", ", frames)} ms");
     }
 
+    [Theory]
+    [InlineData("+2147483647 quit", "+216000")]
+    [InlineData("+216001 quit", "+216000")]
+    [InlineData("wait Play 1e30", "at most 3600")]
+    [InlineData("active Play 3600.5", "at most 3600")]
+    [InlineData("wait Play NaN", "at most 3600")]
+    [InlineData("click 1e30 5", "-100000 to 100000")]
+    public void A_number_past_its_bound_is_a_bad_line(string text, string bound)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
+        Assert.Contains(bound, e.Message);
+        // The bounds themselves are allowed.
+        Assert.Equal(3, InputScript.Parse("+216000 wait Play 3600\nclick -100000 100000\nquit").Count);
+    }
+
     [Fact]
     public void A_path_names_an_object_through_its_ancestors_and_the_dump_uses_the_shortest_unique_one()
     {

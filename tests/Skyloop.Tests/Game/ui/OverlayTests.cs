@@ -146,16 +146,16 @@ public sealed class WaitingOverlayTests : PageScene
     }
 
     [Fact]
-    public void The_time_out_runs_on_game_time_and_outside_the_game_scene_the_overlay_leaves_the_time_scale_alone()
+    public void The_time_out_and_the_fade_run_on_real_time_and_outside_the_game_scene_the_overlay_leaves_the_time_scale_alone()
     {
         _waiting.Enable(true);
         Assert.Equal(1f, Time.TimeScale);
-        Time.TimeScale = 0.5f;
-        Host.RunSeconds(6f);
-        Assert.True(_waiting.IsEnabled(), "5 s of game time have not passed at half speed");
-        Host.RunSeconds(4.5f);
+        Time.TimeScale = 0f;
+        Host.RunSeconds(1f);
+        Assert.True(_waiting.TransitionFactor > 0.9f, "the overlay did not fade in with game time stopped");
+        Host.RunSeconds(4.1f);
         Assert.False(_waiting.IsEnabled());
-        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale);
     }
 }
 
@@ -173,6 +173,7 @@ public sealed class WaitingInGamePlayTests : IDisposable
         });
         _host.LoadScene(SceneNames.GamePlay);
         _host.Step();
+        AdsGameHooks.Revive = new LevelReviveGate();
     }
 
     public void Dispose() => _host.Dispose();
@@ -183,6 +184,19 @@ public sealed class WaitingInGamePlayTests : IDisposable
         _waiting.Enable(true);
         Assert.Equal(0f, Time.TimeScale);
         _waiting.Enable(false);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void In_the_game_scene_the_paused_overlay_is_seen_and_still_gives_up_after_five_seconds()
+    {
+        GlobalLoader.isRevive = true;
+        _waiting.Enable(true);
+        _host.RunSeconds(1f);
+        Assert.True(_waiting.TransitionFactor > 0.9f, "the overlay stayed unseen while it held the game");
+        _host.RunSeconds(4.1f);
+        Assert.False(_waiting.IsEnabled());
+        Assert.False(GlobalLoader.isRevive);
         Assert.Equal(1f, Time.TimeScale);
     }
 }

@@ -12,7 +12,7 @@ namespace Skyloop.Services.Ads;
 public sealed class LocalAdNetwork : IIronSourceClient
 {
     public const string PumpObjectName = "[AdNetwork]";
-    public const string Version = "IronSource Unity plugin 7.2.1 (local test network)";
+    public const string Version = "Skyloop local ad network 1.0";
     public const string RewardName = "Reward";
     public const string PlacementName = "DefaultRewardedVideo";
 

@@ -29,7 +29,7 @@ public sealed class NodeManagerTests : IDisposable
         Log.Logged -= Listen;
         Log.ConsoleEnabled = true;
         _host.Dispose();
-        Directory.Delete(_assets, recursive: true);
+        TempFolders.Remove(_assets);
     }
 
     void Listen(LogLevel level, string text) => _log.Add((level, text));
@@ -167,6 +167,28 @@ public sealed class NodeManagerTests : IDisposable
             "Error:The content file does not decrypt: 33 bytes is not a whole number of 16-byte blocks (cut short, or not a content file).",
             "Error:The content file does not decrypt: bad padding (a wrong key, a damaged file, or not a content file).",
         }, errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_load_asked_for_on_every_frame_logs_its_lines_once_and_again_after_a_pause(bool fileThere)
+    {
+        // A level waiting for music that never comes loads its notes every frame.
+        if (fileThere) File.WriteAllBytes(SongPath("song1"), CryptoHelper.EnCryptContentFile(TenEasyNotes()));
+        for (int frame = 0; frame < 120; frame++)
+        {
+            _loader.LoadNodeData("song1");
+            _host.Step();
+        }
+        string line = fileThere ? "ID\tIndex\t TimeAppear:" : "Error:Content file not found: ";
+        Assert.Single(_log, l => l.Text.StartsWith(line, StringComparison.Ordinal));
+        Assert.Single(_log, l => l.Text == "Here is the result of Content Tool" || l.Text.StartsWith("Error:", StringComparison.Ordinal));
+
+        // Frames without a load: the next one is a new cause, and is told.
+        _host.RunFrames(2);
+        _loader.LoadNodeData("song1");
+        Assert.Equal(2, _log.Count(l => l.Text.StartsWith(line, StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Skyloop.Services;
 
 namespace Skyloop.Tests.Services;
 
-/// <summary>The mediation's timers, in game seconds: interstitial retries, the video time-out and the video's re-ask.</summary>
+/// <summary>The mediation's timers, in real seconds (they run while the game is paused): interstitial retries, the video time-out and the video's re-ask.</summary>
 public sealed class AdTimerTests
 {
     [Fact]
@@ -29,10 +29,13 @@ public sealed class AdTimerTests
         Assert.Equal(0, rig.Ads.RunningInterstitialTimers);
     }
 
-    [Fact]
-    public void A_revive_whose_stand_in_interstitial_never_comes_is_let_go_when_its_timer_gives_up_at_12_s()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)] // the level paused under the waiting overlay: the timers run on real time all the same
+    public void A_revive_whose_stand_in_interstitial_never_comes_is_let_go_when_its_timer_gives_up_at_12_s(float timeScale)
     {
         using var rig = new AdsRig("""{ "mode": "watch", "fill": 0, "load_latency": 0, "show_latency": 0 }""");
+        Skyloop.Engine.Time.TimeScale = timeScale;
         rig.Revive.IsRevive = true;
         int done = 0;
         rig.Handle.OnClickVideoAds(RewardType.Continue, () => done++);

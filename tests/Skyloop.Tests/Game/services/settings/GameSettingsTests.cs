@@ -14,7 +14,7 @@ public sealed class GameSettingsTests : IDisposable
     public void Dispose()
     {
         GameSettings.Reset();
-        Directory.Delete(_folder, recursive: true);
+        TempFolders.Remove(_folder);
     }
 
     [Fact]
@@ -93,13 +93,17 @@ public sealed class GameSettingsTests : IDisposable
     [Theory]
     [InlineData("not json at all")]
     [InlineData("[1, 2]")]
+    [InlineData("{\"difficulty\": \"Ha\u00ffrd\", \"musicVolume\": 50}")] // one byte 0xFF: not UTF-8, in a value
+    [InlineData("{\"music\u00ffVolume\": 50}")] // and in a key
     public void A_file_that_is_not_a_settings_object_gives_the_defaults_and_is_left_as_it_was(string text)
     {
-        File.WriteAllText(PathOf, text);
+        // Latin-1 writes each character below 256 as its one byte, so the cases can hold bytes UTF-8 does not allow.
+        var bytes = System.Text.Encoding.Latin1.GetBytes(text);
+        File.WriteAllBytes(PathOf, bytes);
         using var log = new LogCapture();
         var settings = GameSettings.Load(PathOf);
         Assert.Single(log.Lines);
         Assert.Equal((0, 100, Difficulty.Easy), (settings.AudioOffsetMs, settings.MusicVolume, settings.Difficulty));
-        Assert.Equal(text, File.ReadAllText(PathOf));
+        Assert.Equal(bytes, File.ReadAllBytes(PathOf));
     }
 }

@@ -1,5 +1,6 @@
 using Skyloop.Engine;
 using Skyloop.Services;
+using Skyloop.Services.Ads;
 
 namespace Skyloop.Tests.Services;
 
@@ -22,7 +23,10 @@ public sealed class MyAppStartTests
         Assert.All(inits, l => Assert.True(l.GetProperty("app_key_set").GetBoolean()));
         Assert.Contains("call set_user_id", rig.NetworkLines());
         Assert.Equal(2, rig.NetworkLines().Count(l => l == "call on_application_pause"));
-        Assert.True(rig.Log.Has("unity-script: OnApplicationPause = True"));
+        Assert.True(rig.Log.Has("Ad network start: app paused = True"));
+        // The texts are the game's own: no log line names an engine the game does not run on.
+        Assert.Contains(rig.Log.Texts, t => t == "Ad network start: package " + LocalAdNetwork.Version);
+        Assert.DoesNotContain(rig.Log.Texts, t => t.Contains("unity", StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain(rig.Log.Texts, t => t.Contains(key));
         Assert.DoesNotContain(key, File.ReadAllText(rig.Network.NetworkLog.Path));
         Assert.Equal(key, start.appKey);
