@@ -129,8 +129,9 @@ public sealed class RaylibHost : IDisposable
         UpdatePause();
         if (_options.ReadWindowInput) _input.Poll(Runtime.Input, _area);
         ApplyFrameRate();
-        Runtime.RunFrame(GetFrameTime(), GetTime());
-        _comfort.AfterFrame(Runtime.Input, GetFrameTime());
+        float delta = _options.FixedFrameSeconds ?? GetFrameTime();
+        Runtime.RunFrame(delta, _options.FixedFrameSeconds is float step ? (FramesRun + 1) * (double)step : GetTime());
+        _comfort.AfterFrame(Runtime.Input, delta);
         FramesRun++;
         bool last = (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames) || Application.QuitRequested;
         DrawFrame(capture: last && _options.ScreenshotPath != null);
