@@ -141,8 +141,10 @@ public sealed class RaylibHost : IDisposable
     void DrawFrame(bool capture)
     {
         BeginDrawing();
-        ClearBackground(Raylib_cs.Color.Black);
         var camera = Camera.Main;
+        // The scene clears its own area; a second clear of every pixel under it is a full-screen
+        // write the software renderer pays for, so only the border, if any, is cleared here.
+        if (camera == null || !_area.Fills(GetScreenWidth(), GetScreenHeight())) ClearBackground(Raylib_cs.Color.Black);
         if (camera != null) _scene.Draw(camera, _area, GetScreenHeight());
         var ui = UiSystem.Current;
         if (ui != null) _ui.Draw(ui.DrawList, _area);
