@@ -6,12 +6,16 @@ namespace Skyloop.Benchmarks.Data;
 
 /// <summary>
 /// Saving the player record, which happens after every change: 200 song entries and 20 backgrounds,
-/// serialised and written to the preferences file (atomic write, flushed to disk). Goal: under 1 ms.
+/// serialised and written to the preferences file (atomic write, flushed to disk). The main thread's
+/// share side by side: the save as it was, all of it on the main thread, against a frame that asks
+/// for the level result's three saves (the copy taken at its end, the writing on the background
+/// writer) and the same frame with no save.
 /// </summary>
 [MemoryDiagnoser]
 public class RecordSaveBenchmark
 {
     HeadlessHost _host;
+    string _folder;
     UserDataManager _manager;
     int _change;
 
@@ -19,7 +23,8 @@ public class RecordSaveBenchmark
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(new HostOptions { LogToFile = false });
+        _folder = Directory.CreateTempSubdirectory("skyloop-record-save-").FullName;
+        _host = new HeadlessHost(new HostOptions { LogToFile = false, DataPath = _folder });
         var record = UserDataManager.BuildDefaultRecord(null);
         for (int i = 0; i < 200; i++)
             record.m_listSongDataSave.Add(new SongDataSave(i, $"Song_{i:000}")
@@ -46,17 +51,53 @@ public class RecordSaveBenchmark
         _manager = new GameObject("UserDataManager").AddComponent<UserDataManager>();
         _manager.m_userData = record;
         _manager.Save();
+        SaveWriter.Current.Flush(SaveWriter.FlushWait);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _host.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
 
-    /// <summary>What every update operation ends with: a change, then the whole record saved and flushed.</summary>
+    /// <summary>One save as it was done before the writer: serialised, stored and flushed to disk on the main thread.</summary>
     [Benchmark]
-    public void Save()
+    public void SaveOnTheMainThread()
     {
         _manager.m_userData.m_gem = ++_change; // a real change, so the file is written each time
+        Preferences.SetString(UserDataManager.KEY_SAVE, RecordJson.Serialize(_manager.m_userData));
+        Preferences.Save();
+    }
+
+    /// <summary>An empty frame: the floor the next one is read against.</summary>
+    [Benchmark(Baseline = true)]
+    public void FrameWithoutSaves() => _host.Step();
+
+    /// <summary>
+    /// A level's last frame: three changes, each saved, the frame ending with one copy of the record
+    /// for the writer. The main thread's cost of a save is this less the empty frame.
+    /// </summary>
+    [Benchmark]
+    public void FrameWithTheThreeSavesOfALevelResult()
+    {
+        var entry = _manager.m_userData.m_listSongDataSave[7];
+        entry.m_isCompleted = true;
         _manager.Save();
+        entry.m_score = entry.m_bestScore = ++_change;
+        _manager.Save();
+        entry.m_starRate = _change % 4;
+        _manager.Save();
+        _host.Step();
+    }
+
+    /// <summary>The background writer's work for one save: the copy serialised, stored and flushed, waited for here.</summary>
+    [Benchmark]
+    public void SaveWrittenByTheWriter()
+    {
+        _manager.m_userData.m_gem = ++_change;
+        _manager.Save();
+        SaveWriter.Current.Flush(SaveWriter.FlushWait);
     }
 
     [Benchmark]

@@ -23,11 +23,24 @@ public static class Log
         }
     }
 
-    /// <summary>Lines below this level are not written to the console (file and listeners get all). The console is the process's.</summary>
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    // The console is the process's, but whether a flow writes to it is that flow's choice: tests side
+    // by side each quiet or read their own lines, and one test's switch must not silence another's.
+    static readonly AsyncLocal<LogLevel?> ConsoleLevelOfFlow = new();
+    static readonly AsyncLocal<bool?> ConsoleEnabledOfFlow = new();
 
-    /// <summary>When false the console gets nothing (tests keep their output readable). The console is the process's.</summary>
-    public static bool ConsoleEnabled { get; set; } = true;
+    /// <summary>Lines below this level are not written to the console (file and listeners get all); set per flow, Info by default.</summary>
+    public static LogLevel ConsoleLevel
+    {
+        get => ConsoleLevelOfFlow.Value ?? LogLevel.Info;
+        set => ConsoleLevelOfFlow.Value = value;
+    }
+
+    /// <summary>When false the calling flow (and the engine and threads it starts) writes nothing to the console; true by default.</summary>
+    public static bool ConsoleEnabled
+    {
+        get => ConsoleEnabledOfFlow.Value ?? true;
+        set => ConsoleEnabledOfFlow.Value = value;
+    }
 
     public static void Info(object? message) => Write(LogLevel.Info, message);
     public static void Warning(object? message) => Write(LogLevel.Warning, message);

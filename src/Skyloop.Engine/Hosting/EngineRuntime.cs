@@ -6,7 +6,8 @@ namespace Skyloop.Engine;
 /// steps it once per frame and disposes it.
 /// <para>Frame order: clocks advance; input is latched; pending starts; the fixed steps (each:
 /// <c>FixedUpdate</c> calls, then physics); starts again; pointer events; <c>Update</c>; routines;
-/// tweens; <c>LateUpdate</c>; animation and particles; end-of-frame destroys; a due scene change.</para>
+/// tweens; <c>LateUpdate</c>; animation and particles; end-of-frame destroys; a due scene change; the
+/// snapshots of the saves asked for in the frame (<see cref="SaveWriter"/>).</para>
 /// <para>Which engine is <see cref="Current"/> is a value of the flow of control (an
 /// <see cref="AsyncLocal{T}"/>), not of the process: it is set on the thread that creates the engine
 /// and flows from there into everything that thread starts afterwards (tasks, threads, timers,
@@ -31,6 +32,8 @@ public sealed class EngineRuntime : IDisposable
     internal readonly SceneRegistry Scenes;
     internal readonly RoutineScheduler Routines = new();
     internal readonly FrameClock Clock = new();
+    internal readonly SaveWriter Saves = new();
+    internal readonly NameIndex Names = new();
     readonly List<EngineSystem> _systems = new();
     // Read without a lock on the frame's path: a write publishes a new map, a read takes the one published.
     Dictionary<Type, object> _services = new();
@@ -208,6 +211,7 @@ public sealed class EngineRuntime : IDisposable
         Scenes.EndOfFrame();
         Objects.FlushDestroys(); // duplicates a new scene destroyed while waking go at once
         Objects.CompactLists();
+        Saves.TakeSnapshots();
     }
 
     /// <summary>
@@ -270,6 +274,7 @@ public sealed class EngineRuntime : IDisposable
         }
         Objects.FlushDestroys();
         GetSystem<UiSystem>()?.Settle();
+        Saves.TakeSnapshots();
         if (_interruption is { IsFinished: true }) _interruption = null;
         if (_interruption != null) return;
         ResumeSilencedSound();
@@ -298,6 +303,8 @@ public sealed class EngineRuntime : IDisposable
             }
             Scenes.DestroyEverything();
             Routines.StopAll();
+            // What the game saved on its way out is written before the services (the preferences) go.
+            Saves.Close();
             Dictionary<Type, object> services;
             lock (_servicesGate)
             {

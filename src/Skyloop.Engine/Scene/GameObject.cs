@@ -16,7 +16,23 @@ public sealed class GameObject : EngineObject
     bool _activeSelf = true;
     internal Scene? OwnerScene; // roots only: a child belongs to its root's scene
 
-    public string Name { get; set; }
+    string _name = "";
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            _name = value;
+            _names?.Rename(this);
+        }
+    }
+
+    // Where the engine's name index keeps this object (set while it is indexed).
+    NameIndex? _names;
+    internal string? IndexedName;
+    internal int NameSlot = -1;
     public string Tag { get; set; } = Untagged;
     public int Layer { get; set; }
     public Transform Transform { get; private set; }
@@ -33,6 +49,15 @@ public sealed class GameObject : EngineObject
         ComponentList.Add(Transform);
         OwnerScene = scene;
         scene?.AddRoot(this);
+        _names = EngineRuntime.Current?.Names;
+        _names?.Add(this);
+    }
+
+    /// <summary>Takes the object out of the name index (it is destroyed).</summary>
+    internal void LeaveNameIndex()
+    {
+        _names?.Remove(this);
+        _names = null;
     }
 
     /// <summary>A new game object carrying the given components, in order.</summary>
@@ -190,6 +215,13 @@ public sealed class GameObject : EngineObject
         }
         return null;
     }
+
+    /// <summary>
+    /// Every object of the running engine named <paramref name="name"/> that is not yet destroyed:
+    /// active or not, in a loaded scene or not yet placed, in no particular order. Found without a
+    /// search; the list is the engine's own view, which changes as objects come, go and are renamed.
+    /// </summary>
+    public static IReadOnlyList<GameObject> AllNamed(string name) => EngineRuntime.Require().Names.Named(name);
 
     /// <summary>The first active object with this name in the loaded scenes; a path "A/B" walks children.</summary>
     public static GameObject? Find(string name) => EngineRuntime.Require().Scenes.FindByName(name);

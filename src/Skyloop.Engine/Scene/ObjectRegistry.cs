@@ -296,6 +296,7 @@ internal sealed class ObjectRegistry
 
     static void MarkDestroyed(GameObject go)
     {
+        go.LeaveNameIndex();
         go.IsDestroyed = true;
         go.PendingDestroy = false;
         foreach (var c in go.ComponentList)

@@ -15,15 +15,14 @@ internal static class PreferencesFile
 {
     static readonly SearchValues<char> NonInteger = SearchValues.Create(".eE");
 
-    public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> values)
+    public static byte[] Write(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+            foreach (var (key, v) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             {
-                var v = values[key];
                 w.WritePropertyName(key);
                 switch (v.Kind)
                 {

@@ -21,8 +21,12 @@ public sealed class PreferencesStore : IDisposable
     public const long MaxFileBytes = 64L << 20;
 
     readonly object _gate = new();
+    // Held through a whole write, so writes never overlap or pass each other.
+    readonly object _writeGate = new();
     readonly Dictionary<string, PreferenceValue> _values;
-    bool _dirty;
+    // Bumped by every change; the file holds the values of _savedVersion.
+    long _version;
+    long _savedVersion;
     bool _disposed;
     // Set by a failed write until one succeeds: a folder that stays unwritable would otherwise log
     // every change.
@@ -107,7 +111,7 @@ public sealed class PreferencesStore : IDisposable
     {
         lock (_gate)
         {
-            if (key != null && _values.Remove(key)) _dirty = true;
+            if (key != null && _values.Remove(key)) _version++;
         }
     }
 
@@ -117,39 +121,54 @@ public sealed class PreferencesStore : IDisposable
         {
             if (_values.Count == 0) return;
             _values.Clear();
-            _dirty = true;
+            _version++;
         }
     }
 
     /// <summary>
     /// Writes the values to disk if anything changed since the last save. A failed write is kept pending
     /// (the next save tries again) and the previous file stays as it was; the first failure after a
-    /// success is logged, the repeats are not.
+    /// success is logged, the repeats are not. Saves from several threads are written one at a time,
+    /// each with the values as they stood when it began, so a later save's file is never replaced by
+    /// an earlier one's; reads and changes wait only for the values to be copied, never for the disk.
     /// </summary>
     public bool Save()
     {
-        byte[]? bytes;
-        lock (_gate)
+        lock (_writeGate)
         {
-            if (!_dirty) return true;
-            if (_unreadable != null)
+            KeyValuePair<string, PreferenceValue>[] values;
+            long version;
+            lock (_gate)
             {
-                if (!_failureLogged) Log.Error($"Preferences are not saved: {FilePath} exists but could not be read ({_unreadable}), so it is left as it is.");
-                _failureLogged = true;
-                return false;
+                if (_version == _savedVersion) return true;
+                if (_unreadable != null)
+                {
+                    if (!_failureLogged) Log.Error($"Preferences are not saved: {FilePath} exists but could not be read ({_unreadable}), so it is left as it is.");
+                    _failureLogged = true;
+                    return false;
+                }
+                values = _values.ToArray();
+                version = _version;
             }
-            bytes = PreferencesFile.Write(_values);
             try
             {
-                WriteAtomically(bytes);
-                _dirty = false;
-                _failureLogged = false;
+                WriteAtomically(PreferencesFile.Write(values));
+                lock (_gate)
+                {
+                    _savedVersion = version;
+                    _failureLogged = false;
+                }
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (!_failureLogged) Log.Error($"Saving preferences to {FilePath} failed: {e.Message}");
-                _failureLogged = true;
+                bool first;
+                lock (_gate)
+                {
+                    first = !_failureLogged;
+                    _failureLogged = true;
+                }
+                if (first) Log.Error($"Saving preferences to {FilePath} failed: {e.Message}");
                 TryDelete(TempPath);
                 return false;
             }
@@ -170,7 +189,7 @@ public sealed class PreferencesStore : IDisposable
         {
             if (_values.TryGetValue(key, out var old) && old == value) return;
             _values[key] = value;
-            _dirty = true;
+            _version++;
         }
     }
 

@@ -2,11 +2,11 @@ using Skyloop.Content;
 using Skyloop.Data;
 namespace Skyloop.Tools.Songs;
 
-/// <summary>The "songs" command group: make bundled songs from scores, import a player's MIDI file.</summary>
+/// <summary>The "songs" command group: make bundled songs from scores, import a player's MIDI or audio file.</summary>
 public sealed class SongsCommands : ICommandGroup
 {
     public string Name => "songs";
-    public string Summary => "make the bundled songs from scores; import a MIDI file of your own";
+    public string Summary => "make the bundled songs from scores; import a MIDI or audio file of your own";
 
     int ICommandGroup.Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error);
 
@@ -19,7 +19,10 @@ public sealed class SongsCommands : ICommandGroup
             songs make for every .score file of SCORE-DIR (the bundled songs:
             songs library assets/songs/src assets/songs --catalogue assets/catalogue.json).
         songs import MIDI [--audio MP3] [--title T --artist A] [--data-dir DIR]
-            Adds a song of your own to the data folder's songs/ and to the user catalogue.
+        songs import AUDIO [--title T --artist A] [--data-dir DIR]
+            Adds a song of your own to the data folder's songs/ and to the user catalogue. AUDIO
+            (.mp3, .ogg, .wav, 20 s to 30 minutes) is charted from the beat and onsets found in it;
+            its title and artist come from its tags, else the file name.
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)

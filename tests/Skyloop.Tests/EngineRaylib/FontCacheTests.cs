@@ -16,7 +16,7 @@ public sealed class FontCacheTests : IDisposable
     static readonly string Fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-fonts-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TempFolders.Remove(_dir);
 
     [Fact]
     public void A_font_keeps_the_family_it_was_first_resolved_to()

@@ -110,7 +110,7 @@ public sealed partial class PrivateSoundServer : IDisposable
             _server.WaitForExit(5000);
         }
         _server.Dispose();
-        try { Directory.Delete(_folder, recursive: true); }
+        try { TempFolders.Remove(_folder); }
         catch (IOException) { }
     }
 }

@@ -34,7 +34,7 @@ public sealed class WindowComfortTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Directory.Delete(_shots, recursive: true);
+        TempFolders.Remove(_shots);
     }
 
     void Press(Key key)

@@ -126,7 +126,7 @@ public sealed class CommandLineOptionsTests
         }
         finally
         {
-            Directory.Delete(dataDir, recursive: true);
+            TempFolders.Remove(dataDir);
         }
     }
 

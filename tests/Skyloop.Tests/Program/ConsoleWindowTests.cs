@@ -10,7 +10,7 @@ public sealed class ConsoleWindowTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, recursive: true); }
+        try { TempFolders.Remove(_dir); }
         catch (IOException) { }
     }
 

@@ -7,7 +7,7 @@ public sealed class DataFolderStartTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-datafolder-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TempFolders.Remove(_dir);
 
     string AFile()
     {

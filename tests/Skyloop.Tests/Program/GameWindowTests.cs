@@ -15,7 +15,7 @@ public sealed class GameWindowTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, recursive: true); }
+        try { TempFolders.Remove(_dir); }
         catch (IOException) { }
     }
 

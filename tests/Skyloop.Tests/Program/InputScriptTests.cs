@@ -11,7 +11,7 @@ public sealed class InputScriptTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, recursive: true); }
+        try { TempFolders.Remove(_dir); }
         catch (IOException) { }
     }
 

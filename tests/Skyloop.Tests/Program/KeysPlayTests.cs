@@ -17,7 +17,7 @@ public sealed class KeysPlayTests : IDisposable
     public void Dispose()
     {
         LevelRun.Current = null;
-        Directory.Delete(_data, recursive: true);
+        TempFolders.Remove(_data);
     }
 
     /// <summary>P mid-level, a dump of the pause page, Resume tapped, a dump of the count; then the level plays on.</summary>
@@ -96,7 +96,7 @@ public sealed class KeysWindowTests : IDisposable
 {
     readonly string _data = Directory.CreateTempSubdirectory("skyloop-keys-window-").FullName;
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => TempFolders.Remove(_data);
 
     [WindowFact]
     public void In_a_window_a_script_pauses_the_keys_bot_mid_level_and_resumes_it_all_perfect()

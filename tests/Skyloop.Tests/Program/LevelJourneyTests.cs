@@ -29,7 +29,7 @@ public abstract class LevelJourney : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, recursive: true); }
+        try { TempFolders.Remove(_dir); }
         catch (IOException) { }
     }
 

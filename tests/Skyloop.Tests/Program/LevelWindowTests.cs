@@ -14,7 +14,7 @@ public sealed class LevelWindowTests : IDisposable
     const int Notes = 24;
     readonly string _data = Directory.CreateTempSubdirectory("skyloop-level-window-").FullName;
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => TempFolders.Remove(_data);
 
     [WindowFact]
     public void The_bot_plays_a_short_chart_in_a_window_all_perfect_and_the_report_gives_the_frame_times()

@@ -16,7 +16,7 @@ public sealed class MenuJourneyTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, recursive: true); }
+        try { TempFolders.Remove(_dir); }
         catch (IOException) { }
     }
 

@@ -13,7 +13,7 @@ public sealed class StartRefusalTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-refusal-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TempFolders.Remove(_dir);
 
     string Data => Path.Combine(_dir, "data");
 

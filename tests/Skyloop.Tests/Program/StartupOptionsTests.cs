@@ -6,7 +6,7 @@ public sealed class StartupOptionsTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-startup-options-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TempFolders.Remove(_dir);
 
     [Fact]
     public void The_options_are_read_and_a_mode_the_network_does_not_know_is_refused()

@@ -7,7 +7,7 @@ namespace Skyloop.Tests.Startup;
 public sealed class WindowSettingsTests : IDisposable
 {
     readonly string _data = Directory.CreateTempSubdirectory("skyloop-window-").FullName;
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => TempFolders.Remove(_data);
 
     string Settings => Path.Combine(_data, "settings.json");
 

@@ -8,7 +8,7 @@ public sealed class WindowUnavailableTests : IDisposable
 {
     readonly string _data = Directory.CreateTempSubdirectory("skyloop-nowindow-").FullName;
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => TempFolders.Remove(_data);
 
     public static TheoryData<string, string> Displays => new()
     {

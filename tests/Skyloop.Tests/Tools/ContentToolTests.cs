@@ -9,7 +9,7 @@ public sealed class ContentToolTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-tool-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TempFolders.Remove(_dir);
 
     string PathOf(string name) => Path.Combine(_dir, name);
 

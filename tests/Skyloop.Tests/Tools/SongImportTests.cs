@@ -10,7 +10,7 @@ public sealed class SongImportTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        if (Directory.Exists(_data)) TempFolders.Remove(_data);
     }
 
     [Theory]

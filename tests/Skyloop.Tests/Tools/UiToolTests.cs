@@ -6,7 +6,7 @@ public sealed class UiToolTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-ui-tool-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TempFolders.Remove(_dir);
 
     (int Status, string Output, string Error) HitTest(string layout)
     {

@@ -42,7 +42,7 @@ public sealed class AudioRenderer
         return new AudioRenderer(fluid, lame, sf);
     }
 
-    static string FindOnPath(string name)
+    internal static string FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {

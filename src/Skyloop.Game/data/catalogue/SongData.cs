@@ -20,6 +20,8 @@ public sealed class SongData
     public int m_gemUnlock;
     /// <summary>The song's default progress entry: seeds the player record.</summary>
     public SongDataSave m_SongDataConfig;
+    /// <summary>The tempo found in a song made from its recording, in beats per minute; 0 when none was sought.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public int m_tempoBpm;
 
     /// <summary>The content file's address: every ".mp3" of the audio address replaced by ".bin".</summary>
     [JsonIgnore] public string BinUrl => (m_urlDownload ?? "").Replace(".mp3", ".bin");

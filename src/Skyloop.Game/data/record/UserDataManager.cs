@@ -7,7 +7,9 @@ namespace Skyloop.Data;
 /// <summary>
 /// Owns the one player record: loads it (or makes the default record) when it starts, merges songs and
 /// backgrounds new to the authored data, and writes the whole record to the preferences, flushed,
-/// after every change.
+/// after every change. The writing is the engine's background writer's (<see cref="SaveWriter"/>): a
+/// save takes a copy of the record at the end of the frame (however many saves the frame asked for)
+/// and the writer serialises and stores it; quitting waits for it.
 /// </summary>
 public sealed class UserDataManager : TSingleton<UserDataManager>
 {
@@ -16,22 +18,27 @@ public sealed class UserDataManager : TSingleton<UserDataManager>
     /// <summary>The current record; null until <see cref="LoadData"/> has run.</summary>
     public UserData m_userData;
 
-    /// <summary>Set once a save failed, so that a storage that stays unwritable is reported once per start.</summary>
-    bool m_saveFailureLogged;
+    /// <summary>The name the background writer knows the record's saves by (its log lines say it).</summary>
+    public const string SaveName = "the player record";
+
+    Func<Action> m_takeSnapshot;
 
     protected override void Start() => LoadData();
 
     /// <summary>Loads or creates the record, then merges new songs and backgrounds.</summary>
     public void LoadData()
     {
-        if (Preferences.HasKey(KEY_SAVE)) LoadStored(Preferences.GetString(KEY_SAVE));
-        else LoadDataDefault();
-        Log.Error(Preferences.GetString(KEY_SAVE));
+        var stored = Preferences.HasKey(KEY_SAVE) ? Preferences.GetString(KEY_SAVE) : null;
+        bool kept = stored != null && LoadStored(stored);
+        if (stored == null) LoadDataDefault();
+        // The text the preferences hold once the save just asked for is written.
+        Log.Error(kept ? stored : m_userData == null ? "" : RecordJson.Serialize(m_userData));
         CheckNewData();
         AttachBackgroundDisplays();
     }
 
-    void LoadStored(string text)
+    /// <summary>Makes the stored text the record; false when it could not be read and a new record was started.</summary>
+    bool LoadStored(string text)
     {
         var result = StoredRecordReader.Read(text, BuildDefaultRecord(Catalogue), Catalogue, BackgroundTable);
         if (result.Record == null)
@@ -39,7 +46,7 @@ public sealed class UserDataManager : TSingleton<UserDataManager>
             var keptAt = KeepUnreadable(text);
             Log.Error($"The saved player record could not be read ({result.Problem}); it was kept in {keptAt} and a new record was started.");
             LoadDataDefault();
-            return;
+            return false;
         }
         if (!result.IsIntact)
         {
@@ -47,6 +54,7 @@ public sealed class UserDataManager : TSingleton<UserDataManager>
             Log.Error($"The saved player record lacked {string.Join(", ", result.FilledKeys)}; they take the values of a new record. The text as found was kept in {keptAt}.");
         }
         m_userData = result.Record;
+        return true;
     }
 
     /// <summary>
@@ -143,19 +151,39 @@ public sealed class UserDataManager : TSingleton<UserDataManager>
     public void CheckDataNullOrWrong()
     {
         AttachBackgroundDisplays();
+        if (m_userData == null) return;
+        // The text to read back is the one this save stores, made here rather than read from a
+        // preferences key the writer has not filled yet.
+        var text = RecordJson.Serialize(m_userData);
         Save();
-        m_userData = RecordJson.Deserialize(Preferences.GetString(KEY_SAVE));
+        m_userData = RecordJson.Deserialize(text);
         AttachBackgroundDisplays();
     }
 
-    /// <summary>Writes the whole record under <see cref="KEY_SAVE"/> and flushes the preferences to storage.</summary>
+    /// <summary>
+    /// Writes the whole record under <see cref="KEY_SAVE"/> and flushes the preferences to storage: the
+    /// copy is taken at the end of this frame, the writing is done by the background writer.
+    /// </summary>
     public void Save()
     {
         if (m_userData == null) return;
-        Preferences.SetString(KEY_SAVE, RecordJson.Serialize(m_userData));
-        if (Preferences.Save() || m_saveFailureLogged) return;
-        m_saveFailureLogged = true;
-        Log.Error("The player record could not be written to storage; the game goes on, and changes from now on may be lost when it ends.");
+        SaveWriter.Current.Request(SaveName, m_takeSnapshot ??= TakeSnapshot);
+    }
+
+    // At the frame's end, on the main thread: the copy to write and the store to write it to.
+    Action TakeSnapshot()
+    {
+        if (m_userData == null) return static () => { };
+        var copy = RecordSnapshot.Of(m_userData);
+        var store = Preferences.Store;
+        return () => Write(store, copy);
+    }
+
+    // On the writer, which reports a failure once until a save succeeds again.
+    static void Write(PreferencesStore store, UserData copy)
+    {
+        store.SetString(KEY_SAVE, RecordJson.Serialize(copy));
+        if (!store.Save()) throw new IOException($"the preferences could not be written to {store.FilePath}");
     }
 
     public bool CheckExistData(int id) => GetSongDataSaveByID(id) != null;

@@ -70,6 +70,8 @@ public sealed class LevelRecorder : Behaviour
         foreach (var loss in Losses) loss.Outcome ??= "timeout";
         if (Run?.ReportPath != null)
         {
+            // A report tells of a result that is stored: the level's saves are written before it.
+            SaveWriter.Current.Flush(SaveWriter.FlushWait);
             try
             {
                 LevelReport.Write(Run.ReportPath, Run, level, this);

@@ -101,7 +101,8 @@ public sealed partial class SongInfoUIElement : Behaviour
         if (saved == null) return;
         var art = Art;
         SetText(m_tmpName, saved.m_songName);
-        SetText(m_tmpSingerName, saved.m_artistName);
+        // A song charted from its recording names the tempo found in it.
+        SetText(m_tmpSingerName, song is { m_tempoBpm: > 0 } ? $"{saved.m_artistName}, {song.m_tempoBpm} BPM" : saved.m_artistName);
         if (m_imgSongStatus != null) m_imgSongStatus.Sprite = art?.m_sprSongPause;
         SetShown(m_btnPlay, false);
         SetShown(m_btnVideoUnlock, false);

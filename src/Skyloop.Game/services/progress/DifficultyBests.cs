@@ -7,7 +7,8 @@ namespace Skyloop.Services;
 /// <summary>
 /// The best score and stars of every chart a player finished, by song id and difficulty, kept in
 /// "bests.json" in the data folder (beside the preferences that hold the record). Every change is
-/// written at once through a temporary file, so the file is always whole. A file that does not read is
+/// written by the background writer at the end of its frame, through a temporary file, so the file is
+/// always whole. A file that does not read is
 /// ignored with one log line and replaced by the next change.
 /// </summary>
 public sealed class DifficultyBests
@@ -15,6 +16,7 @@ public sealed class DifficultyBests
     public const string FileName = "bests.json";
 
     readonly Dictionary<(int song, Difficulty difficulty), DifficultyBest> _bests = new();
+    Func<Action>? _takeSnapshot;
     bool _saveFailureLogged;
 
     public string FilePath { get; }
@@ -75,26 +77,51 @@ public sealed class DifficultyBests
         }
     }
 
+    // In an engine the file is written by its background writer, from a copy taken at the frame's end;
+    // a store opened outside one (a tool, a test) writes at once.
     void Save()
     {
-        var temp = FilePath + ".tmp";
+        if (EngineRuntime.Current != null)
+        {
+            SaveWriter.Current.Request(FilePath, _takeSnapshot ??= TakeSnapshot);
+            return;
+        }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var entries = _bests.Select(kv => new BestsJson.Entry(kv.Key.song, kv.Key.difficulty, kv.Value));
+            TakeSnapshot()();
+            _saveFailureLogged = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_saveFailureLogged) return;
+            _saveFailureLogged = true;
+            Log.Error($"{FileName} could not be written ({e.Message}); the bests per difficulty are kept until the game ends.");
+        }
+    }
+
+    Action TakeSnapshot()
+    {
+        var entries = _bests.Select(kv => new BestsJson.Entry(kv.Key.song, kv.Key.difficulty, kv.Value)).ToList();
+        return () => Write(FilePath, entries);
+    }
+
+    static void Write(string path, List<BestsJson.Entry> entries)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(BestsJson.Write(entries));
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, FilePath, overwrite: true);
+            File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(temp); } catch (Exception) { /* the temporary file may not exist */ }
-            if (_saveFailureLogged) return;
-            _saveFailureLogged = true;
-            Log.Error($"{FileName} could not be written ({e.Message}); the bests per difficulty are kept until the game ends.");
+            throw;
         }
     }
 }

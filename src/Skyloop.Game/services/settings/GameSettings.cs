@@ -151,9 +151,18 @@ public sealed class GameSettings
         return settings;
     }
 
-    /// <summary>Writes every value to the file, replacing it atomically.</summary>
+    /// <summary>
+    /// Writes every value to the file, replacing it atomically. In an engine the engine's background
+    /// writer does it, with the values as they are at the end of the frame (a slider dragged through
+    /// many values in a frame writes once); outside one, at once.
+    /// </summary>
     public void Save()
     {
+        if (EngineRuntime.Current != null)
+        {
+            SaveWriter.Current.Request(FilePath, m_takeSnapshot ??= TakeSnapshot);
+            return;
+        }
         try
         {
             FileUtilities.SaveFileOtherThread(Write(), FilePath);
@@ -162,6 +171,15 @@ public sealed class GameSettings
         {
             Log.Warning($"{FileName}: cannot be written ({e.Message})");
         }
+    }
+
+    Func<Action> m_takeSnapshot;
+
+    Action TakeSnapshot()
+    {
+        var bytes = Write();
+        var path = FilePath;
+        return () => FileUtilities.SaveFileOtherThread(bytes, path);
     }
 
     /// <summary>The file's form: the keys in a fixed order, indented.</summary>

@@ -20,6 +20,29 @@ public static class ControlPath
         return found;
     }
 
+    /// <summary>The path's names, top first: what <see cref="First"/> takes (split once, asked for each frame).</summary>
+    public static string[] Split(string path) => string.IsNullOrEmpty(path) ? Array.Empty<string>() : path.Split('/');
+
+    /// <summary>
+    /// The first active object in the loaded scenes, in hierarchy order, that <paramref name="names"/>
+    /// name and <paramref name="accept"/> takes; null when there is none. The candidates come from the
+    /// engine's name index, so nothing walks the scene and nothing is allocated.
+    /// </summary>
+    public static GameObject First(string[] names, Func<GameObject, bool> accept)
+    {
+        if (names.Length == 0) return null;
+        GameObject best = null;
+        var candidates = GameObject.AllNamed(names[^1]);
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var go = candidates[i];
+            if (!EngineObject.IsAlive(go) || !go.ActiveInHierarchy || go.Scene is not { IsLoaded: true }) continue;
+            if (!IsNamedBy(go.Transform, names) || !accept(go)) continue;
+            if (best == null || HierarchyOrder.Precedes(go, best)) best = go;
+        }
+        return best;
+    }
+
     static bool IsNamedBy(Transform t, string[] names)
     {
         if (t.GameObject.Name != names[^1]) return false;

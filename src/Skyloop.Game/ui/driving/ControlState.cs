@@ -10,7 +10,7 @@ namespace Skyloop.Ui;
 public static class ControlState
 {
     /// <summary>The control's graphic: its own, or, for an object without one, none.</summary>
-    public static Graphic GraphicOf(GameObject go) => go.GetComponent<Graphic>();
+    public static Graphic GraphicOf(GameObject go) => go?.GetComponent<Graphic>();
 
     public static bool IsVisible(Graphic g)
     {

@@ -20,6 +20,9 @@ public sealed class InputScriptRunner : EngineSystem
     int _next;
     int _countdown;
     float _waitStarted = -1f;
+    // The path of the step last looked for, split once: a wait asks for it every frame.
+    string _path;
+    string[] _names = Array.Empty<string>();
 
     /// <param name="timeoutDumpPath">Where a timed-out wait writes the dump; null prints it on standard error.</param>
     public InputScriptRunner(EngineRuntime runtime, IReadOnlyList<ScriptStep> steps, WindowMapping window, string timeoutDumpPath)
@@ -67,6 +70,8 @@ public sealed class InputScriptRunner : EngineSystem
                 input.ReleaseKey(step.Key);
                 break;
             case ScriptAction.Dump:
+                // What a dump shows is stored: it never runs ahead of the saves asked for before it.
+                SaveWriter.Current.Flush(SaveWriter.FlushWait);
                 if (!UiDump.Write(step.File, _window)) Stop();
                 break;
             case ScriptAction.Shot: _runtime.GetService(() => new FrameCaptures()).Request(step.File); break;
@@ -134,21 +139,19 @@ public sealed class InputScriptRunner : EngineSystem
     }
 
     /// <summary>Whether an object the path names (a scene object, not only a control) is active in the hierarchy now.</summary>
-    static bool IsActive(string path)
-    {
-        foreach (var go in ControlPath.Matches(path))
-            if (go.ActiveInHierarchy) return true;
-        return false;
-    }
+    bool IsActive(string path) => ControlPath.First(Names(path), static _ => true) != null;
 
     /// <summary>The first control the path names that is visible now, or null.</summary>
-    static Graphic VisibleControl(string path)
+    Graphic VisibleControl(string path)
+        => ControlState.GraphicOf(ControlPath.First(Names(path), static go => ControlState.IsVisible(ControlState.GraphicOf(go))));
+
+    string[] Names(string path)
     {
-        foreach (var go in ControlPath.Matches(path))
+        if (path != _path)
         {
-            var g = ControlState.GraphicOf(go);
-            if (ControlState.IsVisible(g)) return g;
+            _path = path;
+            _names = ControlPath.Split(path);
         }
-        return null;
+        return _names;
     }
 }

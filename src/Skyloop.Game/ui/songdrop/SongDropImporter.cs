@@ -6,9 +6,9 @@ using Skyloop.Engine;
 namespace Skyloop.Ui;
 
 /// <summary>
-/// Turns a MIDI file dropped on the window into a song of the player's own, as the tool's "songs
-/// import" does: charts for every difficulty, the music rendered (or the MP3 dropped with it), the
-/// entry in the user catalogue. The work runs off the frame loop with its progress on
+/// Turns a MIDI file (or a recording alone) dropped on the window into a song of the player's own, as
+/// the tool's "songs import" does: charts for every difficulty, the music rendered (or the MP3 dropped
+/// with it, or the recording itself), the entry in the user catalogue. The work runs off the frame loop with its progress on
 /// <see cref="SongDropOverlay"/>; once done the song joins the live catalogue and the record, so the
 /// song list shows it. One drop at a time: files dropped while one imports are refused with a note.
 /// </summary>
@@ -66,10 +66,12 @@ public sealed class SongDropImporter : Behaviour
         m_title = plan.Title;
         m_progress = 0f;
         string dataFolder = Application.PersistentDataPath, bundled = BundledCatalogue;
-        string midiPath = plan.MidiPath!;
-        string? mp3Path = plan.Mp3Path;
-        m_work = Task.Run(() => SongImporter.Import(File.ReadAllBytes(midiPath), mp3Path == null ? null : File.ReadAllBytes(mp3Path),
-            plan.Title, UnknownArtist, dataFolder, bundled, p => m_progress = p));
+        string? midiPath = plan.MidiPath, mp3Path = plan.Mp3Path, audioPath = plan.AudioPath;
+        m_work = audioPath != null
+            ? Task.Run(() => SongImporter.ImportAudio(File.ReadAllBytes(audioPath), Path.GetFileName(audioPath), null, null,
+                dataFolder, bundled, p => m_progress = p))
+            : Task.Run(() => SongImporter.Import(File.ReadAllBytes(midiPath!), mp3Path == null ? null : File.ReadAllBytes(mp3Path),
+                plan.Title, UnknownArtist, dataFolder, bundled, p => m_progress = p));
         m_overlay.ShowProgress(m_title, 0f);
     }
 

@@ -7,7 +7,7 @@ public sealed class BoundedFileTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-bounded-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TempFolders.Remove(_dir);
 
     [Theory]
     [InlineData("pipe", "not a regular file")]

@@ -8,7 +8,7 @@ public sealed class DataFolderLockTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("skyloop-lock-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TempFolders.Remove(_dir);
 
     [Fact]
     public void A_second_hold_on_the_folder_is_refused_until_the_first_ends()

@@ -16,7 +16,7 @@ public sealed class PreferencesTests : IDisposable
     public void Dispose()
     {
         Log.Logged -= Record;
-        Directory.Delete(_dir, recursive: true);
+        TempFolders.Remove(_dir);
     }
 
     void Record(LogLevel level, string text)

@@ -70,7 +70,18 @@ public sealed class DataWorld : IDisposable
         return UserDataManager.Instance;
     }
 
-    public static string StoredText => Preferences.GetString(UserDataManager.KEY_SAVE, null);
+    /// <summary>The record's stored text, once the saves asked for so far are written.</summary>
+    public static string StoredText
+    {
+        get
+        {
+            FlushSaves();
+            return Preferences.GetString(UserDataManager.KEY_SAVE, null);
+        }
+    }
+
+    /// <summary>Waits for the background writer to write every save asked for so far.</summary>
+    public static void FlushSaves() => Assert.True(SaveWriter.Current.Flush(TimeSpan.FromSeconds(10)), "the saves were not written within 10 s");
 
     /// <summary>Steps frames, with real time between them for the network threads, until the condition holds or the limit passes.</summary>
     public bool Pump(Func<bool> condition, double limitSeconds = 15, int sleepMs = 1)
@@ -124,7 +135,7 @@ public sealed class DataWorld : IDisposable
         DataSettings.Reset();
         foreach (var folder in new[] { DataPath, AssetsPath })
         {
-            try { Directory.Delete(folder, recursive: true); }
+            try { TempFolders.Remove(folder); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }

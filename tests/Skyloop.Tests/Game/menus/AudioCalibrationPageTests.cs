@@ -20,7 +20,11 @@ public sealed class AudioCalibrationPageTests : PageScene
     }
 
     static string SettingsPath => Path.Combine(Application.PersistentDataPath, GameSettings.FileName);
-    static int SavedOffset() => (int)JsonNode.Parse(File.ReadAllText(SettingsPath))!["audioOffsetMs"]!;
+    static int SavedOffset()
+    {
+        Assert.True(SaveWriter.Current.Flush(TimeSpan.FromSeconds(10)));
+        return (int)JsonNode.Parse(File.ReadAllText(SettingsPath))!["audioOffsetMs"]!;
+    }
 
     Vector2 CentreOf(string name)
     {

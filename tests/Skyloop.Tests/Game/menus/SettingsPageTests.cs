@@ -27,7 +27,11 @@ public sealed class SettingsPageTests : IDisposable
 
     HeadlessHost Host => _world.Host;
     static string SettingsPath => Path.Combine(Application.PersistentDataPath, GameSettings.FileName);
-    static JsonNode Saved() => JsonNode.Parse(File.ReadAllText(SettingsPath))!;
+    static JsonNode Saved()
+    {
+        Assert.True(SaveWriter.Current.Flush(TimeSpan.FromSeconds(10)));
+        return JsonNode.Parse(File.ReadAllText(SettingsPath))!;
+    }
 
     /// <summary>
     /// A content file with SuperEasy, Easy and Normal charts (keys 60, 72 and 84), none harder: SuperEasy
@@ -139,6 +143,9 @@ public sealed class SettingsPageTests : IDisposable
     public void Without_the_songs_content_file_only_the_chosen_difficulty_is_offered()
     {
         File.WriteAllText(Path.Combine(Application.PersistentDataPath, GameSettings.FileName), """{"difficulty": "Advanced"}""");
+        // The menu's start-up work may have read the settings already (the defaults, on its own thread):
+        // the page must see the file as written.
+        GameSettings.Reset();
         OpenPage();
         Assert.Equal(new[] { Difficulty.Advanced }, _page.Offered);
         Assert.Equal("Advanced", _page.m_tmpDifficulty.Content);

@@ -40,6 +40,16 @@ public sealed class SongEntryTests : IDisposable
         Assert.Equal("Artist 3", entry.m_tmpSingerName.Content);
     }
 
+    [Fact]
+    public void An_entry_of_a_song_charted_from_its_recording_names_the_tempo_found_beside_the_artist()
+    {
+        var charted = _world.Song(3, "Third_Song", true);
+        charted.m_tempoBpm = 117;
+        _world.Open(new List<SongData> { _world.Song(1, "First_Song", true), charted });
+        Assert.Equal("Artist 3, 117 BPM", _world.Entry(3).m_tmpSingerName.Content);
+        Assert.Equal("Artist 1", _world.Entry(1).m_tmpSingerName.Content);
+    }
+
     [Theory]
     [InlineData(300, 0, true)]
     [InlineData(299, 299, false)]

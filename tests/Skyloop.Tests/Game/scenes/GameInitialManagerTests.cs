@@ -22,7 +22,7 @@ public sealed class GameInitialManagerTests : IDisposable
         _log.Dispose();
         _host?.Dispose();
         Development.SetActiveLog(true);
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        if (Directory.Exists(_dir)) TempFolders.Remove(_dir);
     }
 
     static string ValidSettings(bool logs = true, bool gm = false) => $$"""

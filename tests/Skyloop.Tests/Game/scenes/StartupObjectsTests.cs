@@ -12,7 +12,7 @@ public sealed class StartupObjectsTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        if (Directory.Exists(_data)) TempFolders.Remove(_data);
     }
 
     HeadlessHost OpenFirstScene()
@@ -30,6 +30,7 @@ public sealed class StartupObjectsTests : IDisposable
     {
         using (var first = OpenFirstScene())
         {
+            Assert.True(SaveWriter.Current.Flush(TimeSpan.FromSeconds(10)));
             Assert.True(Preferences.HasKey(UserDataManager.KEY_SAVE));
             var record = UserDataManager.Instance.m_userData;
             Assert.Equal(SongDataFactory.Instance.m_listSongData.Count, record.m_listSongDataSave.Count);

@@ -30,7 +30,7 @@ public sealed class FirebaseManagerTests : IDisposable
         FirebaseManager.onRemoteConfigFetchComplete -= OnFetched;
         _log.Dispose();
         _host.Dispose();
-        Directory.Delete(_assets, recursive: true);
+        TempFolders.Remove(_assets);
     }
 
     void OnDependencyChecked(bool result) => _dependencyCalls.Add((result, Environment.CurrentManagedThreadId));

@@ -30,7 +30,7 @@ public sealed class ServiceStartTests : IDisposable
         FirebaseManager.onRemoteConfigFetchComplete -= OnFetch;
         _log.Dispose();
         _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        if (Directory.Exists(_data)) TempFolders.Remove(_data);
     }
 
     void OnDependency(bool ok) => _dependencyReady = ok;

@@ -25,7 +25,7 @@ public sealed class UserPropertiesTrackerTests : IDisposable
     {
         _log.Dispose();
         _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        if (Directory.Exists(_data)) TempFolders.Remove(_data);
     }
 
     UserPropertiesTracker MakeTracker()

@@ -25,7 +25,7 @@ public sealed class SongDropTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        Directory.Delete(_drops, recursive: true);
+        TempFolders.Remove(_drops);
     }
 
     string DropFile(string name, byte[] bytes)
@@ -71,7 +71,7 @@ public sealed class SongDropTests : IDisposable
     }
 
     [Theory]
-    [InlineData("notes.txt", "\"notes.txt\" is not a MIDI file")]
+    [InlineData("notes.txt", "\"notes.txt\" is not a MIDI file or a recording")]
     [InlineData("broken.mid", "Could not add \"broken\": not a usable MIDI file")]
     public void A_file_that_is_not_a_midi_file_is_refused_with_a_clear_message_and_adds_nothing(string name, string message)
     {
@@ -100,16 +100,20 @@ public sealed class SongDropTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "a.mid" }, "a.mid", null, null)]
-    [InlineData(new[] { "b.MP3", "a.MIDI" }, "a.MIDI", "b.MP3", null)]
-    [InlineData(new[] { "b.mp3" }, null, null, "\"b.mp3\" is not a MIDI file")]
-    [InlineData(new[] { "a.mid", "c.mid" }, null, null, "2 MIDI files were dropped")]
-    [InlineData(new[] { "a.mid", "b.mp3", "c.mp3" }, null, null, "2 MP3 files were dropped")]
-    [InlineData(new[] { "a.mid", "cover.png" }, null, null, "\"cover.png\" is not a MIDI file or an MP3")]
-    public void A_drop_is_one_midi_file_and_at_most_one_mp3(string[] files, string midi, string mp3, string problem)
+    [InlineData(new[] { "a.mid" }, "a.mid", null, null, null)]
+    [InlineData(new[] { "b.MP3", "a.MIDI" }, "a.MIDI", "b.MP3", null, null)]
+    [InlineData(new[] { "b.mp3" }, null, null, "b.mp3", null)]
+    [InlineData(new[] { "b.OGG" }, null, null, "b.OGG", null)]
+    [InlineData(new[] { "b.wav" }, null, null, "b.wav", null)]
+    [InlineData(new[] { "b.mp3", "c.ogg" }, null, null, null, "2 audio files were dropped")]
+    [InlineData(new[] { "b.wav", "cover.png" }, null, null, null, "\"cover.png\" is not a MIDI file or a recording")]
+    [InlineData(new[] { "a.mid", "c.mid" }, null, null, null, "2 MIDI files were dropped")]
+    [InlineData(new[] { "a.mid", "b.mp3", "c.mp3" }, null, null, null, "2 MP3 files were dropped")]
+    [InlineData(new[] { "a.mid", "cover.png" }, null, null, null, "\"cover.png\" is not a MIDI file or an MP3")]
+    public void A_drop_is_one_midi_file_with_at_most_one_mp3_or_one_recording_alone(string[] files, string midi, string mp3, string audio, string problem)
     {
         var plan = DropPlan.For(files);
-        Assert.Equal((midi, mp3), (plan.MidiPath, plan.Mp3Path));
+        Assert.Equal((midi, mp3, audio), (plan.MidiPath, plan.Mp3Path, plan.AudioPath));
         if (problem == null) Assert.Null(plan.Problem);
         else Assert.StartsWith(problem, plan.Problem);
     }

@@ -1,5 +1,6 @@
 using Skyloop.Data;
 using Skyloop.Engine;
+using static Skyloop.Tests.Data.DataWorld;
 
 namespace Skyloop.Tests.Data;
 
@@ -32,7 +33,7 @@ public sealed class DataBootstrapTests : IDisposable
             Path.Combine(_world.AssetsPath, BackgroundTable.FileName));
 
         StartFirstScene();
-        var first = Preferences.GetString(UserDataManager.KEY_SAVE, null);
+        var first = StoredText;
         Assert.StartsWith("{\"m_playerLevel\":1,\"m_staminar\":10,\"m_gem\":1000,", first);
         Assert.Contains("\"m_name\":\"Boot_B\"", first);
         Assert.Contains("\"m_bgInGame\":\"Enviroment_Snowfield\"", first);

@@ -74,6 +74,7 @@ public sealed class RecordRecoveryTests : IDisposable
         var manager = _world.Boot(Songs());
         manager.ChangeSongIndex(1);
         manager.UpdateScore(640);
+        FlushSaves();
         var storePath = Preferences.Store.FilePath;
         manager.m_userData.m_gem = 3;
         var nextFile = System.Text.Json.JsonSerializer.Serialize(
@@ -121,12 +122,13 @@ public sealed class RecordRecoveryTests : IDisposable
         manager.ToggleSound();
         manager.ChangeSongIndex(2);
         _world.Host.Step();
+        FlushSaves();
 
         Assert.Equal(2, manager.m_userData.m_songIndex);
         Assert.False(manager.m_userData.m_music);
         lock (_world.LogLines)
         {
-            Assert.Single(_world.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("record could not be written"));
+            Assert.Single(_world.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("Saving " + UserDataManager.SaveName + " failed"));
             Assert.Single(_world.LogLines, l => l.Text.Contains("Saving preferences to " + prefsPath));
         }
     }

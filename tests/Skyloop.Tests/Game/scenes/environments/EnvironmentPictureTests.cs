@@ -21,7 +21,7 @@ public sealed class EnvironmentPictureTests : IDisposable
     {
         _display.Dispose();
         Fog.Enabled = false;
-        try { Directory.Delete(_dir, recursive: true); }
+        try { TempFolders.Remove(_dir); }
         catch (DirectoryNotFoundException) { }
     }
 

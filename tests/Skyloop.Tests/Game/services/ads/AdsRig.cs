@@ -68,7 +68,7 @@ sealed class AdsRig : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        if (Directory.Exists(Data)) Directory.Delete(Data, recursive: true);
+        if (Directory.Exists(Data)) TempFolders.Remove(Data);
     }
 
     static string Describe(JsonElement line)

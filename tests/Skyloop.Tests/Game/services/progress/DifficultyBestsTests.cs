@@ -21,7 +21,7 @@ public sealed class DifficultyBestsTests : IDisposable
     public void Dispose()
     {
         Log.Logged -= Listen;
-        Directory.Delete(_folder, recursive: true);
+        TempFolders.Remove(_folder);
     }
 
     void Listen(LogLevel level, string text)
@@ -96,6 +96,7 @@ public sealed class DifficultyBestsTests : IDisposable
         using var world = new Gameplay.LevelWorld(new[] { 1f, 1.5f, 2f }, run);
         world.Start();
         Assert.True(world.RunUntilState(GamePlayManager.GameState.GAMEOVER));
+        Assert.True(SaveWriter.Current.Flush(TimeSpan.FromSeconds(10)));
 
         var saved = DifficultyBests.Open(Path.Combine(Application.PersistentDataPath, DifficultyBests.FileName));
         Assert.Equal(new DifficultyBest(world.Level.m_score, 3), saved.Best(0, Difficulty.Easy));

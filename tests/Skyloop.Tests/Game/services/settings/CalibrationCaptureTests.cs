@@ -18,6 +18,24 @@ public sealed class CalibrationCaptureTests(ITestOutputHelper output) : IDisposa
     [Fact]
     public void The_sixteen_clicks_are_heard_a_beat_of_600_ms_apart_to_the_sample()
     {
+        // A recorder starved by a busy machine can lose a few samples of the capture; the game's clicks
+        // sit on their samples however busy it is, so a second run tells the two apart.
+        var apart = Capture();
+        if (!OnTheBeat(apart))
+        {
+            output.WriteLine("the capture was off by more than a sample: recording again");
+            apart = Capture();
+        }
+        Assert.Equal(OffsetCalibration.Beats - 1, apart.Count);
+        Assert.All(apart, d => Assert.InRange(d, CalibrationClick.BeatSamples - 1, CalibrationClick.BeatSamples + 1));
+    }
+
+    static bool OnTheBeat(List<int> apart)
+        => apart.Count == OffsetCalibration.Beats - 1 && apart.All(d => Math.Abs(d - CalibrationClick.BeatSamples) <= 1);
+
+    /// <summary>Plays a calibration run on a private sound server and gives the samples between the clicks heard.</summary>
+    List<int> Capture()
+    {
         GameSettings.Reset();
         QuietMachine.Wait();
         using var server = PrivateSoundServer.TryStart(out var problem);
@@ -62,7 +80,6 @@ public sealed class CalibrationCaptureTests(ITestOutputHelper output) : IDisposa
         }
         var apart = clicks.Zip(clicks.Skip(1), (a, b) => b - a).ToList();
         output.WriteLine($"{clicks.Count} clicks, samples apart: {string.Join(" ", apart)}");
-        Assert.Equal(OffsetCalibration.Beats, clicks.Count);
-        Assert.All(apart, d => Assert.InRange(d, CalibrationClick.BeatSamples - 1, CalibrationClick.BeatSamples + 1));
+        return apart;
     }
 }

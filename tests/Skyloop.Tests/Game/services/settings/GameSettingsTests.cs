@@ -14,7 +14,7 @@ public sealed class GameSettingsTests : IDisposable
     public void Dispose()
     {
         GameSettings.Reset();
-        Directory.Delete(_folder, recursive: true);
+        TempFolders.Remove(_folder);
     }
 
     [Fact]
