@@ -22,6 +22,7 @@ public sealed class RaylibHost : IDisposable
     readonly WindowComfort _comfort;
     GameArea _area;
     int _appliedFrameRate = int.MinValue;
+    bool? _appliedVSync;
     bool _wasFocused;
     bool _captured;
     bool _disposed;
@@ -183,11 +184,29 @@ public sealed class RaylibHost : IDisposable
 
     void ApplyFrameRate()
     {
+        ApplyVSync();
         int rate = _options.FrameRate ?? Application.TargetFrameRate;
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         SetTargetFPS(rate > 0 ? rate : 0);
     }
+
+    /// <summary>
+    /// Waits for the display's refresh as the game asks (<see cref="QualitySettings.VSyncCount"/>),
+    /// unless a frame rate was given on the command line: that rate wins, so the window never waits.
+    /// </summary>
+    void ApplyVSync()
+    {
+        bool wait = _options.FrameRate == null && QualitySettings.VSyncCount > 0;
+        if (wait == _appliedVSync) return;
+        _appliedVSync = wait;
+        if (wait) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+        Log.Info(wait ? "Vertical sync on" : "Vertical sync off");
+    }
+
+    /// <summary>Whether the window waits for the display's refresh now; null before the first frame.</summary>
+    public bool? VSyncApplied => _appliedVSync;
 
     public void Dispose()
     {
