@@ -130,8 +130,9 @@ public sealed class RaylibHost : IDisposable
         UpdatePause();
         if (_options.ReadWindowInput) _input.Poll(Runtime.Input, _area);
         ApplyFrameRate();
-        Runtime.RunFrame(GetFrameTime(), GetTime());
-        _comfort.AfterFrame(Runtime.Input, GetFrameTime());
+        float delta = _options.FixedFrameSeconds ?? GetFrameTime();
+        Runtime.RunFrame(delta, _options.FixedFrameSeconds is float step ? (FramesRun + 1) * (double)step : GetTime());
+        _comfort.AfterFrame(Runtime.Input, delta);
         FramesRun++;
         bool last = (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames) || Application.QuitRequested;
         DrawFrame(capture: last && _options.ScreenshotPath != null);
@@ -141,8 +142,10 @@ public sealed class RaylibHost : IDisposable
     void DrawFrame(bool capture)
     {
         BeginDrawing();
-        ClearBackground(Raylib_cs.Color.Black);
         var camera = Camera.Main;
+        // The scene clears its own area; a second clear of every pixel under it is a full-screen
+        // write the software renderer pays for, so only the border, if any, is cleared here.
+        if (camera == null || !_area.Fills(GetScreenWidth(), GetScreenHeight())) ClearBackground(Raylib_cs.Color.Black);
         if (camera != null) _scene.Draw(camera, _area, GetScreenHeight());
         var ui = UiSystem.Current;
         if (ui != null) _ui.Draw(ui.DrawList, _area);
