@@ -34,6 +34,9 @@ public readonly record struct GameArea(int X, int Y, int Width, int Height)
     public (int x, int y, int width, int height) ScreenRectToWindow(float x, float y, float width, float height)
         => ((int)MathF.Floor(X + x), (int)MathF.Floor(Y + Height - (y + height)), (int)MathF.Ceiling(width), (int)MathF.Ceiling(height));
 
+    /// <summary>Whether the area fills the whole of a window this size, leaving no border.</summary>
+    public bool Fills(int windowWidth, int windowHeight) => X <= 0 && Y <= 0 && Width >= windowWidth && Height >= windowHeight;
+
     public bool Contains(Vector2 window)
         => window.X >= X && window.X < X + Width && window.Y >= Y && window.Y < Y + Height;
 }

@@ -22,6 +22,7 @@ public sealed class RaylibHost : IDisposable
     readonly WindowComfort _comfort;
     GameArea _area;
     int _appliedFrameRate = int.MinValue;
+    bool? _appliedVSync;
     bool _wasFocused;
     bool _captured;
     bool _disposed;
@@ -130,8 +131,9 @@ public sealed class RaylibHost : IDisposable
         UpdatePause();
         if (_options.ReadWindowInput) _input.Poll(Runtime.Input, _area);
         ApplyFrameRate();
-        Runtime.RunFrame(GetFrameTime(), GetTime());
-        _comfort.AfterFrame(Runtime.Input, GetFrameTime());
+        float delta = _options.FixedFrameSeconds ?? GetFrameTime();
+        Runtime.RunFrame(delta, _options.FixedFrameSeconds is float step ? (FramesRun + 1) * (double)step : GetTime());
+        _comfort.AfterFrame(Runtime.Input, delta);
         FramesRun++;
         bool last = (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames) || Application.QuitRequested;
         DrawFrame(capture: last && _options.ScreenshotPath != null);
@@ -141,8 +143,10 @@ public sealed class RaylibHost : IDisposable
     void DrawFrame(bool capture)
     {
         BeginDrawing();
-        ClearBackground(Raylib_cs.Color.Black);
         var camera = Camera.Main;
+        // The scene clears its own area; a second clear of every pixel under it is a full-screen
+        // write the software renderer pays for, so only the border, if any, is cleared here.
+        if (camera == null || !_area.Fills(GetScreenWidth(), GetScreenHeight())) ClearBackground(Raylib_cs.Color.Black);
         if (camera != null) _scene.Draw(camera, _area, GetScreenHeight());
         var ui = UiSystem.Current;
         if (ui != null) _ui.Draw(ui.DrawList, _area);
@@ -181,11 +185,29 @@ public sealed class RaylibHost : IDisposable
 
     void ApplyFrameRate()
     {
+        ApplyVSync();
         int rate = _options.FrameRate ?? Application.TargetFrameRate;
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         SetTargetFPS(rate > 0 ? rate : 0);
     }
+
+    /// <summary>
+    /// Waits for the display's refresh as the game asks (<see cref="QualitySettings.VSyncCount"/>),
+    /// unless a frame rate was given on the command line: that rate wins, so the window never waits.
+    /// </summary>
+    void ApplyVSync()
+    {
+        bool wait = _options.FrameRate == null && QualitySettings.VSyncCount > 0;
+        if (wait == _appliedVSync) return;
+        _appliedVSync = wait;
+        if (wait) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+        Log.Info(wait ? "Vertical sync on" : "Vertical sync off");
+    }
+
+    /// <summary>Whether the window waits for the display's refresh now; null before the first frame.</summary>
+    public bool? VSyncApplied => _appliedVSync;
 
     public void Dispose()
     {

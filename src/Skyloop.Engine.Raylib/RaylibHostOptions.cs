@@ -34,6 +34,12 @@ public sealed class RaylibHostOptions
     /// </summary>
     public int? FrameRate { get; set; }
 
+    /// <summary>
+    /// Every frame advances the game by this many seconds instead of the time that really passed, so
+    /// the same frames show the same picture run after run (look comparisons); null follows the clock.
+    /// </summary>
+    public float? FixedFrameSeconds { get; set; }
+
     /// <summary>Where to save the last frame as a PNG before quitting; null saves nothing.</summary>
     public string? ScreenshotPath { get; set; }
 }

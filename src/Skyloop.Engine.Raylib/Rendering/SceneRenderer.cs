@@ -101,6 +101,7 @@ internal sealed class SceneRenderer : IDisposable
     void Collect()
     {
         _batcher.Clear();
+        _lodBias = QualitySettings.LodBias;
         if (RenderRegistry.Current is not { } registry) return;
         var renderers = registry.Renderers;
         for (int k = 0; k < renderers.Count; k++)
@@ -133,7 +134,10 @@ internal sealed class SceneRenderer : IDisposable
         _batcher.Finish();
     }
 
-    float PixelRadius(float radius, float distance) => radius * _frustum.PixelsPerUnitAtOne / distance;
+    // The quality's detail bias scales the size a shape's mesh is chosen for, not the size it is drawn.
+    float _lodBias = 1f;
+
+    float PixelRadius(float radius, float distance) => radius * _frustum.PixelsPerUnitAtOne * _lodBias / distance;
 
     static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),

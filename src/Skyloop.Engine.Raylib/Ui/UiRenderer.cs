@@ -16,6 +16,10 @@ internal sealed class UiRenderer : IDisposable
     readonly TextureCache _textures = new();
     readonly FontCache _fonts;
     readonly FontMetricsTextMeasurer _measurer;
+    // The texture of the triangles queued in Raylib's batch since its last flush, or NoTexture when
+    // anything else (text, a clip) may have gone in since.
+    uint _queuedTexture = NoTexture;
+    const uint NoTexture = uint.MaxValue;
 
     public UiRenderer(FontCache fonts, FontMetricsTextMeasurer measurer)
     {
@@ -59,8 +63,9 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Limits drawing to the game area, or to a rectangle inside it.</summary>
-    static void Clip(GameArea area, Rect? rect)
+    void Clip(GameArea area, Rect? rect)
     {
+        _queuedTexture = NoTexture;
         var (x, y, w, h) = rect.HasValue
             ? area.ScreenRectToWindow(rect.Value.X, rect.Value.Y, rect.Value.Width, rect.Value.Height)
             : (area.X, area.Y, area.Width, area.Height);
@@ -76,8 +81,10 @@ internal sealed class UiRenderer : IDisposable
         var color = ColorConvert.ToRaylib(c.Color);
         // Raylib's batch mixes up the textures of runs of triangles that follow one another with
         // different textures (pictures come out smeared, text as a strip of its atlas); each such run
-        // is drawn on its own.
-        Rlgl.DrawRenderBatchActive();
+        // is drawn on its own. Runs of one texture in a row (plain panels, most of a screen) share a
+        // draw call: each call is set-up work for the software renderer.
+        if (texture != _queuedTexture) Rlgl.DrawRenderBatchActive();
+        _queuedTexture = texture;
         Rlgl.CheckRenderBatchLimit(c.VertexCount);
         // After Begin: starting a run of triangles resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
@@ -96,6 +103,7 @@ internal sealed class UiRenderer : IDisposable
 
     void DrawLine(in UiDrawCommand c, GameArea area)
     {
+        _queuedTexture = NoTexture;
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0.5f || c.Color.A <= 0f) return;
         var face = _fonts.Face(c.Font, c.FontSize, c.Text);
         var tint = ColorConvert.ToRaylib(c.Color);

@@ -29,6 +29,9 @@ internal sealed class EngineState : IDisposable
     public string ProductName = "Skyloop";
     public bool IsHeadless;
     public int TargetFrameRate = 60;
+    public float LodBias = 1f;
+    public float ParticleDensity = 1f;
+    public int VSyncCount = 1;
     public bool QuitRequested;
     public InternetReachability? ReachabilityOverride;
 

@@ -162,11 +162,11 @@ public sealed class ParticleSystem : Behaviour
         {
             if (_burstDue)
             {
-                Emit(BurstCount);
+                Emit(QualitySettings.Particles(BurstCount));
                 _burstDue = false;
             }
             float step = MathF.Min(left, duration - _time);
-            _emitCarry += MathF.Max(0f, EmissionRate) * step;
+            _emitCarry += MathF.Max(0f, EmissionRate) * QualitySettings.ParticleDensity * step;
             int count = (int)_emitCarry;
             _emitCarry -= count;
             Emit(count);

@@ -18,6 +18,7 @@ public static class StartupObjects
     {
         if (EngineObject.IsAlive(UserDataManager.m_Instance)) return;
         GameSettings.OpenInDataFolder();
+        GraphicsQuality.Apply();
         AdsGameHooks.WaitingOverlay = new WaitingOverlayHook();
         AdsGameHooks.Revive = new LevelReviveGate();
         CatalogueHooks.Scenery = new EnvironmentScenery();

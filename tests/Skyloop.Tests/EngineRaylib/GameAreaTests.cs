@@ -17,6 +17,18 @@ public sealed class GameAreaTests
         Assert.Equal(new GameArea(x, y, aw, ah), GameArea.Fit(w, h));
     }
 
+    // Only a window the area fills leaves no border to clear.
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(800, 600, false)]   // bars left and right
+    [InlineData(540, 1200, false)]  // bars above and below
+    [InlineData(541, 960, false)]   // one column over
+    public void The_area_fills_the_window_only_without_bars(int w, int h, bool fills)
+    {
+        Assert.Equal(fills, GameArea.Fit(w, h).Fills(w, h));
+    }
+
     [Fact]
     public void Window_points_become_game_pixels_from_the_bottom_left_of_the_area()
     {

@@ -147,8 +147,8 @@ public sealed class LevelRunTests : IDisposable
         Assert.Equal(2, Run(out var stderr, "--play", "900", "--autoplay", "--frames", "36000"));
         // The log's errors come first; the program's own line is the last.
         var line = Assert.Single(stderr.TrimEnd().Split('\n'), l => l.StartsWith("Skyloop:", StringComparison.Ordinal));
-        // Asked for while the download runs (or not at all, when it fails first): a few lines, never one a frame.
-        Assert.InRange(stderr.Split('\n').Count(l => l.Contains("Content file not found")), 0, 3);
+        // Asked for on every fixed step while the download runs (or not at all, when it fails first): told once.
+        Assert.InRange(stderr.Split('\n').Count(l => l.Contains("Content file not found")), 0, 1);
         Assert.StartsWith("Skyloop: --play: the files of song 900 (\"Lost\") could not be fetched: ", line);
         // The level waited for its notes for a while; the log tells each cause once, not every frame.
         var log = File.ReadAllText(Path.Combine(_data, "skyloop.log"));

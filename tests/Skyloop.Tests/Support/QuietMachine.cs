@@ -12,7 +12,7 @@ namespace Skyloop.Tests;
 public static class QuietMachine
 {
     /// <summary>Waits until less than <paramref name="busyShare"/> of the processors' time is in use, or <paramref name="maxSeconds"/> have passed.</summary>
-    public static void Wait(double busyShare = 0.6, double maxSeconds = 10)
+    public static void Wait(double busyShare = 0.6, double maxSeconds = 5)
     {
         if (!File.Exists("/proc/stat")) return;
         var watch = Stopwatch.StartNew();

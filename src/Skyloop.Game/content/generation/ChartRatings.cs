@@ -28,7 +28,7 @@ public static class ChartRatings
         }
         catch (Exception e)
         {
-            Log.Warning("The charts of a content file could not be rated: " + ContentErrors.Describe(e));
+            Log.Warning("The charts of a content file could not be read: " + ContentErrors.Describe(e));
             ratings.Clear();
         }
         finally

@@ -30,6 +30,12 @@ public sealed class CannonAnimManager : TSingleton<CannonAnimManager>
     public Vector3 offset;
     public bool timeScale;
 
+    /// <summary>The crew of the boat the final shot sinks: the blast hands them to physics.</summary>
+    public RibControll m_shipCrew;
+
+    /// <summary>How hard the final shot's blast throws the crew, and from how far below them it comes.</summary>
+    public const float CrewBlastForce = 900f, CrewBlastDepth = 3f;
+
     /// <summary>The main camera's two local positions in the final shot: the wide view of the flight, then the close view of the win.</summary>
     public Vector3[] m_cameraMoves = { new(-7.5f, 17f, -150f), new(-7.5f, 13.2f, -205.8f) };
 
@@ -138,6 +144,7 @@ public sealed class CannonAnimManager : TSingleton<CannonAnimManager>
         timeScale = false;
         var camera = Camera.Main;
         if (camera != null) yield return WaitFor(camera.Transform.DoLocalMove(m_cameraMoves[0], 1f));
+        BlastCrew();
         var player = Level?.m_player;
         player?.WinAnim();
         if (player?.m_humman != null)
@@ -149,6 +156,19 @@ public sealed class CannonAnimManager : TSingleton<CannonAnimManager>
         yield return new WaitForSeconds(1f);
         if (camera != null) yield return WaitFor(camera.Transform.DoLocalMove(m_cameraMoves[1], 0.8f));
         if (Level != null) Level.m_gameState = GamePlayManager.GameState.GAMEOVER;
+    }
+
+    /// <summary>The ball has landed on the boat: its crew goes to physics and flies apart.</summary>
+    void BlastCrew()
+    {
+        if (m_shipCrew == null) return;
+        m_shipCrew.TurnOnRagDoll();
+        var below = m_shipCrew.Transform.Position - new Vector3(0f, CrewBlastDepth, 0f);
+        foreach (var body in m_shipCrew.rigidbodies)
+        {
+            body.DetectCollisions = true;
+            body.AddExplosionForce(CrewBlastForce, below, CrewBlastDepth * 4f, 1f, ForceMode.Impulse);
+        }
     }
 
     static WaitWhile WaitFor(Tween tween) => new(() => tween.IsActive && !tween.IsComplete);

@@ -243,6 +243,9 @@ public sealed class EnemyScript : Behaviour
     public void OnOffCollider(bool isOn) => m_rig?.OnOffCollider(isOn);
     public void ReturnPos() => m_rig?.ReturnPos();
 
+    /// <summary>Takes the pose the runner stands in now as the one it returns to.</summary>
+    public void GetOriginPos() => m_rig?.RecordOrigins();
+
     void SetRun(bool run)
     {
         if (anim != null && anim.HasParameter(RunCycle.RunFlag)) anim.SetBool(RunCycle.RunFlag, run);

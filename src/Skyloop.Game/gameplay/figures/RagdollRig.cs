@@ -65,6 +65,16 @@ public sealed class RagdollRig
         }
     }
 
+    /// <summary>Records the pose every node stands in now as the one <see cref="ReturnPos"/> goes back to.</summary>
+    public void RecordOrigins()
+    {
+        for (int i = 0; i < Transforms.Count; i++)
+        {
+            OriginPos[i] = Transforms[i].LocalPosition;
+            OriginRot[i] = Transforms[i].LocalEulerAngles;
+        }
+    }
+
     /// <summary>Every node back to its recorded local position, then every one to its recorded angles.</summary>
     public void ReturnPos()
     {

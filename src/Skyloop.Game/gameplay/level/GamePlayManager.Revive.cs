@@ -112,14 +112,16 @@ public partial class GamePlayManager
         m_player?.RestartAnim();
         if (restartCount > 0f && !evenRightAfterLoad) return;
         restartCount = 3f;
-        SceneManager.LoadScene(SceneNames.GamePlay);
+        if (LevelExits.Current is { } exits) exits.Reload();
+        else SceneManager.LoadScene(SceneNames.GamePlay);
     }
 
     /// <summary>Back to the menu scene (the title scene while there is no menu).</summary>
     public void MenuScene()
     {
         m_pages?.ShowResult(false);
-        if (SceneManager.IsRegistered(SceneNames.Menu)) SceneManager.LoadScene(SceneNames.Menu);
-        else Log.Warning("There is no \"" + SceneNames.Menu + "\" scene to return to.");
+        if (!SceneManager.IsRegistered(SceneNames.Menu)) Log.Warning("There is no \"" + SceneNames.Menu + "\" scene to return to.");
+        else if (LevelExits.Current is { } exits) exits.ToMenu();
+        else SceneManager.LoadScene(SceneNames.Menu);
     }
 }

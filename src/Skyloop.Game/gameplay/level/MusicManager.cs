@@ -30,12 +30,6 @@ public sealed class MusicManager : TSingleton<MusicManager>
         set => Clock.Offset = value;
     }
 
-#if DEBUG
-    static bool DevelopmentBuild => true;
-#else
-    static bool DevelopmentBuild => false;
-#endif
-
     protected override void Awake()
     {
         base.Awake();
@@ -64,7 +58,8 @@ public sealed class MusicManager : TSingleton<MusicManager>
     protected override void Update()
     {
         Playing = audio != null && audio.IsPlaying;
-        if (DevelopmentBuild && Input.GetKeyDown(Key.M))
+        // M switches the level's music off and on, in every build.
+        if (Input.GetKeyDown(Key.M))
         {
             Log.Info("PRESS");
             if (Playing) StopMusic();

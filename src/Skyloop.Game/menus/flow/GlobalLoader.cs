@@ -37,8 +37,32 @@ public sealed class GlobalLoader : TSingleton<GlobalLoader>
     /// <summary>Waits a moment, then loads the menu scene.</summary>
     public IEnumerator LoadMenuScene()
     {
-        yield return new WaitForSeconds(SceneChangeDelay);
-        m_sceneManager.LoadSceneMenu();
+        m_menuPending = true;
+        try
+        {
+            yield return new WaitForSeconds(SceneChangeDelay);
+            m_sceneManager.LoadSceneMenu();
+        }
+        finally
+        {
+            m_menuPending = false;
+        }
+    }
+
+    bool m_menuPending;
+
+    /// <summary>
+    /// Leaves the current scene for the menu: the loading page (when the scene has one), then
+    /// <see cref="LoadMenuScene"/> on the loader, which outlives the scene. A second call while one
+    /// is on its way does nothing.
+    /// </summary>
+    public static void BackToMenu()
+    {
+        _ = Scenes;
+        var loader = Instance;
+        if (loader == null || loader.m_menuPending) return;
+        LoadingPage.Show();
+        loader.StartRoutine(loader.LoadMenuScene());
     }
 
     /// <summary>The scene manager of the loader, made with the loader when none exists yet.</summary>

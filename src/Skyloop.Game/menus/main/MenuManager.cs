@@ -16,15 +16,12 @@ public sealed class MenuManager : TSingleton<MenuManager>
     public AudioSource m_audioSourceMusic;
     public AudioSource m_audioSourceSound;
 
-    /// <summary>Whether the screen waits for the display's refresh; the menu turns it off.</summary>
-    public static bool VSync { get => s_vSync.Value; private set => s_vSync.Value = value; }
-    static readonly RuntimeSlot<bool> s_vSync = new(() => true);
-
     protected override void Awake()
     {
         base.Awake();
         if (IsDuplicate) return;
-        VSync = false;
+        // The window draws without waiting for the display and holds 60 frames a second itself.
+        QualitySettings.VSyncCount = 0;
         Application.TargetFrameRate = 60;
         _settings = GameSettings.OpenInDataFolder();
         FollowVolumes(_settings, null);

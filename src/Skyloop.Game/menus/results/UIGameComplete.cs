@@ -127,7 +127,7 @@ public sealed class UIGameComplete : UIPage
         {
             Enable(false);
             AdsStandIn.OnClickIntertitialAds();
-            GlobalLoader.Scenes.LoadSceneMenu();
+            GlobalLoader.BackToMenu();
         }
         else if (IsButtonClicked(button, ButtonReplayName)) Replay();
     }

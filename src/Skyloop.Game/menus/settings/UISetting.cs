@@ -195,8 +195,8 @@ public sealed class UISetting : UIPage
     IReadOnlyList<Difficulty> OfferedCharts()
     {
         var song = CurrentSong();
-        var charts = song != null ? SongCharts.CarriedBySong(song.m_name) : Array.Empty<Difficulty>();
-        _ratings = song != null && charts.Count > 0 ? ChartRatings.OfSong(song.m_name) : new Dictionary<Difficulty, ChartDemand>();
+        _ratings = song != null ? ChartRatings.OfSong(song.m_name) : new Dictionary<Difficulty, ChartDemand>();
+        var charts = _ratings.Keys.Order().ToList();
         return charts.Count > 0 ? charts : new[] { Settings.Difficulty };
     }
 

@@ -76,6 +76,7 @@ public static class GamePlayScene
         level.m_hud = hud;
         level.m_pages = pages;
         LevelSession.Current = level;
+        LevelExits.Current = new SceneFlowExits();
         level.m_keys = level.GameObject.AddComponent<LevelKeys>();
         level.GameObject.AddComponent<LevelPause>().m_page = pause;
         level.m_seed = LevelRun.Current?.Seed ?? NextSeed;
@@ -147,6 +148,8 @@ public static class GamePlayScene
 
     static PlayerScript BuildPlayer(CannonRig rig, Transform target)
     {
+        // The thrower's animator, for the scripts on the figure to reach.
+        rig.Thrower.GameObject.AddComponent<ChilAnim>().anim = rig.HumanAnimator;
         var player = rig.Root.GameObject.AddComponent<PlayerScript>();
         player.m_humanAnim = rig.HumanAnimator;
         player.m_cannonAnim = rig.CannonAnimator;
@@ -183,5 +186,6 @@ public static class GamePlayScene
         cannon.m_cameraMoves = new[] { FinalCameraWide, FinalCameraClose };
         cannon.m_winLocalPosition = CannonFigure.WinLocalPosition;
         cannon.m_winLocalEuler = CannonFigure.WinLocalEuler;
+        cannon.m_shipCrew = FinalShotShip.Build(new Vector3(final.Position.X, GroundY, final.Position.Z));
     }
 }

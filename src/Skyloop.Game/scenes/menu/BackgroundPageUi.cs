@@ -18,7 +18,7 @@ public static class BackgroundPageUi
     public static UISelectBG Build(Transform parent, MenuResourceLoader art)
     {
         var frame = UIPageBuilder.Frame(nameof(UISelectBG), parent);
-        var panel = Picture("Panel", frame, MenuArt.Rounded(Color.White, 48), new Color(1f, 1f, 1f, 0.9f), Bottom, new Vector2(0, 470), new Vector2(1040, 900));
+        var panel = Stretchable(Picture("Panel", frame, MenuArt.RoundedPlain(Color.White, 48), new Color(1f, 1f, 1f, 0.9f), Bottom, new Vector2(0, 470), new Vector2(1040, 900)), 48);
         panel.RaycastTarget = true;
         Label("Title", panel.Transform, "Scenery", 70, MenuArt.Ink, Top, new Vector2(-200, -70), new Vector2(500, 100), style: FontStyle.Bold);
         MenuUi.Button(UISelectBG.ButtonCloseName, panel.Transform, MenuArt.Rounded(MenuArt.Orange, 30), Color.White, TopRight, new Vector2(-150, -70), new Vector2(220, 100), "Close", 44);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyloop.Engine;
 using Skyloop.Menus;
+using Skyloop.Ui;
 
 namespace Skyloop.Scenes;
 
@@ -44,14 +45,34 @@ public static class MenuArt
 
     /// <summary>A nine-sliced rounded rectangle filled with <paramref name="color"/>.</summary>
     public static Sprite Rounded(Color color, int radius = 40, int size = 128)
+        => Sprite.Create(RoundedTexture(color, radius, size), new Rect(0, 0, size, size), new Vector2(0.5f), 100f, 0, SpriteMeshType.FullRect, new Vector4(radius));
+
+    /// <summary>
+    /// The same rounded rectangle as a plain picture, without a border: an image that shows it
+    /// stretched gets its nine slices from a <see cref="UIScalable"/>.
+    /// </summary>
+    public static Sprite RoundedPlain(Color color, int radius = 40, int size = 128) => Whole(RoundedTexture(color, radius, size));
+
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide, as a plain picture.</summary>
+    public static Sprite RoundedOutline(Color color, int radius = 40, int thickness = 10, int size = 128)
     {
         float r = radius;
-        var texture = Draw(size, (x, y) =>
+        return Whole(Draw(size, (x, y) =>
+        {
+            float cx = Math.Clamp(x, r, size - r), cy = Math.Clamp(y, r, size - r);
+            float outside = Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy)) - r;
+            return MathF.Max(outside, -outside - thickness);
+        }, color));
+    }
+
+    static Texture2D RoundedTexture(Color color, int radius, int size)
+    {
+        float r = radius;
+        return Draw(size, (x, y) =>
         {
             float cx = Math.Clamp(x, r, size - r), cy = Math.Clamp(y, r, size - r);
             return Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy)) - r;
         }, color);
-        return Sprite.Create(texture, new Rect(0, 0, size, size), new Vector2(0.5f), 100f, 0, SpriteMeshType.FullRect, new Vector4(radius));
     }
 
     /// <summary>A switch: a pill with its knob at the right on a green ground, or at the left on grey.</summary>

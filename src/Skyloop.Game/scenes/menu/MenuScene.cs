@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyloop.Data;
 using Skyloop.Engine;
 using Skyloop.Menus;
+using Skyloop.Services;
 using Skyloop.Shared;
 using Skyloop.Ui;
 using static Skyloop.Scenes.MenuUi;
@@ -65,8 +66,21 @@ public static class MenuScene
         OverlayLayout.BuildNotice<UIWaiting>(handler.Transform, "Waiting for the video...");
         OverlayLayout.BuildNotice<UILoading>(handler.Transform, "Loading...");
         OverlayLayout.BuildMessageBox(handler.Transform);
+        SecondCanvasUi.Build();
+        BuildCallHarness();
         MenuFocus.Build();
         managerObject.SetActive(true);
+    }
+
+    /// <summary>The developer's method-call harness, pointed at its test component (the console's "callfunc").</summary>
+    static void BuildCallHarness()
+    {
+        var go = new GameObject(nameof(GlobalCallFunc));
+        go.SetActive(false);
+        var harness = go.AddComponent<GlobalCallFunc>();
+        harness.m_IsNeedDestroy = true;
+        harness.testFunc = go.AddComponent<GlobalCallTestComponent>();
+        go.SetActive(true);
     }
 
     static GameObject BuildCamera(string name, Vector3 position, Vector3 target)
@@ -163,6 +177,11 @@ public static class MainMenuUi
         var content = Rect(SongContentName, list, Top, Vector2.Zero, new Vector2(SongEntryUi.Size.X, 0));
         content.Pivot = new Vector2(0.5f, 1f);
         scroll.Content = content;
+        // Fitted to the screen's aspect once, at start: on the 9:16 game area the entries keep their
+        // size and the list shows 850 units of them below its top edge.
+        var fit = list.GameObject.AddComponent<ScaleScreenMenu>();
+        fit.m_musicContent = content;
+        fit.m_musicView = list;
         list.GameObject.AddComponent<ScrollOcclusion>();
         // The template stays outside the list, which switches its children on and off as they scroll.
         var template = SongEntryUi.Build(holder, art);

@@ -77,12 +77,40 @@ public static class MenuUi
         return slider;
     }
 
-    /// <summary>A dialog panel in the middle of a page, with a title.</summary>
+    /// <summary>
+    /// Shows <paramref name="image"/>'s plain picture stretched in nine slices, its corners
+    /// <paramref name="border"/> pixels of the picture each way, once the image starts.
+    /// </summary>
+    public static Image Stretchable(Image image, float border)
+    {
+        image.Type = ImageType.Sliced;
+        image.GameObject.AddComponent<UIScalable>().m_border = new Vector4(border);
+        return image;
+    }
+
+    /// <summary>
+    /// Lets <paramref name="part"/> slide in from <paramref name="from"/> (an offset from where it is
+    /// placed, marked by its child "markerOut") each time its page opens, and back out as it closes.
+    /// Call it once the part is placed.
+    /// </summary>
+    public static UIMovHelper Slides(RectTransform part, Vector2 from)
+    {
+        var marker = new GameObject(UIMovHelper.MarkerOutName).Transform;
+        marker.SetParent(part, worldPositionStays: false);
+        marker.LocalPosition = new Vector3(from, 0f);
+        return part.GameObject.AddComponent<UIMovHelper>();
+    }
+
+    /// <summary>How far a dialog panel slides up into place as its page opens.</summary>
+    public static readonly Vector2 PanelSlide = new(0f, -160f);
+
+    /// <summary>A dialog panel in the middle of a page, with a title; it stretches its rounded picture and slides in as the page opens.</summary>
     public static RectTransform Panel(string name, Transform parent, Vector2 position, Vector2 size, string title)
     {
-        var panel = Picture(name, parent, MenuArt.Rounded(Color.White, 48), Color.White, Centre, position, size);
+        var panel = Stretchable(Picture(name, parent, MenuArt.RoundedPlain(Color.White, 48), Color.White, Centre, position, size), 48);
         panel.RaycastTarget = true;
         Label("Title", panel.Transform, title, 76, MenuArt.Ink, Top, new Vector2(0, -90), new Vector2(size.X - 80, 110), style: FontStyle.Bold);
+        Slides(panel.RectTransform, PanelSlide);
         return (RectTransform)panel.Transform;
     }
 }

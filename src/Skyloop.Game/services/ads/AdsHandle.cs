@@ -89,6 +89,13 @@ public sealed class AdsHandle : TSingleton<AdsHandle>
     public void OnClickSoundOn() { }
     public void OnClickSoundOff() { }
 
-    /// <summary>Hides the parent of the test screen's object.</summary>
-    public void OnClickBack() => Transform.Parent?.GameObject.SetActive(false);
+    /// <summary>The ad test screen's panel, once the screen is made (<see cref="AdTestScreen"/>).</summary>
+    public GameObject m_testScreen;
+
+    /// <summary>Hides the parent of the test screen's object: the whole screen.</summary>
+    public void OnClickBack()
+    {
+        var screen = IsAlive(m_testScreen) ? m_testScreen.Transform : Transform;
+        screen.Parent?.GameObject.SetActive(false);
+    }
 }

@@ -58,6 +58,24 @@ public sealed class GMCommand
         return "Call Open Ads Banner";
     }
 
+    [ConsoleHelp("Opens the ad test screen, whose buttons show, hide and destroy banners.")]
+    public string AdsTest() => AdTestScreen.Open() ? "Ad test screen open" : "No ads to test: the ads facade is missing";
+
+    [ConsoleHelp("Runs test 1, 2 or 3 of the scene's method-call harness (its lines go to the log as errors).")]
+    public string CallFunc(int test)
+    {
+        var harness = GlobalCallFunc.Instance;
+        if (harness == null) return "No method-call harness in this scene";
+        switch (test)
+        {
+            case 1: harness.Test1(); break;
+            case 2: harness.Test2(); break;
+            case 3: harness.Test3(); break;
+            default: return "Tests are 1, 2 and 3";
+        }
+        return "Ran harness test " + test.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     [ConsoleHelp("Starts the cross-promotion plugin.")]
     public string CproInit()
     {

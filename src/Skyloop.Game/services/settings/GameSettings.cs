@@ -38,6 +38,7 @@ public sealed class GameSettings
     int m_windowWidth = DefaultWidth, m_windowHeight = DefaultHeight;
     bool m_fullscreen;
     bool m_showFps;
+    int m_quality = GraphicsQuality.DefaultLevel;
 
     GameSettings(string filePath) => FilePath = filePath;
 
@@ -94,6 +95,13 @@ public sealed class GameSettings
     {
         get => m_showFps;
         set => Set(ref m_showFps, value, SettingsKeys.ShowFps);
+    }
+
+    /// <summary>The graphics quality level, 0 (lowest) to <see cref="GraphicsQuality.MaxLevel"/>.</summary>
+    public int Quality
+    {
+        get => m_quality;
+        set => Set(ref m_quality, Math.Clamp(value, 0, GraphicsQuality.MaxLevel), SettingsKeys.Quality);
     }
 
     /// <summary>
@@ -199,6 +207,7 @@ public sealed class GameSettings
             w.WriteBoolean(SettingsKeys.Fullscreen, m_fullscreen);
             w.WriteEndObject();
             w.WriteBoolean(SettingsKeys.ShowFps, m_showFps);
+            w.WriteNumber(SettingsKeys.Quality, m_quality);
             w.WriteEndObject();
         }
         ms.WriteByte((byte)'\n');
@@ -228,6 +237,7 @@ public sealed class GameSettings
             case SettingsKeys.EffectsVolume: m_effectsVolume = value; break;
             case SettingsKeys.Width: m_windowWidth = value; break;
             case SettingsKeys.Height: m_windowHeight = value; break;
+            case SettingsKeys.Quality: m_quality = value; break;
         }
     }
 

@@ -12,4 +12,5 @@ public static class SettingsKeys
     public const string Height = "height";
     public const string Fullscreen = "fullscreen";
     public const string ShowFps = "showFps";
+    public const string Quality = "quality";
 }

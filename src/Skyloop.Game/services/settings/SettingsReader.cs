@@ -45,6 +45,7 @@ sealed class SettingsReader(GameSettings settings, Action<string> warn)
                     case SettingsKeys.Difficulty: ReadDifficulty(p); break;
                     case SettingsKeys.Window: ReadWindow(p); break;
                     case SettingsKeys.ShowFps: Bool(p, p.Name, false); break;
+                    case SettingsKeys.Quality: Int(p, 0, GraphicsQuality.MaxLevel, GraphicsQuality.DefaultLevel); break;
                     default: warn($"{GameSettings.FileName}: unknown key \"{p.Name}\" is ignored"); break;
                 }
             }

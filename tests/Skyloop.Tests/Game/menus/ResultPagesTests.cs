@@ -244,7 +244,10 @@ public sealed class ResultPagesTests : IDisposable
         _result.Enable(true);
         _world.Host.RunSeconds(1.6f);
         _world.Host.Click(MenuWorld.Centre(buttons.Find(UIGameComplete.ButtonHomeName)));
+        // The scene loader's pause comes first.
         _world.Host.Step();
+        Assert.NotEqual("Menu", SceneManager.GetActiveScene().Name);
+        _world.Host.RunSeconds(GlobalLoader.SceneChangeDelay + 0.05f);
         Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
         Assert.NotNull(GameObject.Find("MenuMarker"));
     }

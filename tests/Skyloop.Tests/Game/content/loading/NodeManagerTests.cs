@@ -185,8 +185,13 @@ public sealed class NodeManagerTests : IDisposable
         Assert.Single(_log, l => l.Text.StartsWith(line, StringComparison.Ordinal));
         Assert.Single(_log, l => l.Text == "Here is the result of Content Tool" || l.Text.StartsWith("Error:", StringComparison.Ordinal));
 
-        // Frames without a load: the next one is a new cause, and is told.
-        _host.RunFrames(2);
+        // A load every few frames (as a fixed step that some frames lack) is the same wait, and untold.
+        _host.RunFrames(3);
+        _loader.LoadNodeData("song1");
+        Assert.Single(_log, l => l.Text.StartsWith(line, StringComparison.Ordinal));
+
+        // A quiet spell without a load: the next one is a new cause, and is told.
+        _host.RunFrames(30);
         _loader.LoadNodeData("song1");
         Assert.Equal(2, _log.Count(l => l.Text.StartsWith(line, StringComparison.Ordinal)));
     }

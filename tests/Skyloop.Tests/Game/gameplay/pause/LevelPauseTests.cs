@@ -141,7 +141,8 @@ public sealed class LevelPauseTests
         world.Host.PressKey(Key.P);
         world.Host.RunSeconds(0.5f);
         Tap(world, PausePage.ButtonMenuName);
-        world.Host.RunFrames(2);
+        // The scene loader's 0.15 s pause, then the menu.
+        world.Host.RunSeconds(0.2f);
         Assert.Equal(SceneNames.Menu, SceneManager.GetActiveScene().Name);
         Assert.Equal(1f, Time.TimeScale);
     }

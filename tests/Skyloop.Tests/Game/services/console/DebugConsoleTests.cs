@@ -34,7 +34,7 @@ public sealed class DebugConsoleTests : IDisposable
     public void Help_lists_every_command_by_its_lower_case_name()
     {
         string help = _console.Run("help");
-        foreach (var name in new[] { "help", "quality <int value>", "checkquality", "initads", "adsfull", "adsreward", "adsbanner" })
+        foreach (var name in new[] { "help", "quality <int value>", "checkquality", "initads", "adsfull", "adsreward", "adsbanner", "adstest", "callfunc <int test>" })
             Assert.Contains("\n" + name + " - ", help);
     }
 
@@ -57,6 +57,38 @@ public sealed class DebugConsoleTests : IDisposable
         Assert.Contains("bannerads_show", _rig.Events());
         // The interstitial, banner and video units were started once each by the ads, and not again.
         Assert.Equal(3, _rig.NetworkLines().Count(l => l == "call init"));
+    }
+
+    [Fact]
+    public void Adstest_opens_the_ad_test_screen_whose_buttons_show_hide_and_destroy_a_banner_and_Back_hides_it()
+    {
+        Assert.Equal("Ad test screen open", _console.Run("adstest"));
+        Assert.True(AdTestScreen.IsOpen);
+        var panel = AdTestScreen.Root!.Transform.Find(AdTestScreen.PanelName)!;
+        _rig.Host.Step();
+
+        Press(panel, "ButtonBannerBottom");
+        Assert.True(_rig.RunUntil(() => _rig.Network.Banner is { Visible: true }, 2f));
+        Press(panel, "ButtonBannerHide");
+        Assert.False(_rig.Network.Banner.Visible);
+        Press(panel, "ButtonBannerDestroy");
+        Assert.True(_rig.Log.Has("[AdsManager ] Destroy"));
+
+        Press(panel, "ButtonBack");
+        Assert.False(AdTestScreen.IsOpen);
+        // Opened again, it is the same screen.
+        var root = AdTestScreen.Root;
+        _console.Run("adstest");
+        Assert.Same(root, AdTestScreen.Root);
+        Assert.True(AdTestScreen.IsOpen);
+    }
+
+    void Press(Transform panel, string button)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)panel.Find(button)!).GetWorldCorners(corners);
+        _rig.Host.Click(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
+        _rig.Host.Step();
     }
 
     [Theory]

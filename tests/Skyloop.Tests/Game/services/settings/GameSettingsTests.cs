@@ -6,7 +6,7 @@ namespace Skyloop.Tests.Services;
 
 public sealed class GameSettingsTests : IDisposable
 {
-    const string IssueDefaults = """{"audioOffsetMs": 0, "musicVolume": 100, "effectsVolume": 100, "difficulty": "Easy", "window": {"width": 540, "height": 960, "fullscreen": false}, "showFps": false}""";
+    const string IssueDefaults = """{"audioOffsetMs": 0, "musicVolume": 100, "effectsVolume": 100, "difficulty": "Easy", "window": {"width": 540, "height": 960, "fullscreen": false}, "showFps": false, "quality": 3}""";
 
     readonly string _folder = Directory.CreateTempSubdirectory("skyloop-settings-").FullName;
     string PathOf => Path.Combine(_folder, GameSettings.FileName);
