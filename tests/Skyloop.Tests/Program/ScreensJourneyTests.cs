@@ -134,9 +134,12 @@ public sealed class ScreensJourneyTests : IDisposable
             Assert.True(paths.IndexOf("Gems") > paths.IndexOf("ButtonDiscPlay"), "the disc is drawn over the gem count");
             before = RectOf(Control(menu, "SongEntry_3/ButtonPreview"))[1];
             Assert.Equal("Unlock with gems", Control(menu, "SongEntry_3/StatusLine").GetProperty("text").GetString());
-            Assert.Equal("Watch video to unlock", Control(menu, "SongEntry_4/StatusLine").GetProperty("text").GetString());
         }
-        using (var wheeled = Read(At("wheeled.json"))) after = RectOf(Control(wheeled, "SongEntry_3/ButtonPreview"))[1];
+        using (var wheeled = Read(At("wheeled.json")))
+        {
+            after = RectOf(Control(wheeled, "SongEntry_3/ButtonPreview"))[1];
+            Assert.Equal("Watch video to unlock", Control(wheeled, "SongEntry_4/StatusLine").GetProperty("text").GetString());
+        }
         Assert.True(after < before - 100, $"the list did not move up: {before} then {after}");
 
         using (var spent = Read(At("spent.json")))
