@@ -110,6 +110,8 @@ public sealed class LevelPropsTests : IDisposable
         Assert.Equal(76, full);
         Assert.Equal(38, low);
         Assert.Equal(0.5f, QualitySettings.LodBias);
+        // The settings are written by the background writer: wait for it before reading the file.
+        Assert.True(SaveWriter.Current.Flush(TimeSpan.FromSeconds(10)));
         Assert.Contains("\"quality\": 1", File.ReadAllText(GameSettings.Current.FilePath));
         Assert.Equal(1, GameSettings.Load(GameSettings.Current.FilePath).Quality);
     }
