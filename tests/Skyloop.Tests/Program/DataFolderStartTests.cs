@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Skyloop.Tests.Startup;
 
 /// <summary>A data folder that is a file or cannot be made ends the game and the tool with one line and status 2.</summary>
@@ -58,22 +56,6 @@ public sealed class DataFolderStartTests : IDisposable
         Assert.StartsWith($"songs: the data folder {folder} cannot be used: {reason}", line);
     }
 
-    static (int Exit, string Output, string Error) RunGame(params string[] args)
-    {
-        var dll = Path.Combine(Path.GetDirectoryName(typeof(DataFolderStartTests).Assembly.Location)!, "Skyloop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        // No display: a window that opened would fail differently.
-        start.Environment.Remove("DISPLAY");
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit");
-        }
-        return (process.ExitCode, output.Result, error.Result);
-    }
+    // No display: a window that opened would fail differently.
+    static (int Exit, string Output, string Error) RunGame(params string[] args) => GameProcess.RunOnDisplay("", args);
 }

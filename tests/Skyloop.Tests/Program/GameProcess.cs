@@ -23,23 +23,44 @@ public static class GameProcess
     /// </summary>
     public static (int exit, string output) Run(IEnumerable<string> args, bool window)
     {
-        var start = new ProcessStartInfo("dotnet");
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.RedirectStandardOutput = start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-
+        var start = Start(args);
         using (var display = window ? GiveDisplay(start) : null)
         {
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail($"The game did not quit within two minutes: dotnet {string.Join(' ', args)}");
-            }
-            return (process.ExitCode, stdout.Result + stderr.Result);
+            var (exit, output, error) = Finish(start, TimeSpan.FromMinutes(2));
+            return (exit, output + error);
         }
+    }
+
+    /// <summary>
+    /// Runs the game (Skyloop.dll) with the arguments on the display named <paramref name="display"/>,
+    /// or with no display at all when it is empty; gives its exit code and both of its outputs.
+    /// </summary>
+    public static (int Exit, string Output, string Error) RunOnDisplay(string display, params string[] args)
+    {
+        var start = Start(args.Prepend(Dll));
+        if (display.Length == 0) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        return Finish(start, TimeSpan.FromMinutes(1));
+    }
+
+    static ProcessStartInfo Start(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    static (int Exit, string Output, string Error) Finish(ProcessStartInfo start, TimeSpan timeout)
+    {
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The game did not quit within {timeout.TotalSeconds:0} s: dotnet {string.Join(' ', start.ArgumentList)}");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
     /// <summary>Points the process at a private Xvfb (returned, to be disposed after it), else at the display in DISPLAY.</summary>

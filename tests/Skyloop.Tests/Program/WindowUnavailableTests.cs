@@ -1,6 +1,4 @@
 #nullable enable
-using System.Diagnostics;
-
 namespace Skyloop.Tests.Startup;
 
 /// <summary>A window that cannot be opened ends the game with one line and status 2, never a crash.</summary>
@@ -43,21 +41,7 @@ public sealed class WindowUnavailableTests : IDisposable
 
     static (int Exit, string Error) RunGame(string display, params string[] args)
     {
-        var dll = Path.Combine(Path.GetDirectoryName(typeof(WindowUnavailableTests).Assembly.Location)!, "Skyloop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        if (display.Length == 0) start.Environment.Remove("DISPLAY");
-        else start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit");
-        }
-        output.Wait();
-        return (process.ExitCode, error.Result);
+        var (exit, _, error) = GameProcess.RunOnDisplay(display, args);
+        return (exit, error);
     }
 }
