@@ -16,7 +16,7 @@ public sealed partial class RealDeviceClockTests
     [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int UnsetNativeEnvironment(string name);
 
-    [Fact]
+    [SoundDeviceFact]
     public void On_a_real_device_the_music_clock_follows_the_frames_the_device_consumed()
     {
         QuietMachine.Wait();

@@ -42,7 +42,7 @@ public sealed class TextWidthWindowTests : IDisposable
                 c => (c.GetProperty("textWidth").GetSingle(), c.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray()));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_window_and_headless_give_each_text_the_same_width_and_the_window_draws_it_that_wide()
     {
         var headless = Texts(window: false);

@@ -13,18 +13,24 @@ public sealed class WindowUnavailableTests : IDisposable
         // the display the game is given ("" unsets DISPLAY; "{no-gl}" is an X server without GLX), what the line says
         { "", "No display: DISPLAY is not set." },
         { ":{unused}", "cannot be reached." },
-        { "{no-gl}", "offers no OpenGL" },
     };
 
     [Theory]
     [MemberData(nameof(Displays))]
     public void The_game_ends_with_one_line_and_status_2(string display, string reason)
-    {
-        using var server = display == "{no-gl}" ? VirtualDisplay.TryStart(Skyloop.Tests.Displays.XvfbPath, "-extension", "GLX") : null;
-        if (display == "{no-gl}" && server == null) Assert.Fail("Xvfb is not installed: install the Debian packages xvfb and xauth.");
-        string value = server?.Name ?? display.Replace("{unused}", UnusedDisplayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        => EndsWithOneLine(display.Replace("{unused}", UnusedDisplayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture)), reason);
 
-        var (exit, error) = RunGame(value, "--data-dir", _data, "--frames", "2");
+    [XvfbFact]
+    public void On_a_display_without_OpenGL_the_game_ends_with_one_line_and_status_2()
+    {
+        using var server = VirtualDisplay.TryStart(Skyloop.Tests.Displays.XvfbPath, "-extension", "GLX");
+        Assert.NotNull(server);
+        EndsWithOneLine(server.Name, "offers no OpenGL");
+    }
+
+    void EndsWithOneLine(string display, string reason)
+    {
+        var (exit, error) = RunGame(display, "--data-dir", _data, "--frames", "2");
 
         Assert.Equal(2, exit);
         var line = Assert.Single(error.TrimEnd().Split('\n'));

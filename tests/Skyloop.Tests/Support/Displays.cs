@@ -74,3 +74,12 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
         if (Displays.Missing is { } why) Skip = why;
     }
 }
+
+/// <summary>A test that starts an X server of its own: skipped, with the reason, where Xvfb is not installed.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (Displays.XvfbPath == null) Skip = "needs Xvfb (Debian packages xvfb and xauth; .ci/run installs them)";
+    }
+}

@@ -74,7 +74,7 @@ public sealed class ChartLadderTests
         }
     }
 
-    [Theory]
+    [CorpusTheory]
     [InlineData("jazz-soft/test-all-gm-sounds.mid")]
     [InlineData("jazz-soft/test-karaoke-kar.mid")]
     [InlineData("jazz-soft/test-sysex-7x-08-0x-scale-tuning.mid")]

@@ -26,7 +26,7 @@ public sealed class AudioDropTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    [Fact]
+    [AudioSongsFact]
     public void A_dropped_mp3_alone_is_analysed_with_its_progress_shown_and_listed_with_its_tempo()
     {
         var dropped = Path.Combine(_songs.Folder, "We Wish You.mp3");

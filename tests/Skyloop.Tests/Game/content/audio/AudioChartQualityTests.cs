@@ -60,7 +60,7 @@ public sealed class AudioChartQualityTests
         return new Figures(song.Name, truth, bpm, tempoRight, bars, barsRight, precision, Recall(build), midiRecall, ladder);
     }
 
-    [Fact]
+    [AudioSongsFact]
     public void Charts_from_rendered_songs_sit_on_their_notes_and_climb_and_tempo_and_bars_are_found()
     {
         var all = _songs.Songs.AsParallel().Select(s => (song: s, figures: Measure(s))).OrderBy(f => f.song.Name, StringComparer.Ordinal).ToList();

@@ -42,7 +42,7 @@ public sealed class AudioImportTests : IDisposable
         return header.Concat(frames).Concat(mp3).ToArray();
     }
 
-    [Fact]
+    [AudioSongsFact]
     public void A_tagged_mp3_becomes_a_listed_song_with_its_tags_its_own_music_and_the_found_tempo()
     {
         var song = _songs.Named("jingle_bells");
@@ -67,7 +67,7 @@ public sealed class AudioImportTests : IDisposable
         Assert.DoesNotContain(" 0,", report.ToString().Split("notes: ")[1]);
     }
 
-    [Fact]
+    [AudioSongsFact]
     public void An_ogg_takes_title_and_artist_from_its_comments_and_the_command_line_wins_over_them()
     {
         var song = _songs.Named("o_christmas_tree");
@@ -83,7 +83,7 @@ public sealed class AudioImportTests : IDisposable
         Assert.InRange(music.Length, RenderedSongs.ExcerptSeconds - 0.1, RenderedSongs.ExcerptSeconds + 0.1);
     }
 
-    [Fact]
+    [AudioSongsFact]
     public void An_untagged_wav_is_named_after_its_file()
     {
         var path = Path.Combine(_data, "Up On The Housetop.wav");
@@ -119,7 +119,7 @@ public sealed class AudioImportTests : IDisposable
         { "long.wav", Wav(30 * 60 + 5, 0.5), "\"long.wav\" is too long for a song: 30.1 minutes, at most 30 are allowed" },
     };
 
-    [Theory]
+    [AudioSongsTheory]
     [MemberData(nameof(Refused))]
     public void A_file_that_cannot_be_a_song_is_refused_saying_why_and_nothing_is_written(string name, byte[] bytes, string message)
     {

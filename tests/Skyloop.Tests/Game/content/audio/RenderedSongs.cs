@@ -14,7 +14,7 @@ namespace Skyloop.Tests.Content.Audio;
 public sealed class RenderedSongs : IDisposable
 {
     public const double ExcerptSeconds = 24;
-    static readonly string Corpus = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "..", "shared", "midi-corpus"));
+    static readonly string Corpus = MachineTools.Corpus;
     static readonly string Scores = Path.Combine(AppContext.BaseDirectory, "assets", "songs", "src");
 
     /// <param name="IsMusic">False for corpus files that parade single sounds (drum kits, instrument sets, a note held ever longer) with no steady pulse or melody.</param>
@@ -28,6 +28,12 @@ public sealed class RenderedSongs : IDisposable
     public RenderedSongs()
     {
         Directory.CreateDirectory(_folder);
+        // Without the tools the tests that use these songs are skipped: there is nothing to render.
+        if (MachineTools.AudioSongsMissing != null)
+        {
+            Songs = [];
+            return;
+        }
         var sources = new List<(string name, byte[] midi, bool music)>();
         foreach (var score in Directory.GetFiles(Scores, "*.score").OrderBy(p => p))
             sources.Add((Path.GetFileNameWithoutExtension(score), SongMaker.FromScore(ScoreParser.Parse(File.ReadAllText(score))).AudioMidi, true));

@@ -42,7 +42,7 @@ public sealed class OnTheBeatCaptureTests(ITestOutputHelper output) : IDisposabl
         return (AudioClip.Create("clicks", frames, 2, Rate, stereo), left);
     }
 
-    [Fact]
+    [SoundDeviceFact]
     public void Every_landing_sounds_on_its_click_at_any_frame_rate_and_offset_and_long_frames_leave_no_gap()
     {
         // A recorder starved by a busy machine can lose a few samples of the capture; what the game

@@ -15,7 +15,7 @@ public sealed class CalibrationCaptureTests(ITestOutputHelper output) : IDisposa
 {
     public void Dispose() => GameSettings.Reset();
 
-    [Fact]
+    [SoundDeviceFact]
     public void The_sixteen_clicks_are_heard_a_beat_of_600_ms_apart_to_the_sample()
     {
         // A recorder starved by a busy machine can lose a few samples of the capture; the game's clicks
