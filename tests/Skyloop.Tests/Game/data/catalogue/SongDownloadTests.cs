@@ -54,7 +54,7 @@ public sealed class SongDownloadTests : IDisposable
         Assert.Equal(44100, song.m_audioClip.Samples);
         Assert.Same(song, told);
         Assert.False(File.Exists(Local("Song1.mp3")));
-        Assert.Empty(Directory.GetFiles(_world.DataPath, "*.tmp"));
+        Assert.Empty(Leftovers());
     }
 
     [Fact]
@@ -151,7 +151,12 @@ public sealed class SongDownloadTests : IDisposable
         Assert.Null(locked.m_audioClip);
     }
 
-    string[] Leftovers() => Directory.GetFiles(_world.DataPath, "*.tmp").Concat(Directory.GetFiles(_world.DataPath, "*.part")).ToArray();
+    /// <summary>Temporary files left in the data folder, once the record's background writer has finished its own.</summary>
+    string[] Leftovers()
+    {
+        FlushSaves();
+        return Directory.GetFiles(_world.DataPath, "*.tmp").Concat(Directory.GetFiles(_world.DataPath, "*.part")).ToArray();
+    }
 
     public static TheoryData<string, LoopbackResponse, string> BadContent() => new()
     {
