@@ -56,6 +56,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Shapes, triangles and draw calls of the last 3D frame, for benchmarks.</summary>
     internal (int shapes, int triangles, int calls) LastSceneFrame => _scene.LastFrame;
 
+    /// <summary>Shapes the last 3D frame took from the steady mesh, and whether it started from the kept picture.</summary>
+    internal (int steadyShapes, bool fromPicture) LastSceneReuse => _scene.LastReuse;
+
     public RaylibHost(RaylibHostOptions? options = null)
     {
         _options = options ?? new RaylibHostOptions();

@@ -130,7 +130,8 @@ public class RenderedFrameBenchmark
         if (_host != null)
         {
             var (shapes, triangles, calls) = _host.LastSceneFrame;
-            Console.WriteLine($"// Last frame: {shapes} shapes, {triangles} triangles, {calls} draw calls");
+            var (steady, fromPicture) = _host.LastSceneReuse;
+            Console.WriteLine($"// Last frame: {shapes} shapes, {triangles} triangles, {calls} draw calls; {steady} shapes steady, {(fromPicture ? "started from the kept picture" : "drawn")}");
             _host.Dispose();
             LevelRun.Current = null;
             Directory.Delete(_data, recursive: true);

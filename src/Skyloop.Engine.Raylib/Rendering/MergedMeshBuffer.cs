@@ -5,7 +5,8 @@ namespace Skyloop.Engine.Raylib;
 
 /// <summary>
 /// The GPU side of a frame's merged mesh (<see cref="MeshMerger"/>): one vertex buffer and one index
-/// buffer, filled in one upload per frame and kept from frame to frame, and a draw call per chunk.
+/// buffer, filled in one upload per frame (or, for a mesh that stays, its indices alone) and kept
+/// from frame to frame, and a draw call per chunk.
 /// </summary>
 internal sealed unsafe class MergedMeshBuffer : IDisposable
 {
@@ -26,6 +27,15 @@ internal sealed unsafe class MergedMeshBuffer : IDisposable
         if (vertices.IsEmpty) return;
         Rlgl.EnableVertexArray(_vao);
         fixed (MeshMerger.Vertex* v = vertices) _vertexBuffer.Fill(v, vertices.Length * sizeof(MeshMerger.Vertex), indices: false);
+        fixed (ushort* i = indices) _indexBuffer.Fill(i, indices.Length * sizeof(ushort), indices: true);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Replaces the indices only; the vertices stay as last uploaded.</summary>
+    public void UploadIndices(ReadOnlySpan<ushort> indices)
+    {
+        if (indices.IsEmpty) return;
+        Rlgl.EnableVertexArray(_vao);
         fixed (ushort* i = indices) _indexBuffer.Fill(i, indices.Length * sizeof(ushort), indices: true);
         Rlgl.DisableVertexArray();
     }

@@ -17,11 +17,20 @@ namespace Skyloop.Engine.Raylib;
 /// Opaque shapes go near to far, then see-through ones far to near without writing depth
 /// (<see cref="ShapeBatcher"/>). Live particles are drawn as small unlit spheres of their size and
 /// colour.
+/// Most of a scene stands still from frame to frame (the ground, the scenery), so the opaque shapes
+/// that did not change since the last frame are merged once and kept on the GPU
+/// (<see cref="SteadyMesh"/>) until one of them changes or goes; and while the camera, lights and
+/// fog stay put as well, their picture is kept (<see cref="ScenePicture"/>) and each frame starts
+/// from it, so only the shapes that move are drawn again.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     // rlgl's names for which side glCullFace drops.
     const int CullFront = 0, CullBack = 1;
+
+    // Steady shapes not in the steady mesh (they came to rest, or into view, after it was made) are
+    // drawn with the moving ones; past this many, or an eighth of the mesh, the mesh is made again.
+    const int SteadyStragglers = 16;
 
     readonly PrimitiveMeshes _meshes = new();
     // Merge groups: closed shapes lit per vertex, open ones (drawn two-sided) lit per vertex, and
@@ -30,14 +39,37 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly ShapeShader? _perPixel = ShapeShader.TryCreate(ShapeShaderKind.PerPixel);
     readonly ShapeShader? _perVertex = ShapeShader.TryCreate(ShapeShaderKind.PerVertex);
-    readonly MergedMeshBuffer _mergedMesh = new();
-    readonly MeshMerger _merger;
     readonly int[] _mergeGroup = new int[PrimitiveMeshes.SlotCount];
     readonly ShapeBatcher _batcher;
-    readonly List<(int first, int count)> _batchChunks = new();
+    readonly ShapeBatcher _steadyBatcher;
+    readonly MergedDraws _moving;
+    readonly SteadyMesh _steady;
+    readonly ShapeHistory _history = new();
+    readonly ScenePicture _picture = new();
     readonly Material _fallbackMaterial = LoadMaterialDefault();
     ViewFrustum _frustum;
     Vector3 _eye;
+
+    // This frame's renderers, by registry place.
+    FrameShape[] _shapes = new FrameShape[256];
+    int _shapeCount;
+
+    // The steady mesh: which registry places it holds, and which make of it this is.
+    bool[] _inSteady = new bool[256];
+    int _steadyCount, _steadyVersion;
+
+    // The look of the last frame, and the look and steady mesh the kept picture shows.
+    SceneLook _lastLook;
+    SceneLook _pictureLook;
+    int _pictureVersion = -1;
+
+    struct FrameShape
+    {
+        public Matrix4x4 World;
+        public float Distance;
+        public int Slot;
+        public bool Visible, Steady, Transparent;
+    }
 
     public SceneRenderer()
     {
@@ -47,7 +79,9 @@ internal sealed class SceneRenderer : IDisposable
             _mergeGroup[slot] = ShapeLod.LitPerPixel(shape, level) ? ClosedPerPixelGroup : PrimitiveMeshes.IsClosed(shape) ? ClosedGroup : OpenGroup;
         }
         _batcher = new ShapeBatcher(slot => _mergeGroup[slot]);
-        _merger = new MeshMerger(_meshes.Data);
+        _steadyBatcher = new ShapeBatcher(slot => _mergeGroup[slot]);
+        _moving = new MergedDraws(_meshes.Data);
+        _steady = new SteadyMesh(_meshes.Data);
     }
 
     [MemberNotNullWhen(true, nameof(_perPixel), nameof(_perVertex))]
@@ -56,33 +90,36 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Shapes and triangles drawn in the last frame, and the draw calls they took.</summary>
     public (int shapes, int triangles, int calls) LastFrame { get; private set; }
 
+    /// <summary>
+    /// How the last frame reused earlier work: the shapes it took from the steady mesh, and whether
+    /// it started from the kept picture (then none of those shapes was drawn again).
+    /// </summary>
+    public (int steadyShapes, bool fromPicture) LastReuse { get; private set; }
+
     public void Draw(Camera camera, GameArea area, int windowHeight)
     {
-        // A clear of the area, not a drawn rectangle: the software renderer fills a clear without
-        // shading or blending a pixel.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(area.X, windowHeight - area.Y - area.Height, area.Width, area.Height);
-        ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
-        Rlgl.DisableScissorTest();
         var view = CameraMatrices.View(camera);
         var projection = CameraMatrices.Projection(camera);
         _eye = camera.Transform.Position;
         _frustum = new ViewFrustum(view * projection, camera.FieldOfView, area.Height);
-        Collect();
+        var registry = RenderRegistry.Current;
+        Collect(registry);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(area.X, windowHeight - area.Y - area.Height, area.Width, area.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(CameraMatrices.ToRaylib(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(CameraMatrices.ToRaylib(view));
-        Rlgl.EnableDepthTest();
 
-        if (IsLit) DrawLit(camera, view * projection);
-        else DrawFallback();
+        if (IsLit && registry != null) DrawLit(camera, view * projection, registry.Lights, area, windowHeight);
+        else
+        {
+            ClearArea(camera, area, windowHeight);
+            Rlgl.EnableDepthTest();
+            DrawFallback();
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -97,23 +134,66 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
     }
 
-    /// <summary>Hands every visible shape and particle to the batcher with its mesh and distance.</summary>
-    void Collect()
+    /// <summary>
+    /// Clears the area to the camera's colour and sets the viewport to it. A clear, not a drawn
+    /// rectangle: the software renderer fills a clear without shading or blending a pixel.
+    /// </summary>
+    static void ClearArea(Camera camera, GameArea area, int windowHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int bottom = windowHeight - area.Y - area.Height;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, bottom, area.Width, area.Height);
+        ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(area.X, bottom, area.Width, area.Height);
+    }
+
+    /// <summary>
+    /// Looks at every renderer: where it is, whether it is seen, its mesh, and whether it is steady
+    /// (as it was last frame). Then keeps or remakes the steady mesh, and hands every seen shape not
+    /// in it, and every particle, to the batcher.
+    /// </summary>
+    void Collect(RenderRegistry? registry)
     {
         _batcher.Clear();
         _lodBias = QualitySettings.LodBias;
-        if (RenderRegistry.Current is not { } registry) return;
-        var renderers = registry.Renderers;
-        for (int k = 0; k < renderers.Count; k++)
+        var renderers = registry?.Renderers ?? Array.Empty<MeshRenderer>();
+        int count = renderers.Count;
+        if (_shapes.Length < count)
+        {
+            Array.Resize(ref _shapes, Math.Max(count, _shapes.Length * 2));
+            Array.Resize(ref _inSteady, _shapes.Length);
+        }
+        int steadySeen = 0, stragglers = 0;
+        for (int k = 0; k < count; k++)
         {
             var r = renderers[k];
-            var world = r.Transform.LocalToWorldMatrix;
-            float scale = LargestScale(world);
-            var centre = world.Translation;
-            if (!_frustum.Sees(centre, PrimitiveMeshes.BoundingRadius(r.Shape) * scale)) continue;
-            float distance = MathF.Max(Vector3.Distance(centre, _eye), 0.001f);
-            int slot = PrimitiveMeshes.Slot(r.Shape, ShapeLod.Choose(r.Shape, PixelRadius(ShapeLod.UnitRoundRadius * scale, distance)));
-            _batcher.Add(new ShapeInstance(world, r.Color, r.Unlit), slot, ShapeInstance.IsMirroring(world), distance, r.Color.A < 0.999f);
+            ref var s = ref _shapes[k];
+            s.World = r.Transform.LocalToWorldMatrix;
+            float scale = LargestScale(s.World);
+            var centre = s.World.Translation;
+            s.Visible = _frustum.Sees(centre, PrimitiveMeshes.BoundingRadius(r.Shape) * scale);
+            s.Distance = MathF.Max(Vector3.Distance(centre, _eye), 0.001f);
+            s.Slot = PrimitiveMeshes.Slot(r.Shape, ShapeLod.Choose(r.Shape, PixelRadius(ShapeLod.UnitRoundRadius * scale, s.Distance)));
+            s.Transparent = r.Color.A < 0.999f;
+            s.Steady = _history.Record(k, r, s.World, r.Color, r.Unlit, s.Slot);
+            if (_inSteady[k]) { if (s.Steady) steadySeen++; }
+            else if (s.Steady && s.Visible && !s.Transparent) stragglers++;
+        }
+        _history.EndFrame(count);
+        _shapeCount = count;
+
+        bool keep = _steadyCount > 0 && steadySeen == _steadyCount;
+        if (IsLit && (!keep || stragglers > Math.Max(SteadyStragglers, _steadyCount / 8))) MakeSteadyMesh(renderers);
+        else if (!keep) DropSteadyMesh();
+
+        for (int k = 0; k < count; k++)
+        {
+            ref readonly var s = ref _shapes[k];
+            if (!s.Visible || _inSteady[k]) continue;
+            var r = renderers[k];
+            _batcher.Add(new ShapeInstance(s.World, r.Color, r.Unlit), s.Slot, ShapeInstance.IsMirroring(s.World), s.Distance, s.Transparent);
         }
         var systems = EngineRuntime.Current?.GetSystem<ParticleSimulation>()?.Systems;
         for (int k = 0; systems != null && k < systems.Count; k++)
@@ -133,6 +213,37 @@ internal sealed class SceneRenderer : IDisposable
         }
         _batcher.Finish();
     }
+
+    /// <summary>Merges every steady, seen, opaque shape into the steady mesh.</summary>
+    void MakeSteadyMesh(IReadOnlyList<MeshRenderer> renderers)
+    {
+        DropSteadyMesh();
+        _steadyBatcher.Clear();
+        for (int k = 0; k < _shapeCount; k++)
+        {
+            ref readonly var s = ref _shapes[k];
+            if (!s.Steady || !s.Visible || s.Transparent) continue;
+            var r = renderers[k];
+            _steadyBatcher.Add(new ShapeInstance(s.World, r.Color, r.Unlit), s.Slot, ShapeInstance.IsMirroring(s.World), s.Distance, transparent: false);
+            _inSteady[k] = true;
+            _steadyCount++;
+        }
+        if (_steadyCount == 0) return;
+        _steadyBatcher.Finish();
+        _steady.Build(_steadyBatcher, IsCulled);
+        _steadyVersion++;
+    }
+
+    void DropSteadyMesh()
+    {
+        if (_steadyCount == 0) return;
+        Array.Clear(_inSteady);
+        _steadyCount = 0;
+        _steady.Clear();
+    }
+
+    /// <summary>Closed groups leave out the triangles turned away from the eye; open ones are seen from both sides.</summary>
+    static bool IsCulled(int mergeGroup) => mergeGroup != OpenGroup;
 
     // The quality's detail bias scales the size a shape's mesh is chosen for, not the size it is drawn.
     float _lodBias = 1f;
@@ -161,24 +272,54 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(batch.Mirrored ? CullBack : CullFront);
     }
 
-    void DrawLit(Camera camera, Matrix4x4 viewProjection)
+    /// <summary>
+    /// The steady shapes, from the kept picture where it shows this look, else drawn (and copied
+    /// into the picture when the look held since the last frame); then everything else.
+    /// </summary>
+    void DrawLit(Camera camera, Matrix4x4 viewProjection, IReadOnlyList<Light> lights, GameArea area, int windowHeight)
     {
         if (!IsLit) return;
         var fogColor = Fog.Enabled ? Fog.Color : camera.BackgroundColor;
         float start = Fog.Enabled ? Fog.Start : float.MaxValue / 4, end = Fog.Enabled ? Fog.End : float.MaxValue / 2;
-        if (RenderRegistry.Current is not { } registry) return;
-        var lights = registry.Lights;
         _perPixel.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
         _perVertex.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
-        Merge();
-        _mergedMesh.Upload(_merger.Vertices, _merger.Indices);
+        _moving.Build(_batcher, IsCulled, _eye);
 
+        var look = new SceneLook(viewProjection, _eye, camera.BackgroundColor, Lighting.Ambient, fogColor, start, end, LightsLook.Of(lights), area, windowHeight);
+        bool lookHeld = look == _lastLook;
+        _lastLook = look;
+        int bottom = windowHeight - area.Y - area.Height;
+        int triangles = 0, calls = 0;
+        bool pictured = _steadyCount > 0 && _pictureVersion == _steadyVersion && _pictureLook == look && _picture.Show(area.X, bottom, area.Width, area.Height);
+        if (pictured) Rlgl.Viewport(area.X, bottom, area.Width, area.Height);
+        else
+        {
+            ClearArea(camera, area, windowHeight);
+            Rlgl.EnableDepthTest();
+            _steady.Face(_eye);
+            (triangles, calls) = DrawMerged(_steady);
+            _pictureVersion = -1;
+            // A look that held since the last frame is likely to hold on: worth a copy.
+            if (_steadyCount > 0 && lookHeld && _picture.Take(area.X, bottom, area.Width, area.Height))
+            {
+                _pictureLook = look;
+                _pictureVersion = _steadyVersion;
+            }
+        }
+        Rlgl.EnableDepthTest();
+        var (movingTriangles, movingCalls) = DrawMerged(_moving);
+        LastFrame = (_steady.Size.shapes + _moving.Size.shapes, triangles + movingTriangles, calls + movingCalls);
+        LastReuse = (_steady.Size.shapes, pictured);
+    }
+
+    /// <summary>Draws merged meshes batch by batch, each with its shader, blending and culling.</summary>
+    (int triangles, int calls) DrawMerged(IMergedDraws draws)
+    {
+        if (!IsLit) return default;
         int triangles = 0, calls = 0;
         ShapeShader? current = null;
-        var batches = _batcher.Batches;
-        for (int b = 0; b < batches.Count; b++)
+        foreach (var (batch, first, count) in draws.Draws)
         {
-            var batch = batches[b];
             var shader = batch.MergeGroup == ClosedPerPixelGroup ? _perPixel : _perVertex;
             if (shader != current)
             {
@@ -187,32 +328,16 @@ internal sealed class SceneRenderer : IDisposable
             }
             SetBlending(batch);
             SetCulling(batch);
-            var (first, count) = _batchChunks[b];
             for (int c = first; c < first + count; c++)
             {
-                var chunk = _merger.Chunks[c];
-                _mergedMesh.Draw(chunk);
-                triangles += chunk.IndexCount / 3;
+                draws.DrawChunk(c);
+                triangles += draws.Chunks[c].IndexCount / 3;
                 calls++;
             }
         }
         Rlgl.DisableShader();
-        LastFrame = (_batcher.Instances.Length, triangles, calls);
-    }
-
-    /// <summary>Bakes the merged batches into this frame's merged mesh, noting each batch's chunks.</summary>
-    void Merge()
-    {
-        _merger.Clear();
-        _batchChunks.Clear();
-        var instances = _batcher.Instances;
-        var keys = _batcher.ShapeKeys;
-        foreach (var batch in _batcher.Batches)
-        {
-            int first = _merger.Chunks.Count;
-            _merger.Add(instances.Slice(batch.Start, batch.Count), keys.Slice(batch.Start, batch.Count), batch.MergeGroup == OpenGroup ? null : _eye);
-            _batchChunks.Add((first, _merger.Chunks.Count - first));
-        }
+        Rlgl.EnableDepthMask();
+        return (triangles, calls);
     }
 
     /// <summary>
@@ -256,13 +381,16 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         Rlgl.EnableDepthMask();
+        LastFrame = (instances.Length, 0, instances.Length);
     }
 
     public void Dispose()
     {
         _perPixel?.Dispose();
         _perVertex?.Dispose();
-        _mergedMesh.Dispose();
+        _moving.Dispose();
+        _steady.Dispose();
+        _picture.Dispose();
         _meshes.Dispose();
         UnloadMaterial(_fallbackMaterial); // frees its map array; the default shader and texture stay Raylib's
     }
