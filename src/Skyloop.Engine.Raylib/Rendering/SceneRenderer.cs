@@ -28,8 +28,9 @@ internal sealed class SceneRenderer : IDisposable
     // rlgl's names for which side glCullFace drops.
     const int CullFront = 0, CullBack = 1;
 
-    // Steady shapes not in the steady mesh (they came to rest, or into view, after it was made) are
-    // drawn with the moving ones; past this many, or an eighth of the mesh, the mesh is made again.
+    // Shapes standing still that are not in the steady mesh (they came to rest, or into view, after
+    // it was made) are drawn with the moving ones; past this many, or an eighth of the mesh, the
+    // mesh is made again.
     const int SteadyStragglers = 16;
 
     readonly PrimitiveMeshes _meshes = new();
@@ -54,8 +55,7 @@ internal sealed class SceneRenderer : IDisposable
     FrameShape[] _shapes = new FrameShape[256];
     int _shapeCount;
 
-    // The steady mesh: which registry places it holds, and which make of it this is.
-    bool[] _inSteady = new bool[256];
+    // How many shapes the steady mesh holds (the history marks which), and which make of it this is.
     int _steadyCount, _steadyVersion;
 
     // The look of the last frame, and the look and steady mesh the kept picture shows.
@@ -160,11 +160,7 @@ internal sealed class SceneRenderer : IDisposable
         _lodBias = QualitySettings.LodBias;
         var renderers = registry?.Renderers ?? Array.Empty<MeshRenderer>();
         int count = renderers.Count;
-        if (_shapes.Length < count)
-        {
-            Array.Resize(ref _shapes, Math.Max(count, _shapes.Length * 2));
-            Array.Resize(ref _inSteady, _shapes.Length);
-        }
+        if (_shapes.Length < count) Array.Resize(ref _shapes, Math.Max(count, _shapes.Length * 2));
         int steadySeen = 0, stragglers = 0;
         for (int k = 0; k < count; k++)
         {
@@ -178,10 +174,10 @@ internal sealed class SceneRenderer : IDisposable
             s.Slot = PrimitiveMeshes.Slot(r.Shape, ShapeLod.Choose(r.Shape, PixelRadius(ShapeLod.UnitRoundRadius * scale, s.Distance)));
             s.Transparent = r.Color.A < 0.999f;
             s.Steady = _history.Record(k, r, s.World, r.Color, r.Unlit, s.Slot);
-            if (_inSteady[k]) { if (s.Steady) steadySeen++; }
-            else if (s.Steady && s.Visible && !s.Transparent) stragglers++;
+            ref readonly var seen = ref _history.At(k);
+            if (seen.InSteady) { if (s.Steady) steadySeen++; }
+            else if (seen.Settled && s.Visible && !s.Transparent) stragglers++;
         }
-        _history.EndFrame(count);
         _shapeCount = count;
 
         bool keep = _steadyCount > 0 && steadySeen == _steadyCount;
@@ -191,7 +187,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int k = 0; k < count; k++)
         {
             ref readonly var s = ref _shapes[k];
-            if (!s.Visible || _inSteady[k]) continue;
+            if (!s.Visible || _history.At(k).InSteady) continue;
             var r = renderers[k];
             _batcher.Add(new ShapeInstance(s.World, r.Color, r.Unlit), s.Slot, ShapeInstance.IsMirroring(s.World), s.Distance, s.Transparent);
         }
@@ -212,9 +208,10 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         _batcher.Finish();
+        _history.EndFrame(count);
     }
 
-    /// <summary>Merges every steady, seen, opaque shape into the steady mesh.</summary>
+    /// <summary>Merges every seen, opaque shape that has stood still long enough into the steady mesh.</summary>
     void MakeSteadyMesh(IReadOnlyList<MeshRenderer> renderers)
     {
         DropSteadyMesh();
@@ -222,10 +219,10 @@ internal sealed class SceneRenderer : IDisposable
         for (int k = 0; k < _shapeCount; k++)
         {
             ref readonly var s = ref _shapes[k];
-            if (!s.Steady || !s.Visible || s.Transparent) continue;
+            if (!_history.At(k).Settled || !s.Visible || s.Transparent) continue;
             var r = renderers[k];
             _steadyBatcher.Add(new ShapeInstance(s.World, r.Color, r.Unlit), s.Slot, ShapeInstance.IsMirroring(s.World), s.Distance, transparent: false);
-            _inSteady[k] = true;
+            _history.At(k).InSteady = true;
             _steadyCount++;
         }
         if (_steadyCount == 0) return;
@@ -237,7 +234,7 @@ internal sealed class SceneRenderer : IDisposable
     void DropSteadyMesh()
     {
         if (_steadyCount == 0) return;
-        Array.Clear(_inSteady);
+        for (int k = 0; k < _shapeCount; k++) _history.At(k).InSteady = false;
         _steadyCount = 0;
         _steady.Clear();
     }

@@ -67,7 +67,7 @@ public sealed class SceneCacheWindowTests : IDisposable
     /// <summary>Steps frames until the renderer starts them from its kept picture.</summary>
     void SettleOnPicture(string after = "the start")
     {
-        for (int i = 0; i < 10 && !_host.LastSceneReuse.fromPicture; i++) _host.Step();
+        for (int i = 0; i < 60 && !_host.LastSceneReuse.fromPicture; i++) _host.Step();
         Assert.True(_host.LastSceneReuse.fromPicture, $"after {after}, the still scene never started a frame from its kept picture");
     }
 
@@ -135,6 +135,7 @@ public sealed class SceneCacheWindowTests : IDisposable
         // The mover goes away from the eye a little every frame, so it is never kept, and each
         // frame it lies behind where it was: it must be tested against the wall's depth, not the
         // depth its last frame left.
+        SettleOnPicture();
         foreach (var (z, expected, what) in new[] { (-6f, Color.Blue, "in front of the wall"), (5f, Red, "behind the wall") })
         {
             for (int i = 0; i < 6; i++)
