@@ -19,7 +19,12 @@ internal sealed class SteadyMesh : IMergedDraws, IDisposable
     // Per merged chunk, whether its triangles may be left out (closed shapes).
     readonly List<bool> _culled = new();
     // Per triangle of the whole mesh: a corner, and the face's normal (not normalised).
-    Vector3[] _corner = Array.Empty<Vector3>(), _face = Array.Empty<Vector3>();
+    struct Triangle
+    {
+        public Vector3 Corner, Face;
+    }
+
+    Triangle[] _triangles = Array.Empty<Triangle>();
     ushort[] _indices = Array.Empty<ushort>();
     Vector3? _facing;
 
@@ -51,18 +56,15 @@ internal sealed class SteadyMesh : IMergedDraws, IDisposable
         var vertices = _merger.Vertices;
         var indices = _merger.Indices;
         int triangles = indices.Length / 3;
-        if (_corner.Length < triangles)
-        {
-            _corner = new Vector3[triangles];
-            _face = new Vector3[triangles];
-        }
+        if (_triangles.Length < triangles) _triangles = new Triangle[triangles];
         if (_indices.Length < indices.Length) _indices = new ushort[indices.Length];
         foreach (var chunk in _merger.Chunks)
             for (int k = chunk.FirstIndex; k < chunk.FirstIndex + chunk.IndexCount; k += 3)
             {
                 var pa = vertices[chunk.FirstVertex + indices[k]].Position;
-                _corner[k / 3] = pa;
-                _face[k / 3] = Vector3.Cross(vertices[chunk.FirstVertex + indices[k + 1]].Position - pa, vertices[chunk.FirstVertex + indices[k + 2]].Position - pa);
+                ref var t = ref _triangles[k / 3];
+                t.Corner = pa;
+                t.Face = Vector3.Cross(vertices[chunk.FirstVertex + indices[k + 1]].Position - pa, vertices[chunk.FirstVertex + indices[k + 2]].Position - pa);
             }
         _buffer.Upload(vertices, indices);
         _facing = null;
@@ -82,18 +84,42 @@ internal sealed class SteadyMesh : IMergedDraws, IDisposable
         {
             var chunk = merged[c];
             int start = count;
-            bool cull = _culled[c];
-            for (int k = chunk.FirstIndex; k < chunk.FirstIndex + chunk.IndexCount; k += 3)
+            if (!_culled[c])
             {
-                if (cull && Vector3.Dot(_face[k / 3], eye - _corner[k / 3]) <= 0f) continue;
-                _indices[count++] = all[k];
-                _indices[count++] = all[k + 1];
-                _indices[count++] = all[k + 2];
+                all.Slice(chunk.FirstIndex, chunk.IndexCount).CopyTo(_indices.AsSpan(count));
+                count += chunk.IndexCount;
+            }
+            else
+            {
+                count = Cull(all.Slice(chunk.FirstIndex, chunk.IndexCount), _triangles.AsSpan(chunk.FirstIndex / 3, chunk.IndexCount / 3), count, eye);
             }
             _chunks.Add(chunk with { FirstIndex = start, IndexCount = count - start });
         }
         _buffer.UploadIndices(_indices.AsSpan(0, count));
         Size = (Size.shapes, count / 3);
+    }
+
+    /// <summary>
+    /// Writes the indices of the triangles that face <paramref name="eye"/> from <paramref name="count"/>
+    /// on; returns the new count. Every triangle is written and only a kept one moves the end on: no
+    /// branch to mispredict on the half of them that face away.
+    /// </summary>
+    unsafe int Cull(ReadOnlySpan<ushort> from, ReadOnlySpan<Triangle> triangles, int count, Vector3 eye)
+    {
+        fixed (ushort* source = from, target = _indices)
+        fixed (Triangle* first = triangles)
+        {
+            ushort* s = source, end = source + from.Length;
+            ushort* t = target + count;
+            for (Triangle* triangle = first; s < end; triangle++, s += 3)
+            {
+                t[0] = s[0];
+                t[1] = s[1];
+                t[2] = s[2];
+                t += Vector3.Dot(triangle->Face, eye - triangle->Corner) <= 0f ? 0 : 3;
+            }
+            return (int)(t - target);
+        }
     }
 
     public void Clear()
