@@ -77,8 +77,9 @@ public sealed class SongAuthoringTests
         // The highest melody note gets the top lane, the lowest the bottom one.
         Assert.Equal(72 + 4, easy.Max(n => n.Key));
         Assert.Equal(72, easy.Min(n => n.Key));
-        // Every note sits on a melody onset or a beat (the intro bar shifts the melody by four beats).
-        var onsets = score.Melody.Select(n => (long)Math.Round((n.StartBeat + 4) * MidiWriter.TicksPerQuarter)).ToHashSet();
+        // Every note sits on a beat or where the arrangement starts a note: the melody, or the chords, bass
+        // and drums the quick notes step on.
+        var onsets = Arranger.Arrange(score).Tracks.SelectMany(t => t.Notes).Select(n => n.Tick).ToHashSet();
         foreach (var level in ChartLevel.All)
             Assert.All(build.Charts[level.Name], n => Assert.True(onsets.Contains(n.Tick) || n.Tick % MidiWriter.TicksPerQuarter == 0, $"{level.Name} at {n.Tick}"));
     }
