@@ -151,7 +151,7 @@ public static class ChartMaker
             ? DensestDraws(moments, drawTicks)
             : PacedDraws(moments, drawTicks, (long)Math.Round(spacing / music.SecondsPerTick));
         var follow = new FollowRule(level, music);
-        if (level.FollowNotes > 0 && level != ChartLevel.All[^1]) Settle(moments, draws, drawTicks, follow, (long)Math.Round(spacing / music.SecondsPerTick / 3));
+        if (level.FollowNotes > 0 && level != ChartLevel.All[^1]) Settle(moments, draws, drawTicks, follow, (long)Math.Round(spacing * SettleReach / music.SecondsPerTick));
         var picked = AddFollowers(moments, draws, drawTicks, follow);
         return ToNotes(level, music, moments, picked);
     }
@@ -206,6 +206,12 @@ public static class ChartMaker
     /// </summary>
     public const double StepCost = 0.9;
 
+    /// <summary>
+    /// How far a draw may move from its pulse, as a share of the pace: enough to reach the next beat
+    /// of a slow song (0.65 s at 92 BPM against Normal's pace of 0.9 s there).
+    /// </summary>
+    const double SettleReach = 0.75;
+
     /// <summary>How many quick notes a level chains after a draw, and how close to each other (in ticks).</summary>
     readonly record struct FollowRule(int Most, long MinTicks, long KeepTicks)
     {
@@ -219,7 +225,8 @@ public static class ChartMaker
     /// Moves each draw, by at most <paramref name="reach"/> ticks and keeping every gap the rule needs, to
     /// the moment where it and the quick notes around it gather the most. A draw silences the 0.4 s
     /// before it (a note there would take its lane change away), so this puts draws after the music's
-    /// weaker moments and leaves its stronger ones to the chains. The number of draws stays as paced.
+    /// weaker moments and leaves its stronger ones to the chains, and on the stronger of two beats
+    /// where nothing lies between. The number of draws stays as paced.
     /// </summary>
     static void Settle(List<ChartOnset> moments, List<int> draws, long drawTicks, FollowRule follow, long reach)
     {
