@@ -201,10 +201,11 @@ public static class ChartMaker
     }
 
     /// <summary>
-    /// What a quick note must bring to be worth its tap: a moment weaker than this is taken only as a
-    /// step to a stronger one after it (an offbeat between two beats), none for its own sake.
+    /// What a quick note must bring to be worth its tap: a moment weaker than this (a MIDI song's
+    /// accompaniment off the beat) is taken only as a step to a stronger one after it, never for its
+    /// own sake.
     /// </summary>
-    public const double StepCost = 0.9;
+    const double StepCost = 0.9;
 
     /// <summary>
     /// How far a draw may move from its pulse, as a share of the pace: enough to reach the next beat
