@@ -7,8 +7,10 @@ using BenchmarkDotNet.Jobs;
 namespace Skyloop.Benchmarks.Release;
 
 /// <summary>
-/// The resident memory of the published game in a 540×960 window playing song 1 (the bot, 900
-/// uncapped frames, a fresh data folder), beside the bare window and the same level headless. Each
+/// The resident memory of the published game in a 540×960 window playing song 1 (the bot, a fresh
+/// data folder), beside the bare window and the same level headless. The window runs
+/// <see cref="WindowFrames"/> uncapped frames: some 12 s, past the loading page and the 4 s before the
+/// music, so the song plays and the grades have been shown (900 frames ended before either). Each
 /// run prints its highest resident memory seen (<c>// peak MB</c>); the time columns say only how long
 /// each run took. Needs a display and publish/linux-x64: run it under xvfb-run -a -s "-screen 0 1280x1024x24".
 /// </summary>
@@ -20,6 +22,8 @@ public class WindowMemoryBenchmark
         public Runs() => AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1)
             .WithWarmupCount(0).WithIterationCount(3).WithInvocationCount(1).WithUnrollFactor(1));
     }
+
+    const string WindowFrames = "3000";
 
     readonly List<double> _peaks = new();
     string _data = "";
@@ -34,7 +38,7 @@ public class WindowMemoryBenchmark
     public void BareWindow() => _peaks.Add(GameBuilds.Run(GameBuilds.StartBareWindow()));
 
     [Benchmark(Description = "level in a 540x960 window, published")]
-    public void WindowLevel() => _peaks.Add(GameBuilds.Run(GameBuilds.Start(true, "--data-dir", _data, "--play", "1", "--autoplay", "--frames", "900", "--fps", "0", "--size", "540x960")));
+    public void WindowLevel() => _peaks.Add(GameBuilds.Run(GameBuilds.Start(true, "--data-dir", _data, "--play", "1", "--autoplay", "--frames", WindowFrames, "--fps", "0", "--size", "540x960")));
 
     [Benchmark(Description = "level headless, published")]
     public void HeadlessLevel() => _peaks.Add(GameBuilds.Run(GameBuilds.Start(true, "--data-dir", _data, "--play", "1", "--autoplay", "--frames", "900", "--headless")));

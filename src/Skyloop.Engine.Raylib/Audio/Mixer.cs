@@ -26,6 +26,8 @@ internal sealed class Mixer
         public SlotState State;
         public double Step;
         public double Position;
+        /// <summary>Stream frames of the laps a looping voice has made: added to its position to read its samples.</summary>
+        public long Laps;
         public double RoundStart;
         public float Volume = 1f;
         public bool Loop;
@@ -129,6 +131,7 @@ internal sealed class Mixer
                     s.Step = c.Samples == null ? 1 : c.Samples.Rate / (double)Rate;
                     s.State = SlotState.Stopped;
                     s.Position = s.RoundStart = 0;
+                    s.Laps = 0;
                     s.Volume = 1f;
                     s.Loop = false;
                     s.Timeline = -1;
@@ -137,6 +140,7 @@ internal sealed class Mixer
                 case MixerCommandKind.Play:
                     s.State = SlotState.Playing;
                     s.Position = s.RoundStart = Frame(s, c.Value);
+                    s.Laps = 0;
                     s.Epoch = c.Epoch;
                     break;
                 case MixerCommandKind.Resume:
@@ -148,17 +152,20 @@ internal sealed class Mixer
                 case MixerCommandKind.Stop:
                     s.State = SlotState.Stopped;
                     s.Position = s.RoundStart = 0;
+                    s.Laps = 0;
                     s.Timeline = -1;
                     s.Epoch = c.Epoch;
                     break;
                 case MixerCommandKind.Seek:
                     if (s.State == SlotState.Waiting) s.State = SlotState.Playing;
                     s.Position = s.RoundStart = Frame(s, c.Value);
+                    s.Laps = 0;
                     s.Epoch = c.Epoch;
                     break;
                 case MixerCommandKind.Schedule:
                     s.State = SlotState.Waiting;
                     s.Position = s.RoundStart = 0;
+                    s.Laps = 0;
                     s.Timeline = c.Other;
                     s.StartAt = c.Value;
                     s.Epoch = c.Epoch;
@@ -218,9 +225,11 @@ internal sealed class Mixer
         }
         var data = samples.Data;
         int length = samples.Frames, channels = samples.Channels;
-        int ready = samples.ReadyFrames;
         double position = s.Position, step = s.Step;
+        long laps = s.Laps;
         float volume = s.Volume;
+        samples.Need(laps + (long)position);
+        var window = samples.Window;
         for (int i = s.FirstFrame; i < frames; i++)
         {
             if (position >= length)
@@ -229,24 +238,30 @@ internal sealed class Mixer
                 {
                     s.State = SlotState.Ended;
                     position = 0;
+                    laps = 0;
                     break;
                 }
                 position -= length;
+                laps += length;
             }
             int at = (int)position;
-            int next = at + 1 < length ? at + 1 : at;
-            // Still being decoded: the voice waits there, silent, rather than playing what is not there.
-            if (next >= ready && ready < length) break;
+            long first = laps + at, second = at + 1 < length ? first + 1 : first;
+            // Not decoded yet: the voice waits there, silent, rather than playing what is not there.
+            if (!ClipSamples.Holds(window, first) || !ClipSamples.Holds(window, second))
+            {
+                samples.Need(first);
+                break;
+            }
             float frac = (float)(position - at);
+            int ia = samples.IndexOf(first), ib = samples.IndexOf(second);
             float left, right;
             if (channels == 1)
             {
-                float a = data[at];
-                left = right = a + (data[next] - a) * frac;
+                float a = data[ia];
+                left = right = a + (data[ib] - a) * frac;
             }
             else
             {
-                int ia = at * channels, ib = next * channels;
                 float la = data[ia], ra = data[ia + 1];
                 left = la + (data[ib] - la) * frac;
                 right = ra + (data[ib + 1] - ra) * frac;
@@ -256,6 +271,7 @@ internal sealed class Mixer
             position += step;
         }
         s.Position = position;
+        s.Laps = laps;
     }
 
     void Publish()

@@ -12,16 +12,19 @@ internal sealed class MixerDevice : IAudioDevice
     readonly bool[] _used = new bool[Mixer.Capacity];
     readonly SilentAudioDevice _silent = new();
     readonly Action? _close;
+    readonly StreamWindow _stream;
     long _epoch;
     bool _dropsTold;
     bool _full;
     bool _disposed;
 
     /// <param name="close">Closes what feeds the mixer, when the device is disposed.</param>
-    public MixerDevice(Mixer mixer, Action? close = null)
+    /// <param name="stream">How much of a long MP3 a voice keeps decoded (<see cref="StreamWindow.Default"/> unless given).</param>
+    public MixerDevice(Mixer mixer, Action? close = null, StreamWindow? stream = null)
     {
         Mixer = mixer;
         _close = close;
+        _stream = stream ?? StreamWindow.Default;
     }
 
     public Mixer Mixer { get; }
@@ -32,7 +35,7 @@ internal sealed class MixerDevice : IAudioDevice
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (_disposed) return _silent.CreateVoice(clip);
-        var samples = ClipSamples.For(clip);
+        var samples = ClipSamples.For(clip, _stream);
         int slot = Array.IndexOf(_used, false);
         if (samples == null || slot < 0)
         {

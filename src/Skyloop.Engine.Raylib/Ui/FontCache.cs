@@ -7,11 +7,10 @@ namespace Skyloop.Engine.Raylib;
 /// <summary>
 /// TrueType faces for the engine's fonts, rasterised at a few pixel sizes so text is drawn close to
 /// its natural size. A face holds only the characters it was loaded with, and each character costs
-/// atlas memory at its size (megabytes at the large ones), so a face starts with printable ASCII and the
-/// symbols the game shows, every text is checked first, and a face is loaded again when a character
-/// new to it turns up. A face is never loaded with only a few characters: Raylib sizes the atlas from
-/// the glyphs it is given and with a few large ones it may choose one too small, and then reads
-/// outside it.
+/// atlas memory at its size (megabytes at the large ones), so a face of a small size starts with
+/// printable ASCII and the symbols the game shows and a large one with none, every text is checked
+/// first, and a face is loaded again when a character new to it turns up. The atlas is ours
+/// (<see cref="GlyphAtlas"/>), sized to the glyphs it holds, however few and large.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -28,9 +27,17 @@ internal sealed class FontCache : IDisposable
         public readonly Dictionary<int, SizedFace> Faces = new();
     }
 
+    /// <summary>
+    /// From this size on a face starts with no characters but its texts': large sizes are the few
+    /// words shown big (a grade, a title), and the full starting set costs megabytes of atlas each.
+    /// </summary>
+    internal const int TextOnlyFrom = 96;
+
     internal sealed class SizedFace
     {
-        public readonly HashSet<int> Codepoints = new(StartingCodepoints);
+        public SizedFace(int size) => Codepoints = size >= TextOnlyFrom ? new() : new(StartingCodepoints);
+
+        public readonly HashSet<int> Codepoints;
         public Raylib_cs.Font Font;
         public bool Loaded;
     }
@@ -50,7 +57,7 @@ internal sealed class FontCache : IDisposable
         var family = FamilyOf(font);
         if (family == null) return GetFontDefault();
         int size = Bucket(pixelSize);
-        if (!family.Faces.TryGetValue(size, out var face)) family.Faces[size] = face = new SizedFace();
+        if (!family.Faces.TryGetValue(size, out var face)) family.Faces[size] = face = new SizedFace(size);
         if (Require(face, text) || !face.Loaded)
         {
             face.Font = Load(family, size, face.Codepoints);
@@ -63,8 +70,9 @@ internal sealed class FontCache : IDisposable
 
     static Raylib_cs.Font Load(Family family, int size, HashSet<int> codepoints)
     {
-        var points = codepoints.ToArray();
-        return LoadFontFromMemory(".ttf", family.Data, size, points, points.Length);
+        // A face with no character yet (a large one, before its first text) still needs an atlas.
+        var points = codepoints.Count > 0 ? codepoints.ToArray() : new[] { (int)' ' };
+        return GlyphAtlas.Load(family.Data, size, points);
     }
 
     /// <summary>

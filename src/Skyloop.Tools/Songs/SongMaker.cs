@@ -13,7 +13,8 @@ public static class SongMaker
     {
         var arrangement = Arranger.Arrange(score);
         double secondsPerTick = 60.0 / score.Tempo / MidiWriter.TicksPerQuarter;
-        var charts = ChartMaker.MakeAll(MelodyOnsets.From(arrangement.Melody, score.BeatsPerBar, secondsPerTick));
+        var accompaniment = arrangement.Tracks.Where(t => t.Channel != Arranger.MelodyChannel).SelectMany(t => t.Notes).Select(n => n.Tick);
+        var charts = ChartMaker.MakeAll(MelodyOnsets.From(arrangement.Melody, score.BeatsPerBar, secondsPerTick, accompaniment));
         var chartTracks = ChartTracks.From(charts);
         var content = MidiWriter.Write(score.Title, score.Tempo, score.BeatsPerBar, chartTracks, arrangement.EndTick);
         var audio = MidiWriter.Write(score.Title, score.Tempo, score.BeatsPerBar, arrangement.Tracks, arrangement.EndTick);

@@ -76,6 +76,35 @@ public sealed class FontCacheTests : IDisposable
         }
     }
 
+    [WindowTheory]
+    [Trait(TestLanes.Category, TestLanes.Window)]
+    // size, text, the characters its face then holds (a small face starts with printable ASCII and the game's symbols)
+    [InlineData(192, "PERFECT", 6)]
+    [InlineData(96, "NOT BAD", 7)]
+    [InlineData(48, "PERFECT", 122)]
+    public unsafe void A_large_face_holds_only_its_texts_characters_in_an_atlas_sized_to_them(int size, string text, int characters)
+    {
+        using var hold = new DisplayHold();
+        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        InitWindow(64, 64, "fonts");
+        try
+        {
+            using var cache = new FontCache(Path.Combine(Fonts, Font.DefaultFileName));
+            var face = cache.Face(Font.Load(Path.Combine(Fonts, Font.DefaultBoldFileName)), size, text);
+            Assert.Equal(characters, face.GlyphCount);
+            long cells = 0;
+            for (int i = 0; i < face.GlyphCount; i++)
+                cells += (long)((face.Recs[i].Width + 2 * face.GlyphPadding) * (face.Recs[i].Height + 2 * face.GlyphPadding));
+            // Rows of cells in a texture as wide as a square of their area: never more than about twice it.
+            long atlas = (long)face.Texture.Width * face.Texture.Height;
+            Assert.True(atlas <= 2.5 * cells, $"a {face.Texture.Width}x{face.Texture.Height} atlas for {cells} pixels of glyphs");
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
     static unsafe Raylib_cs.Rectangle Place(Raylib_cs.Font face, int codepoint)
     {
         for (int i = 0; i < face.GlyphCount; i++)

@@ -71,33 +71,94 @@ public sealed class MixerTests
         Assert.Equal(new[] { (int)(0.3 * Mixer.Rate) }, heard);
     }
 
-    [Fact]
-    public void Music_decoded_ahead_plays_the_clips_own_samples_from_its_first_waiting_for_the_decoder_if_need_be()
+    /// <summary>The tone fixture's samples as the clip decodes them whole, and a fresh clip of it.</summary>
+    static (AudioClip clip, float[] decoded) Tone()
     {
         var clip = AudioClip.FromMp3(Fixtures.Bytes(Fixtures.ToneMp3), "tone");
         var decoded = new float[clip.Samples * clip.Channels];
         Assert.True(AudioClip.FromMp3(Fixtures.Bytes(Fixtures.ToneMp3), "copy").GetData(decoded, 0));
+        return (clip, decoded);
+    }
+
+    /// <summary>Mixes in rounds of 256 frames at about five times real speed until <paramref name="done"/> says so.</summary>
+    static List<float> Listen(Mixer mixer, Func<List<float>, bool> done, Action<int> before = null)
+    {
+        // A decoder on a busy machine keeps ahead of five times real speed, as it keeps far ahead of a
+        // real device; only a start (or a jump) finds it with nothing yet.
+        var heard = new List<float>();
+        var buffer = new float[256 * 2];
+        for (int round = 0; round < 20_000 && !done(heard); round++)
+        {
+            before?.Invoke(round);
+            mixer.Mix(buffer, 256);
+            heard.AddRange(buffer);
+            Thread.Sleep(1);
+        }
+        return heard;
+    }
+
+    static void AssertPlays(float[] decoded, List<float> heard, int from, int decodedFrom, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float expected = decoded[(decodedFrom + i) % decoded.Length];
+            Assert.True(heard[from + i] == expected, $"sample {i}: {heard[from + i]} instead of {expected}");
+        }
+    }
+
+    public static TheoryData<double, double> Windows => new()
+    {
+        { 8, 2 },         // the game's: the 1 s tone is decoded whole
+        { 0.25, 0.08 },   // a ring of a quarter of the tone, filled over and over
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Music_decoded_ahead_plays_the_clips_own_samples_from_its_first_waiting_for_the_decoder_if_need_be(double seconds, double lead)
+    {
+        var (clip, decoded) = Tone();
         var mixer = new Mixer();
-        using var device = new MixerDevice(mixer);
+        using var device = new MixerDevice(mixer, stream: new StreamWindow(seconds, lead));
         var voice = device.CreateVoice(clip);
         voice.Play();
         // The device asks for samples from the first moment, before the decoder has any.
-        var heard = new List<float>();
-        var buffer = new float[256 * 2];
-        for (int round = 0; round < 20_000 && (voice.IsPlaying || heard.Count == 0); round++)
-        {
-            mixer.Mix(buffer, 256);
-            heard.AddRange(buffer);
-            // About five times real speed: a decoder on a busy machine keeps ahead of that, as it keeps
-            // far ahead of a real device; only the start finds it with nothing yet.
-            Thread.Sleep(1);
-        }
+        var heard = Listen(mixer, h => !voice.IsPlaying && h.Count > 0);
         int first = heard.FindIndex(v => v != 0);
         Assert.True(first >= 0, "nothing was heard");
-        for (int i = 0; i < decoded.Length; i++)
-            Assert.True(heard[first + i] == decoded[i], $"sample {i}: {heard[first + i]} instead of {decoded[i]}");
+        AssertPlays(decoded, heard, first, 0, decoded.Length);
         Assert.All(heard.Skip(first + decoded.Length), v => Assert.Equal(0f, v));
         Assert.False(voice.IsPlaying);
+    }
+
+    [Fact]
+    public void A_streamed_clip_keeps_only_its_ring_and_plays_on_exactly_after_a_jump_out_of_it_and_round_a_loop()
+    {
+        var (clip, decoded) = Tone();
+        var mixer = new Mixer();
+        using var device = new MixerDevice(mixer, stream: new StreamWindow(0.25, 0.08));
+        var voice = device.CreateVoice(clip);
+        var samples = ClipSamples.For(AudioClip.FromMp3(Fixtures.Bytes(Fixtures.ToneMp3), "ring"), new StreamWindow(0.25, 0.08));
+        Assert.True(samples.Streams);
+        Assert.Equal((int)Math.Ceiling(0.25 * clip.Frequency) * clip.Channels, samples.Data.Length);
+        samples.Abandon();
+
+        // Played to 0.9 s, then sent back to 0.5 s: long gone from a ring of 0.25 s, so decoded again from there.
+        int jumpRound = (int)(0.9 * Mixer.Rate) / 256;
+        int jumpedAt = -1;
+        voice.Play();
+        var heard = Listen(mixer, h => jumpedAt >= 0 && h.Count > jumpedAt + 2 * Mixer.Rate * 2, round =>
+        {
+            if (round != jumpRound) return;
+            voice.Seek(0.5f);
+            voice.Loop = true;
+            jumpedAt = round * 256 * 2;
+        });
+        int resumed = heard.FindIndex(jumpedAt, v => v != 0);
+        Assert.True(resumed >= 0, "nothing was heard after the jump");
+        int from = (int)(0.5 * clip.Frequency) * clip.Channels;
+        // From 0.5 s to the end, then round the loop to the start and on: every sample the clip's own.
+        AssertPlays(decoded, heard, resumed, from, decoded.Length);
+        Assert.True(voice.IsPlaying);
     }
 
     [Fact]

@@ -77,10 +77,39 @@ public sealed class SongAuthoringTests
         // The highest melody note gets the top lane, the lowest the bottom one.
         Assert.Equal(72 + 4, easy.Max(n => n.Key));
         Assert.Equal(72, easy.Min(n => n.Key));
-        // Every note sits on a melody onset or a beat (the intro bar shifts the melody by four beats).
-        var onsets = score.Melody.Select(n => (long)Math.Round((n.StartBeat + 4) * MidiWriter.TicksPerQuarter)).ToHashSet();
+        // Every note sits on a beat or where the arrangement starts a note: the melody, or the chords, bass
+        // and drums the quick notes step on.
+        var onsets = Arranger.Arrange(score).Tracks.SelectMany(t => t.Notes).Select(n => n.Tick).ToHashSet();
         foreach (var level in ChartLevel.All)
             Assert.All(build.Charts[level.Name], n => Assert.True(onsets.Contains(n.Tick) || n.Tick % MidiWriter.TicksPerQuarter == 0, $"{level.Name} at {n.Tick}"));
+    }
+
+    [Fact]
+    public void Normal_steps_on_the_drums_between_melody_quarters_and_keeps_its_pace()
+    {
+        // Quarters at 148 BPM are 0.405 s apart: each would draw a lane, so only the hi-hat's eighths
+        // between them let Normal take the melody without drawing at every note.
+        var score = ScoreParser.Parse("""
+            title: Quarters
+            name: Quarters_Test
+            tempo: 148
+            meter: 4
+            drums: straight
+            intro: 1
+
+            section a
+            melody: C5 D5 E5 F5 | G5 F5 E5 D5 | C5 E5 G5 E5 | D5 F5 A5 F5
+            chords: C | G | C | G
+
+            form: a a a a a a a a
+            """);
+        var build = SongMaker.FromScore(score);
+        var normal = build.Charts["Normal"];
+        var taken = normal.Select(n => n.Tick).ToHashSet();
+        var melody = Arranger.Arrange(score).Melody.Select(n => n.Tick).ToList();
+        Assert.True(melody.Count(taken.Contains) >= 0.7 * melody.Count, $"Normal takes {melody.Count(taken.Contains)} of {melody.Count} melody notes");
+        double draws = ChartDemand.Of(normal.Select(n => (float)(n.Tick * build.SecondsPerTick))).DrawsPerMinute;
+        Assert.InRange(draws, 45, 60);
     }
 
     [Theory]

@@ -6,7 +6,8 @@ namespace Skyloop.Content;
 
 /// <summary>
 /// Makes a song from any Standard MIDI File: the melody is the top voice of the busiest melodic
-/// channel (drums left out); chart times come from the file's full tempo map, so charts stay in time
+/// channel (drums left out), and the other notes' starts are the moments the charts' quick notes step
+/// on between melody notes; chart times come from the file's full tempo map, so charts stay in time
 /// with the audio even when the tempo changes. The audio is the file itself, rendered.
 /// </summary>
 public static class MidiImport
@@ -45,7 +46,8 @@ public static class MidiImport
         long Retime(ulong tick) => (long)Math.Round(tempoMap.Seconds(tick) / secondsPerTick);
         var retimed = melody.Select(n => new MidiNote(Retime(n.on), Math.Max(1, Retime(n.off) - Retime(n.on)), n.key, 100, 0)).ToList();
 
-        var charts = ChartMaker.MakeAll(MelodyOnsets.From(retimed, beatsPerBar, secondsPerTick));
+        var accompaniment = notes.Select(n => Retime(n.on));
+        var charts = ChartMaker.MakeAll(MelodyOnsets.From(retimed, beatsPerBar, secondsPerTick, accompaniment));
         var chartTracks = ChartTracks.From(charts);
         long endTick = (long)Math.Ceiling((length + 1.0) / secondsPerTick);
         var content = MidiWriter.Write(title, firstTempo, beatsPerBar, chartTracks, endTick);

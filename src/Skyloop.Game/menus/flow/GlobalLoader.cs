@@ -10,7 +10,11 @@ namespace Skyloop.Menus;
 /// </summary>
 public sealed class GlobalLoader : TSingleton<GlobalLoader>
 {
-    /// <summary>Pause before a routine's scene change, so the page closing can show.</summary>
+    /// <summary>
+    /// Pause before a routine's scene change, so the page closing can show. It is real time: a scene
+    /// change is often asked for while game time stands still (an ad's waiting overlay pauses the level),
+    /// and waiting on game time then would keep the player on a page that no longer answers.
+    /// </summary>
     public const float SceneChangeDelay = 0.15f;
 
     /// <summary>A rewarded video for a revive is under way.</summary>
@@ -30,7 +34,7 @@ public sealed class GlobalLoader : TSingleton<GlobalLoader>
     public IEnumerator LoadGameScene()
     {
         LoadingPage.Show();
-        yield return new WaitForSeconds(SceneChangeDelay);
+        yield return new WaitForSecondsRealtime(SceneChangeDelay);
         m_sceneManager.LoadSceneGame();
     }
 
@@ -40,7 +44,7 @@ public sealed class GlobalLoader : TSingleton<GlobalLoader>
         m_menuPending = true;
         try
         {
-            yield return new WaitForSeconds(SceneChangeDelay);
+            yield return new WaitForSecondsRealtime(SceneChangeDelay);
             m_sceneManager.LoadSceneMenu();
         }
         finally

@@ -253,6 +253,32 @@ public sealed class ResultPagesTests : IDisposable
     }
 
     [Fact]
+    public void Home_reaches_the_menu_while_the_interstitial_s_wait_holds_the_level_s_time()
+    {
+        // Home asks for an interstitial, and the overlay that waits for it stops game time; an ad that
+        // is slow to come (or never does) must not keep the player on a result page that no longer answers.
+        Open();
+        SceneManager.Register(SceneNames.Menu, _ => new GameObject("MenuMarker"));
+        var shown = AdsStandIn.ShowInterstitial;
+        AdsStandIn.ShowInterstitial = () => Time.TimeScale = 0f;
+        try
+        {
+            _result.Enable(true);
+            _world.Host.RunSeconds(1.6f);
+            _world.Host.Click(MenuWorld.Centre(_result.m_grBtn.Find(UIGameComplete.ButtonHomeName)));
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.True(_world.Host.RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.Menu, maxFrames: 40),
+                "the menu did not load while game time stood still");
+            Assert.NotNull(GameObject.Find("MenuMarker"));
+        }
+        finally
+        {
+            AdsStandIn.ShowInterstitial = shown;
+            Time.TimeScale = 1f;
+        }
+    }
+
+    [Fact]
     public void The_result_page_never_shows_in_the_menu_scene()
     {
         Open(SceneNames.Menu);

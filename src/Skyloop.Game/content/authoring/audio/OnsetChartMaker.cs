@@ -4,9 +4,11 @@ namespace Skyloop.Content;
 /// <summary>
 /// Hands a song's analysis to the <see cref="ChartMaker"/> as the moments its charts are made from,
 /// so a recording climbs the same ladder as a MIDI song. Each onset becomes a sounded moment in ticks
-/// of the found tempo (set on the beat grid when it lies close to it), ranked like a melody's: a
-/// downbeat above a beat above a half beat, and a sharper onset a little above a softer one; its
-/// height is the key heard after it. No silent beats are offered: between onsets there is nothing
+/// of the found tempo (set on the beat grid when it lies close to it), ranked by how sharply it stands
+/// out, then by its place: on a beat above a half beat above between. Downbeats weigh no more than
+/// other beats: the bar lines are found less surely than the beats, and a song's sharpest sounds need
+/// not fall on them (a waltz's chords come on its second and third beats). Its height is the key heard
+/// after it. No silent beats are offered: between onsets there is nothing
 /// to hear.
 /// </summary>
 public static class OnsetChartMaker
@@ -24,12 +26,11 @@ public static class OnsetChartMaker
         const long q = MidiWriter.TicksPerQuarter;
         var grid = analysis.Grid;
         double secondsPerTick = SecondsPerTick(grid);
-        long bar = grid.BeatsPerBar * q;
-        long barTick = (long)Math.Round(grid.FirstBarSeconds / secondsPerTick);
+        long beatTick = (long)Math.Round(grid.FirstBarSeconds / secondsPerTick);
         double Metric(long tick)
         {
-            long d = ((tick - barTick) % bar + bar) % bar;
-            return d == 0 ? 1.0 : d % q == 0 ? 0.5 : d % (q / 2) == 0 ? 0.2 : 0.0;
+            long d = ((tick - beatTick) % q + q) % q;
+            return d == 0 ? 0.5 : d == q / 2 ? 0.2 : 0.0;
         }
 
         var moments = new List<ChartOnset>(analysis.Onsets.Count);
@@ -42,7 +43,7 @@ public static class OnsetChartMaker
             long tick = (long)Math.Round(at / secondsPerTick);
             if (moments.Count > 0 && moments[^1].Tick == tick) continue; // one moment per tick
             long hold = Math.Max(0, (long)Math.Round(onset.HoldSeconds / secondsPerTick));
-            double sharpness = 0.25 * Math.Min(2.0, onset.Strength) / 2.0;
+            double sharpness = Math.Min(2.0, onset.Strength) / 2.0;
             moments.Add(new ChartOnset(tick, 1.0 + Metric(tick) + sharpness, key, hold, true));
         }
         return new ChartMusic(moments, secondsPerTick, q);

@@ -72,10 +72,10 @@ public sealed class AudioChartQualityTests
         // own that its MIDI note does not list, and a note held ever longer has no pulse to find.
         var figures = all.Where(a => a.song.IsMusic).Select(a => a.figures).ToList();
         Assert.All(figures, f => Assert.All(Judged, l => Assert.True(f.Precision[l] >= 0.95, $"{f.Name} {l} precision {f.Precision[l]:0.00}")));
-        // The lane ladder paces Normal (a draw about every 1.15 s and one quick note after it), so its
-        // share of the melody's onsets 0.3 s apart is well under 70 % for MIDI imports too (0.47 to 1.00
-        // here, shown beside each song). The floor catches an analysis that misses the melody.
-        Assert.All(figures, f => Assert.True(f.NormalRecall >= 0.4, $"{f.Name} Normal recall {f.NormalRecall:0.00}, from its MIDI {f.MidiNormalRecall:0.00}"));
+        // Normal takes at least 70 % of the melody's onsets 0.3 s apart: its quick notes chain through the
+        // music between its draws, and where nothing lies between the notes it draws faster. Its MIDI
+        // import's figure is shown beside each song.
+        Assert.All(figures, f => Assert.True(f.NormalRecall >= 0.7, $"{f.Name} Normal recall {f.NormalRecall:0.00}, from its MIDI {f.MidiNormalRecall:0.00}"));
         // The ladder: lane draws a minute rise by 15 % a step, SuperHard at least twice Easy, no chart 8 s in one lane.
         Assert.All(figures, f =>
         {

@@ -59,6 +59,60 @@ public sealed class ChartMakerTests
         }
     }
 
+    /// <summary>
+    /// A minute of music whose melody is known: the melody's onsets (strong) and the other moments around
+    /// them (weaker), as the case names them.
+    /// </summary>
+    static (ChartMusic Music, HashSet<long> Melody) Song(string kind)
+    {
+        var onsets = new List<ChartOnset>();
+        var melody = new HashSet<long>();
+        void Add(double seconds, double strength, bool isMelody)
+        {
+            long tick = (long)Math.Round(seconds / SecondsPerTick);
+            onsets.Add(new ChartOnset(tick, strength, 60 + onsets.Count % 9, 100, true));
+            if (isMelody) melody.Add(tick);
+        }
+        for (int i = 0; i < 130; i++)
+            switch (kind)
+            {
+                case "quarters 0.45 s apart, an eighth of the accompaniment between":
+                    Add(i * 0.45, 1.5, true);
+                    Add(i * 0.45 + 0.225, 0.8, false);
+                    break;
+                case "notes 0.5 s apart, nothing between":
+                    Add(i * 0.5, 1.5, true);
+                    break;
+                case "a waltz at 160 BPM whose second and third beats ring out":
+                    for (int beat = 0; beat < 3; beat++) Add((i * 3 + beat) * 0.375, beat == 0 ? 1.5 : 1.7, beat > 0);
+                    break;
+            }
+        return (new ChartMusic(onsets, SecondsPerTick, 480), melody);
+    }
+
+    [Theory]
+    [InlineData("quarters 0.45 s apart, an eighth of the accompaniment between", 60.0)]
+    [InlineData("notes 0.5 s apart, nothing between", 100.0)]
+    [InlineData("a waltz at 160 BPM whose second and third beats ring out", 60.0)]
+    public void Normal_takes_most_of_the_melody_and_the_charts_still_climb(string kind, double normalDrawsAtMost)
+    {
+        var (music, melody) = Song(kind);
+        var charts = ChartMaker.MakeAll(music);
+        var ladder = ChartLevel.All.Select(l => LaneLadder.Measure(AsLevelNotes(charts[l.Name]))).ToArray();
+        string table = kind + ": " + string.Join(" | ", ladder.Select(l => $"{l.DrawsPerMinute:0.0}/min {l.LongestOneLaneSeconds:0.0} s"));
+        for (int i = 1; i < ladder.Length; i++) Assert.True(ladder[i].DrawsPerMinute >= 1.15 * ladder[i - 1].DrawsPerMinute, table);
+        Assert.True(ladder[4].DrawsPerMinute >= 2 * ladder[1].DrawsPerMinute, table);
+        Assert.All(ladder, l => Assert.True(l.LongestOneLaneSeconds <= 8, table));
+
+        var normal = charts["Normal"].Select(n => n.Tick).ToHashSet();
+        double share = melody.Count(normal.Contains) / (double)melody.Count;
+        Assert.True(share >= 0.7, $"{table}: Normal takes {share:0.00} of the melody");
+        // Where the music offers steps between its notes, Normal keeps its pace and chains through them.
+        Assert.True(ladder[2].DrawsPerMinute <= normalDrawsAtMost, table);
+        var onsets = music.Onsets.Select(o => o.Tick).ToHashSet();
+        Assert.All(ChartLevel.All, l => Assert.All(charts[l.Name], n => Assert.Contains(n.Tick, onsets)));
+    }
+
     [Fact]
     public void A_quick_note_after_a_draw_keeps_the_lane_and_never_steals_the_next_draw()
     {
