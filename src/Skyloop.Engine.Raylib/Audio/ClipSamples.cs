@@ -66,6 +66,16 @@ internal sealed class ClipSamples
     /// <summary>Where the voice reads now (the mixer's thread tells it): a streamed clip is decoded on from there.</summary>
     public void Need(long frame) => Volatile.Write(ref _need, frame);
 
+    /// <summary>
+    /// Whether the <paramref name="frames"/> from where the voice last read are decoded (or the whole
+    /// clip is): a reader that must not outrun the worker (a test mixing faster than real time) waits on it.
+    /// </summary>
+    public bool IsAhead(int frames)
+    {
+        long end = Volatile.Read(ref _end);
+        return end == long.MaxValue || end - Volatile.Read(ref _need) >= frames;
+    }
+
     /// <summary>The voice that read these samples is gone: an unfinished decoding stops.</summary>
     public void Abandon() => _abandoned = true;
 

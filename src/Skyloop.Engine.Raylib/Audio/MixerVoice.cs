@@ -36,6 +36,9 @@ internal sealed class MixerVoice : IAudioVoice, IPlayedPosition
     public AudioClip Clip { get; }
     public int Slot { get; }
 
+    /// <summary>The samples the mixer reads for this voice.</summary>
+    public ClipSamples Samples => _samples;
+
     public float Volume
     {
         get => _volume;

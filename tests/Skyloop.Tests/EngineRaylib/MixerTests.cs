@@ -80,18 +80,25 @@ public sealed class MixerTests
         return (clip, decoded);
     }
 
-    /// <summary>Mixes in rounds of 256 frames at about five times real speed until <paramref name="done"/> says so.</summary>
-    static List<float> Listen(Mixer mixer, Func<List<float>, bool> done, Action<int> before = null)
+    /// <summary>
+    /// Mixes in rounds of 256 frames, as fast as the decoder allows, until <paramref name="done"/> says
+    /// so. Once the voice has been heard, each round waits for the decoder to have the round's frames:
+    /// a busy machine can hold the worker back far longer than a small test ring lasts at this speed (a
+    /// real device asks at real speed, seconds behind the worker). Only a start, or a jump, finds the
+    /// decoder with nothing yet, and the voice waits there in silence.
+    /// </summary>
+    static List<float> Listen(Mixer mixer, MixerVoice voice, Func<List<float>, bool> done, Action<int> before = null)
     {
-        // A decoder on a busy machine keeps ahead of five times real speed, as it keeps far ahead of a
-        // real device; only a start (or a jump) finds it with nothing yet.
         var heard = new List<float>();
         var buffer = new float[256 * 2];
+        bool started = false;
         for (int round = 0; round < 20_000 && !done(heard); round++)
         {
             before?.Invoke(round);
+            if (started) Assert.True(SpinWait.SpinUntil(() => voice.Samples.IsAhead(2 * 256 + 2), 10_000), "the decoder stalled");
             mixer.Mix(buffer, 256);
             heard.AddRange(buffer);
+            started |= buffer.Any(v => v != 0);
             Thread.Sleep(1);
         }
         return heard;
@@ -119,10 +126,10 @@ public sealed class MixerTests
         var (clip, decoded) = Tone();
         var mixer = new Mixer();
         using var device = new MixerDevice(mixer, stream: new StreamWindow(seconds, lead));
-        var voice = device.CreateVoice(clip);
+        var voice = (MixerVoice)device.CreateVoice(clip);
         voice.Play();
         // The device asks for samples from the first moment, before the decoder has any.
-        var heard = Listen(mixer, h => !voice.IsPlaying && h.Count > 0);
+        var heard = Listen(mixer, voice, h => !voice.IsPlaying && h.Count > 0);
         int first = heard.FindIndex(v => v != 0);
         Assert.True(first >= 0, "nothing was heard");
         AssertPlays(decoded, heard, first, 0, decoded.Length);
@@ -136,7 +143,7 @@ public sealed class MixerTests
         var (clip, decoded) = Tone();
         var mixer = new Mixer();
         using var device = new MixerDevice(mixer, stream: new StreamWindow(0.25, 0.08));
-        var voice = device.CreateVoice(clip);
+        var voice = (MixerVoice)device.CreateVoice(clip);
         var samples = ClipSamples.For(AudioClip.FromMp3(Fixtures.Bytes(Fixtures.ToneMp3), "ring"), new StreamWindow(0.25, 0.08));
         Assert.True(samples.Streams);
         Assert.Equal((int)Math.Ceiling(0.25 * clip.Frequency) * clip.Channels, samples.Data.Length);
@@ -146,7 +153,7 @@ public sealed class MixerTests
         int jumpRound = (int)(0.9 * Mixer.Rate) / 256;
         int jumpedAt = -1;
         voice.Play();
-        var heard = Listen(mixer, h => jumpedAt >= 0 && h.Count > jumpedAt + 2 * Mixer.Rate * 2, round =>
+        var heard = Listen(mixer, voice, h => jumpedAt >= 0 && h.Count > jumpedAt + 2 * Mixer.Rate * 2, round =>
         {
             if (round != jumpRound) return;
             voice.Seek(0.5f);
