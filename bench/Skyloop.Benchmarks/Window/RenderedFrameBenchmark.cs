@@ -29,7 +29,7 @@ public class RenderedFrameBenchmark
         public FrameTimes()
         {
             AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1)
-                .WithWarmupCount(60).WithIterationCount(600).WithInvocationCount(1).WithUnrollFactor(1));
+                .WithWarmupCount(60).WithIterationCount(600).WithInvocationCount(1).WithUnrollFactor(1).WithGcForce(false));
             AddColumn(StatisticColumn.Median, StatisticColumn.P95, StatisticColumn.Max);
         }
     }
