@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Skyloop.Engine;
 using Skyloop.Engine.Raylib;
 
@@ -7,24 +6,15 @@ namespace Skyloop.Tests.EngineRaylib;
 
 /// <summary>The music clock on a real sound device (a PulseAudio null sink, paced at real speed).</summary>
 [Collection(TestLanes.WindowInProcess)]
-public sealed partial class RealDeviceClockTests
+public sealed class RealDeviceClockTests
 {
-    // The sound library reads the process's native environment, which Environment.SetEnvironmentVariable leaves alone.
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
-
-    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int UnsetNativeEnvironment(string name);
-
     [SoundDeviceFact]
     public void On_a_real_device_the_music_clock_follows_the_frames_the_device_consumed()
     {
         QuietMachine.Wait();
         using var server = PrivateSoundServer.TryStart(out var problem);
         Assert.True(server != null, "no sound server could be started: " + problem);
-        var saved = Environment.GetEnvironmentVariable("PULSE_SERVER");
-        SetNativeEnvironment("PULSE_SERVER", server.Address, 1);
-        try
+        using (server.UseInThisProcess())
         {
             using var host = new HeadlessHost(new HostOptions { LogToFile = false });
             var device = RaylibAudioDevice.TryOpen();
@@ -64,11 +54,6 @@ public sealed partial class RealDeviceClockTests
             double p95 = gaps[(int)(gaps.Count * 0.95)], max = gaps[^1];
             // From the device's first burst on, the clock keeps within one fixed step of what it consumed.
             Assert.True(max <= 20, $"p95 {p95:F1} ms, max {max:F1} ms over {gaps.Count} frames");
-        }
-        finally
-        {
-            if (saved == null) UnsetNativeEnvironment("PULSE_SERVER");
-            else SetNativeEnvironment("PULSE_SERVER", saved, 1);
         }
     }
 }

@@ -1,5 +1,6 @@
 #nullable enable
 using System.Runtime.InteropServices;
+using Skyloop.Content;
 using Skyloop.Tests.Startup;
 
 namespace Skyloop.Tests;
@@ -13,7 +14,7 @@ public static partial class Displays
     static readonly object Gate = new();
     static VirtualDisplay? _processDisplay;
 
-    public static string? XvfbPath { get; } = FindOnPath("Xvfb");
+    public static string? XvfbPath { get; } = AudioRenderer.FindOnPath("Xvfb");
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -45,16 +46,6 @@ public static partial class Displays
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeEnvironment(string name, string value, int overwrite);
-
-    static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var path = Path.Combine(dir, name);
-            if (dir.Length > 0 && File.Exists(path)) return path;
-        }
-        return null;
-    }
 }
 
 /// <summary>A test that opens a window: skipped, with the reason, where no display can be had.</summary>

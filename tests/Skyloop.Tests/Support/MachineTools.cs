@@ -41,9 +41,7 @@ public static class MachineTools
         return null;
     }
 
-    static bool OnPath(string name)
-        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, name)));
+    static bool OnPath(string name) => AudioRenderer.FindOnPath(name) != null;
 }
 
 /// <summary>A test on a real sound device: skipped, with the reason, where none can be started.</summary>
