@@ -1,5 +1,7 @@
 #nullable enable
 using System.Diagnostics;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 
 namespace Skyloop.Benchmarks.Release;
 
@@ -18,6 +20,14 @@ public static class GameBuilds
     public static string Published => Path.Combine(RepositoryRoot, "publish", "linux-x64", "Skyloop");
 
     public static string BuildOutput => Path.Combine(AppContext.BaseDirectory, "Skyloop.dll");
+
+    /// <summary>
+    /// The job of a benchmark whose every measurement is one whole process: each invocation timed on
+    /// its own (no unrolling, no pilot), in the benchmark's own process.
+    /// </summary>
+    public static Job ProcessRuns(int warmups, int iterations)
+        => Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1)
+            .WithWarmupCount(warmups).WithIterationCount(iterations).WithInvocationCount(1).WithUnrollFactor(1);
 
     /// <summary>Starts the published program (<paramref name="published"/>) or the build output with the arguments.</summary>
     public static ProcessStartInfo Start(bool published, params string[] arguments)

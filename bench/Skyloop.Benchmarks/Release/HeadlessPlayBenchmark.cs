@@ -3,8 +3,6 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
 
 namespace Skyloop.Benchmarks.Release;
 
@@ -21,8 +19,7 @@ public class HeadlessPlayBenchmark
     {
         public Runs()
         {
-            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1)
-                .WithWarmupCount(1).WithIterationCount(10).WithInvocationCount(1).WithUnrollFactor(1));
+            AddJob(GameBuilds.ProcessRuns(warmups: 1, iterations: 10));
             AddColumn(StatisticColumn.Median, StatisticColumn.P95);
         }
     }

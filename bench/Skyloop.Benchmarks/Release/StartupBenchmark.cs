@@ -2,8 +2,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
 
 namespace Skyloop.Benchmarks.Release;
 
@@ -21,8 +19,7 @@ public class StartupBenchmark
     {
         public Starts()
         {
-            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1)
-                .WithWarmupCount(2).WithIterationCount(15).WithInvocationCount(1).WithUnrollFactor(1));
+            AddJob(GameBuilds.ProcessRuns(warmups: 2, iterations: 15));
             AddColumn(StatisticColumn.Median, StatisticColumn.P95);
         }
     }

@@ -1,8 +1,6 @@
 #nullable enable
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
 
 namespace Skyloop.Benchmarks.Release;
 
@@ -19,8 +17,7 @@ public class WindowMemoryBenchmark
 {
     sealed class Runs : ManualConfig
     {
-        public Runs() => AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1)
-            .WithWarmupCount(0).WithIterationCount(3).WithInvocationCount(1).WithUnrollFactor(1));
+        public Runs() => AddJob(GameBuilds.ProcessRuns(warmups: 0, iterations: 3));
     }
 
     const string WindowFrames = "3000";
