@@ -26,6 +26,8 @@ public sealed class CommandLineOptions
                              result is reached
           --input-script FILE  feed input from FILE and run its steps in order, one a line:
                                [+N] down X Y | move X Y | up X Y | click X Y
+                               [+N] wheel X Y N    turn the mouse wheel N notches at X Y
+                                                   (positive away from you, up the page)
                                [+N] tap PATH       click the centre of the visible control at PATH
                                [+N] key NAME       press and release a key (Escape, M, Space, ...)
                                [+N] wait PATH [S]  wait until the control at PATH is visible and
@@ -36,6 +38,8 @@ public sealed class CommandLineOptions
                                                    seconds as for wait
                                [+N] dump FILE      write the UI dump now
                                [+N] shot FILE      save the next drawn frame as PNG (window only)
+                               [+N] stall MS       block the frame for MS milliseconds (1 to
+                                                   60000): a long frame on purpose
                                [+N] quit           end the program as closing its window does
                              +N waits N frames after the previous step (default +1, at most
                              +216000); X Y are window pixels from the top left (-100000 to

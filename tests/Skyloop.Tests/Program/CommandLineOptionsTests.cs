@@ -1,4 +1,6 @@
+using System.Text.RegularExpressions;
 using Skyloop.Gameplay;
+using Skyloop.Ui;
 namespace Skyloop.Tests.Startup;
 
 [Collection(TestLanes.ProgramInProcess)]
@@ -175,6 +177,13 @@ public sealed class CommandLineOptionsTests
         Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out var error), error);
         Assert.Equal(levelOptions, o.HasLevelOptions);
         Assert.Equal(line == "--play 2" ? 2 : null, o.PlaySongId);
+    }
+
+    [Fact]
+    public void The_help_lists_every_step_a_script_may_take()
+    {
+        var missing = InputScript.Steps.Where(step => !Regex.IsMatch(CommandLineOptions.Usage, $@"(\[\+N\]|\|) {step} ")).ToList();
+        Assert.Empty(missing);
     }
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

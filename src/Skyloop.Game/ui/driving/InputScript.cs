@@ -18,6 +18,9 @@ public sealed class InputScriptException(int line, string message) : Exception($
 /// </summary>
 public static class InputScript
 {
+    /// <summary>Every step a script line may name, as the program's help lists them.</summary>
+    public static readonly IReadOnlyList<string> Steps = new[] { "down", "move", "up", "click", "wheel", "tap", "key", "wait", "active", "dump", "shot", "stall", "quit" };
+
     public const int DefaultWaitFrames = 1;
     public const float DefaultWaitSeconds = 30f;
 
@@ -107,7 +110,7 @@ public static class InputScript
                 Count(line, verb, args, 0, 0, "nothing");
                 return new ScriptStep(line, wait, ScriptAction.Quit);
             default:
-                throw new InputScriptException(line, $"unknown step '{verb}' (down, move, up, click, wheel, tap, key, wait, active, dump, shot, stall, quit).");
+                throw new InputScriptException(line, $"unknown step '{verb}' ({string.Join(", ", Steps)}).");
         }
     }
 
