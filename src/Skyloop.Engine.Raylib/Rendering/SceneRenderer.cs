@@ -68,7 +68,7 @@ internal sealed class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public float Distance;
         public int Slot;
-        public bool Visible, Steady, Transparent;
+        public bool Visible, Transparent;
     }
 
     public SceneRenderer()
@@ -173,9 +173,9 @@ internal sealed class SceneRenderer : IDisposable
             s.Distance = MathF.Max(Vector3.Distance(centre, _eye), 0.001f);
             s.Slot = PrimitiveMeshes.Slot(r.Shape, ShapeLod.Choose(r.Shape, PixelRadius(ShapeLod.UnitRoundRadius * scale, s.Distance)));
             s.Transparent = r.Color.A < 0.999f;
-            s.Steady = _history.Record(k, r, s.World, r.Color, r.Unlit, s.Slot);
+            bool same = _history.Record(k, r, s.World, r.Color, r.Unlit, s.Slot);
             ref readonly var seen = ref _history.At(k);
-            if (seen.InSteady) { if (s.Steady) steadySeen++; }
+            if (seen.InSteady) { if (same) steadySeen++; }
             else if (seen.Settled && s.Visible && !s.Transparent) stragglers++;
         }
         _shapeCount = count;
