@@ -282,7 +282,7 @@ internal sealed class SceneRenderer : IDisposable
         _perVertex.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
         _moving.Build(_batcher, IsCulled, _eye);
 
-        var look = new SceneLook(viewProjection, _eye, camera.BackgroundColor, Lighting.Ambient, fogColor, start, end, LightsLook.Of(lights), area, windowHeight);
+        var look = new SceneLook(viewProjection, _eye, camera.BackgroundColor, Lighting.Ambient, fogColor, start, end, LightsLook.Of(_perVertex), area, windowHeight);
         bool lookHeld = look == _lastLook;
         _lastLook = look;
         int bottom = windowHeight - area.Y - area.Height;
