@@ -81,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         _batcher = new ShapeBatcher(slot => _mergeGroup[slot]);
         _steadyBatcher = new ShapeBatcher(slot => _mergeGroup[slot]);
         _moving = new MergedDraws(_meshes.Data);
-        _steady = new SteadyMesh(_meshes.Data);
+        _steady = new SteadyMesh(_meshes.Data, IsCulled);
     }
 
     [MemberNotNullWhen(true, nameof(_perPixel), nameof(_perVertex))]
@@ -227,7 +227,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (_steadyCount == 0) return;
         _steadyBatcher.Finish();
-        _steady.Build(_steadyBatcher, IsCulled);
+        _steady.Build(_steadyBatcher);
         _steadyVersion++;
     }
 
