@@ -30,16 +30,9 @@ internal sealed class MergedDraws : IMergedDraws, IDisposable
     {
         _merger.Clear();
         _draws.Clear();
-        var instances = batcher.Instances;
-        var keys = batcher.ShapeKeys;
-        foreach (var batch in batcher.Batches)
-        {
-            int first = _merger.Chunks.Count;
-            _merger.Add(instances.Slice(batch.Start, batch.Count), keys.Slice(batch.Start, batch.Count), culledGroup(batch.MergeGroup) ? eye : null);
-            _draws.Add((batch, first, _merger.Chunks.Count - first));
-        }
+        _merger.AddBatches(batcher, _draws, culledGroup, eye);
         _buffer.Upload(_merger.Vertices, _merger.Indices);
-        Size = (instances.Length, _merger.Indices.Length / 3);
+        Size = (batcher.Instances.Length, _merger.Indices.Length / 3);
     }
 
     public void DrawChunk(int chunk) => _buffer.Draw(_merger.Chunks[chunk]);

@@ -65,6 +65,24 @@ internal sealed class MeshMerger
         CloseChunk();
     }
 
+    /// <summary>
+    /// Adds each batch of <paramref name="batcher"/> (after <see cref="ShapeBatcher.Finish"/>) as a draw
+    /// of its own, in order, and notes in <paramref name="draws"/> the batch and the chunks it took.
+    /// With <paramref name="eye"/>, batches of the groups <paramref name="culledGroup"/> picks leave
+    /// out the triangles turned away from it.
+    /// </summary>
+    public void AddBatches(ShapeBatcher batcher, List<(ShapeBatch batch, int first, int count)> draws, Func<int, bool> culledGroup, Vector3? eye)
+    {
+        var instances = batcher.Instances;
+        var keys = batcher.ShapeKeys;
+        foreach (var batch in batcher.Batches)
+        {
+            int first = _chunks.Count;
+            Add(instances.Slice(batch.Start, batch.Count), keys.Slice(batch.Start, batch.Count), culledGroup(batch.MergeGroup) ? eye : null);
+            draws.Add((batch, first, _chunks.Count - first));
+        }
+    }
+
     void CloseChunk()
     {
         if (_vertexCount > _chunkVertex)

@@ -20,21 +20,16 @@ internal readonly record struct SceneLook(
     GameArea Area,
     int WindowHeight);
 
-/// <summary>The directions and colours (times intensity) of the first lights, as the shader gets them; unused ones are zero.</summary>
+/// <summary>
+/// The light directions and colours (times intensity) a shader was last given (<see cref="ShapeShader.SetFrame"/>):
+/// read back from it, so the look is what the shader lights with.
+/// </summary>
 internal readonly record struct LightsLook(Vector3 Direction0, Vector3 Color0, Vector3 Direction1, Vector3 Color1, Vector3 Direction2, Vector3 Color2, Vector3 Direction3, Vector3 Color3)
 {
-    public static LightsLook Of(IReadOnlyList<Light> lights)
+    public static LightsLook Of(ShapeShader shader)
     {
-        static (Vector3, Vector3) Look(IReadOnlyList<Light> lights, int i)
-        {
-            if (i >= lights.Count) return default;
-            var l = lights[i];
-            return (l.Transform.Forward, new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity);
-        }
-        var (d0, c0) = Look(lights, 0);
-        var (d1, c1) = Look(lights, 1);
-        var (d2, c2) = Look(lights, 2);
-        var (d3, c3) = Look(lights, 3);
-        return new LightsLook(d0, c0, d1, c1, d2, c2, d3, c3);
+        var d = shader.LightDirections;
+        var c = shader.LightColors;
+        return new LightsLook(d[0], c[0], d[1], c[1], d[2], c[2], d[3], c[3]);
     }
 }

@@ -68,7 +68,7 @@ internal sealed class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public float Distance;
         public int Slot;
-        public bool Visible, Steady, Transparent;
+        public bool Visible, Transparent;
     }
 
     public SceneRenderer()
@@ -81,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         _batcher = new ShapeBatcher(slot => _mergeGroup[slot]);
         _steadyBatcher = new ShapeBatcher(slot => _mergeGroup[slot]);
         _moving = new MergedDraws(_meshes.Data);
-        _steady = new SteadyMesh(_meshes.Data);
+        _steady = new SteadyMesh(_meshes.Data, IsCulled);
     }
 
     [MemberNotNullWhen(true, nameof(_perPixel), nameof(_perVertex))]
@@ -173,9 +173,9 @@ internal sealed class SceneRenderer : IDisposable
             s.Distance = MathF.Max(Vector3.Distance(centre, _eye), 0.001f);
             s.Slot = PrimitiveMeshes.Slot(r.Shape, ShapeLod.Choose(r.Shape, PixelRadius(ShapeLod.UnitRoundRadius * scale, s.Distance)));
             s.Transparent = r.Color.A < 0.999f;
-            s.Steady = _history.Record(k, r, s.World, r.Color, r.Unlit, s.Slot);
+            bool same = _history.Record(k, r, s.World, r.Color, r.Unlit, s.Slot);
             ref readonly var seen = ref _history.At(k);
-            if (seen.InSteady) { if (s.Steady) steadySeen++; }
+            if (seen.InSteady) { if (same) steadySeen++; }
             else if (seen.Settled && s.Visible && !s.Transparent) stragglers++;
         }
         _shapeCount = count;
@@ -227,7 +227,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (_steadyCount == 0) return;
         _steadyBatcher.Finish();
-        _steady.Build(_steadyBatcher, IsCulled);
+        _steady.Build(_steadyBatcher);
         _steadyVersion++;
     }
 
@@ -282,7 +282,7 @@ internal sealed class SceneRenderer : IDisposable
         _perVertex.SetFrame(viewProjection, lights, Lighting.Ambient, _eye, fogColor, start, end);
         _moving.Build(_batcher, IsCulled, _eye);
 
-        var look = new SceneLook(viewProjection, _eye, camera.BackgroundColor, Lighting.Ambient, fogColor, start, end, LightsLook.Of(lights), area, windowHeight);
+        var look = new SceneLook(viewProjection, _eye, camera.BackgroundColor, Lighting.Ambient, fogColor, start, end, LightsLook.Of(_perVertex), area, windowHeight);
         bool lookHeld = look == _lastLook;
         _lastLook = look;
         int bottom = windowHeight - area.Y - area.Height;

@@ -177,6 +177,12 @@ internal sealed class ShapeShader : IDisposable
         SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>The light directions <see cref="SetFrame"/> last gave the shader, <see cref="MaxLights"/> of them.</summary>
+    public ReadOnlySpan<Vector3> LightDirections => _directions;
+
+    /// <summary>The light colours (times intensity) <see cref="SetFrame"/> last gave the shader; unused ones are black.</summary>
+    public ReadOnlySpan<Vector3> LightColors => _colors;
+
     public void Use() => Rlgl.EnableShader(Shader.Id);
 
     public void Dispose() => UnloadShader(Shader);

@@ -14,10 +14,10 @@ internal sealed class SteadyMesh : IMergedDraws, IDisposable
 {
     readonly MeshMerger _merger;
     readonly MergedMeshBuffer _buffer = new();
+    // Whether a merge group's triangles may be left out (closed shapes).
+    readonly Func<int, bool> _culledGroup;
     readonly List<(ShapeBatch batch, int first, int count)> _draws = new();
     readonly List<MeshMerger.Chunk> _chunks = new();
-    // Per merged chunk, whether its triangles may be left out (closed shapes).
-    readonly List<bool> _culled = new();
     // Per triangle of the whole mesh: a corner, and the face's normal (not normalised).
     struct Triangle
     {
@@ -28,7 +28,12 @@ internal sealed class SteadyMesh : IMergedDraws, IDisposable
     ushort[] _indices = Array.Empty<ushort>();
     Vector3? _facing;
 
-    public SteadyMesh(Func<int, MeshData> meshOfSlot) => _merger = new MeshMerger(meshOfSlot);
+    /// <summary><paramref name="culledGroup"/> says which merge groups are closed, so culled each frame.</summary>
+    public SteadyMesh(Func<int, MeshData> meshOfSlot, Func<int, bool> culledGroup)
+    {
+        _merger = new MeshMerger(meshOfSlot);
+        _culledGroup = culledGroup;
+    }
 
     public IReadOnlyList<(ShapeBatch batch, int first, int count)> Draws => _draws;
 
@@ -38,21 +43,12 @@ internal sealed class SteadyMesh : IMergedDraws, IDisposable
     /// <summary>Shapes in the mesh, and the triangles drawn for the last eye.</summary>
     public (int shapes, int triangles) Size { get; private set; }
 
-    /// <summary>Merges the batcher's batches whole and uploads them; closed groups (<paramref name="culledGroup"/> says which) are culled per frame.</summary>
-    public void Build(ShapeBatcher batcher, Func<int, bool> culledGroup)
+    /// <summary>Merges the batcher's batches whole and uploads them; closed groups are culled per frame (<see cref="Face"/>).</summary>
+    public void Build(ShapeBatcher batcher)
     {
         _merger.Clear();
         _draws.Clear();
-        _culled.Clear();
-        var instances = batcher.Instances;
-        var keys = batcher.ShapeKeys;
-        foreach (var batch in batcher.Batches)
-        {
-            int first = _merger.Chunks.Count;
-            _merger.Add(instances.Slice(batch.Start, batch.Count), keys.Slice(batch.Start, batch.Count));
-            _draws.Add((batch, first, _merger.Chunks.Count - first));
-            for (int c = first; c < _merger.Chunks.Count; c++) _culled.Add(culledGroup(batch.MergeGroup));
-        }
+        _merger.AddBatches(batcher, _draws, _culledGroup, eye: null);
         var vertices = _merger.Vertices;
         var indices = _merger.Indices;
         int triangles = indices.Length / 3;
@@ -68,7 +64,7 @@ internal sealed class SteadyMesh : IMergedDraws, IDisposable
             }
         _buffer.Upload(vertices, indices);
         _facing = null;
-        Size = (instances.Length, triangles);
+        Size = (batcher.Instances.Length, triangles);
     }
 
     /// <summary>Turns the mesh to <paramref name="eye"/>: the indices of the triangles it sees, uploaded.</summary>
@@ -77,26 +73,37 @@ internal sealed class SteadyMesh : IMergedDraws, IDisposable
         if (_facing == eye) return;
         _facing = eye;
         _chunks.Clear();
-        var all = _merger.Indices;
         var merged = _merger.Chunks;
         int count = 0;
-        for (int c = 0; c < merged.Count; c++)
+        // The draws cover the merged chunks in order, so this goes through every chunk once.
+        foreach (var (batch, first, chunks) in _draws)
         {
-            var chunk = merged[c];
-            int start = count;
-            if (!_culled[c])
-            {
-                all.Slice(chunk.FirstIndex, chunk.IndexCount).CopyTo(_indices.AsSpan(count));
-                count += chunk.IndexCount;
-            }
-            else
-            {
-                count = Cull(all.Slice(chunk.FirstIndex, chunk.IndexCount), _triangles.AsSpan(chunk.FirstIndex / 3, chunk.IndexCount / 3), count, eye);
-            }
-            _chunks.Add(chunk with { FirstIndex = start, IndexCount = count - start });
+            bool culled = _culledGroup(batch.MergeGroup);
+            for (int c = first; c < first + chunks; c++) count = AddChunk(merged[c], culled, count, eye);
         }
         _buffer.UploadIndices(_indices.AsSpan(0, count));
         Size = (Size.shapes, count / 3);
+    }
+
+    /// <summary>
+    /// Writes the indices <paramref name="chunk"/> draws for <paramref name="eye"/> from <paramref name="count"/>
+    /// on (all of them, or with <paramref name="culled"/> those facing it) and notes where they are; returns the new count.
+    /// </summary>
+    int AddChunk(in MeshMerger.Chunk chunk, bool culled, int count, Vector3 eye)
+    {
+        var all = _merger.Indices.Slice(chunk.FirstIndex, chunk.IndexCount);
+        int start = count;
+        if (!culled)
+        {
+            all.CopyTo(_indices.AsSpan(count));
+            count += chunk.IndexCount;
+        }
+        else
+        {
+            count = Cull(all, _triangles.AsSpan(chunk.FirstIndex / 3, chunk.IndexCount / 3), count, eye);
+        }
+        _chunks.Add(chunk with { FirstIndex = start, IndexCount = count - start });
+        return count;
     }
 
     /// <summary>
@@ -127,7 +134,6 @@ internal sealed class SteadyMesh : IMergedDraws, IDisposable
         _merger.Clear();
         _draws.Clear();
         _chunks.Clear();
-        _culled.Clear();
         _facing = null;
         Size = default;
     }
