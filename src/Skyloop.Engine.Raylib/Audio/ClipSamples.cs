@@ -113,7 +113,7 @@ internal sealed class ClipSamples
         catch (OperationCanceledException)
         {
         }
-        catch (Exception e) when (IsDecodingFailure(e))
+        catch (Exception e) when (Mp3Decoder.IsDecodingFailure(e))
         {
             Log.Error($"Audio clip \"{name}\" could not be decoded: {e.Message}");
         }
@@ -162,7 +162,7 @@ internal sealed class ClipSamples
                 Volatile.Write(ref _end, end);
             }
         }
-        catch (Exception e) when (IsDecodingFailure(e))
+        catch (Exception e) when (Mp3Decoder.IsDecodingFailure(e))
         {
             Log.Error($"Audio clip \"{name}\" could not be decoded: {e.Message}");
             // Silence from where it stopped: the voice plays on to its end rather than waiting for ever.
@@ -178,6 +178,4 @@ internal sealed class ClipSamples
         Array.Copy(chunk, 0, Data, at, first);
         Array.Copy(chunk, first, Data, 0, chunk.Length - first);
     }
-
-    static bool IsDecodingFailure(Exception e) => e is InvalidDataException or IOException or IndexOutOfRangeException or ArgumentException;
 }

@@ -130,18 +130,14 @@ internal sealed class Mixer
                     s.Samples = c.Samples;
                     s.Step = c.Samples == null ? 1 : c.Samples.Rate / (double)Rate;
                     s.State = SlotState.Stopped;
-                    s.Position = s.RoundStart = 0;
-                    s.Laps = 0;
+                    Place(s, 0, c.Epoch);
                     s.Volume = 1f;
                     s.Loop = false;
                     s.Timeline = -1;
-                    s.Epoch = c.Epoch;
                     break;
                 case MixerCommandKind.Play:
                     s.State = SlotState.Playing;
-                    s.Position = s.RoundStart = Frame(s, c.Value);
-                    s.Laps = 0;
-                    s.Epoch = c.Epoch;
+                    Place(s, Frame(s, c.Value), c.Epoch);
                     break;
                 case MixerCommandKind.Resume:
                     if (s.State == SlotState.Paused) s.State = SlotState.Playing;
@@ -151,24 +147,18 @@ internal sealed class Mixer
                     break;
                 case MixerCommandKind.Stop:
                     s.State = SlotState.Stopped;
-                    s.Position = s.RoundStart = 0;
-                    s.Laps = 0;
+                    Place(s, 0, c.Epoch);
                     s.Timeline = -1;
-                    s.Epoch = c.Epoch;
                     break;
                 case MixerCommandKind.Seek:
                     if (s.State == SlotState.Waiting) s.State = SlotState.Playing;
-                    s.Position = s.RoundStart = Frame(s, c.Value);
-                    s.Laps = 0;
-                    s.Epoch = c.Epoch;
+                    Place(s, Frame(s, c.Value), c.Epoch);
                     break;
                 case MixerCommandKind.Schedule:
                     s.State = SlotState.Waiting;
-                    s.Position = s.RoundStart = 0;
-                    s.Laps = 0;
+                    Place(s, 0, c.Epoch);
                     s.Timeline = c.Other;
                     s.StartAt = c.Value;
-                    s.Epoch = c.Epoch;
                     break;
                 case MixerCommandKind.Volume:
                     s.Volume = (float)c.Value;
@@ -183,6 +173,14 @@ internal sealed class Mixer
                     break;
             }
         }
+    }
+
+    /// <summary>Where a moving command puts a voice: <paramref name="position"/> (clip frames) on its first lap, as of <paramref name="epoch"/>.</summary>
+    static void Place(Slot s, double position, long epoch)
+    {
+        s.Position = s.RoundStart = position;
+        s.Laps = 0;
+        s.Epoch = epoch;
     }
 
     static double Frame(Slot s, double seconds)

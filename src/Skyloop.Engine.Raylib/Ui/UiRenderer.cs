@@ -117,7 +117,7 @@ internal sealed class UiRenderer : IDisposable
         // Each character goes where the font's own advances put it, the advances every layout
         // measured with, so a line is exactly as wide in the window as the layout (and a dump) says.
         float start = area.X + c.Position.X;
-        var (fadeLeft, fadeRight) = FadeEdges(c, area, start, metrics.MeasureWidth(c.Text, c.FontSize));
+        var (fadeLeft, fadeRight) = FadeEdges(c, area, start, metrics, c.Text);
         float x = start;
         foreach (var rune in c.Text.EnumerateRunes())
         {
@@ -140,9 +140,10 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Which edges of a soft mask the line runs past (window pixels): only those fade.</summary>
-    static (bool left, bool right) FadeEdges(in UiDrawCommand c, GameArea area, float start, float width)
+    static (bool left, bool right) FadeEdges(in UiDrawCommand c, GameArea area, float start, TrueTypeMetrics metrics, string text)
     {
-        if (c.FadeWidth <= 0f) return (false, false);
+        if (c.FadeWidth <= 0f) return (false, false); // most lines: no need to measure them
+        float width = metrics.MeasureWidth(text, c.FontSize);
         return (start < area.X + c.FadeRect.XMin - 0.5f, start + width > area.X + c.FadeRect.XMax + 0.5f);
     }
 

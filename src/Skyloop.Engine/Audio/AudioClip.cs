@@ -133,7 +133,7 @@ public sealed class AudioClip
             {
                 _samples = Mp3Decoder.Decode(EncodedData!, new Mp3Decoder.Shape(Channels, Frequency, Samples));
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or IndexOutOfRangeException or ArgumentException)
+            catch (Exception e) when (Mp3Decoder.IsDecodingFailure(e))
             {
                 Log.Error($"Audio clip \"{Name}\" could not be decoded: {e.Message}");
             }

@@ -26,6 +26,9 @@ internal static class Mp3Decoder
         }
     }
 
+    /// <summary>Whether <paramref name="e"/>, thrown while decoding, means the stream itself cannot be decoded.</summary>
+    public static bool IsDecodingFailure(Exception e) => e is InvalidDataException or IOException or IndexOutOfRangeException or ArgumentException;
+
     /// <summary>
     /// NLayer trims the encoder's delay but not its own: its output starts this many sample frames
     /// before the first sample of the sound. Measured on the bundled songs against Raylib's decoder.

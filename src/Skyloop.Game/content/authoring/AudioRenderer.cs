@@ -75,7 +75,8 @@ public sealed class AudioRenderer
         }
     }
 
-    static void Run(string exe, params string[] args)
+    /// <summary>Runs a tool to its end; a failure, or a run of over 10 minutes, is a <see cref="SongAuthoringException"/> saying so.</summary>
+    internal static void Run(string exe, params string[] args)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);

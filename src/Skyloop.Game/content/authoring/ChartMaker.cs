@@ -234,13 +234,12 @@ public static class ChartMaker
         var original = draws.Select(d => moments[d].Tick).ToArray();
         for (int d = 1; d < draws.Count; d++)
         {
+            // The latest a chain after this draw may reach, which is also the latest the draw may move to.
+            long next = d + 1 < draws.Count ? moments[draws[d + 1]].Tick - drawTicks : long.MaxValue;
             long lo = Math.Max(original[d] - reach, moments[draws[d - 1]].Tick + drawTicks);
-            long hi = Math.Min(original[d] + reach, d + 1 < draws.Count ? moments[draws[d + 1]].Tick - drawTicks : long.MaxValue);
+            long hi = Math.Min(original[d] + reach, next);
             double Gain(int j)
-            {
-                long next = d + 1 < draws.Count ? moments[draws[d + 1]].Tick - drawTicks : long.MaxValue;
-                return moments[j].Strength + Chain(follow, moments, draws[d - 1], moments[j].Tick - drawTicks).Gain + Chain(follow, moments, j, next).Gain;
-            }
+                => moments[j].Strength + Chain(follow, moments, draws[d - 1], moments[j].Tick - drawTicks).Gain + Chain(follow, moments, j, next).Gain;
             int best = draws[d];
             double bestGain = Gain(best);
             for (int j = draws[d - 1] + 1; j < moments.Count && moments[j].Tick <= hi; j++)

@@ -33,9 +33,7 @@ internal static class AubioLibrary
     [DllImport(Name)] public static extern void aubio_onset_do(IntPtr onset, IntPtr input, IntPtr output);
     [DllImport(Name)] public static extern float aubio_onset_get_last_s(IntPtr onset);
     [DllImport(Name)] public static extern float aubio_onset_get_descriptor(IntPtr onset);
-    [DllImport(Name)] public static extern uint aubio_onset_set_threshold(IntPtr onset, float threshold);
     [DllImport(Name)] public static extern uint aubio_onset_set_minioi_ms(IntPtr onset, float milliseconds);
-    [DllImport(Name)] public static extern uint aubio_onset_set_silence(IntPtr onset, float decibels);
     [DllImport(Name)] public static extern void del_aubio_onset(IntPtr onset);
 
     [DllImport(Name)] public static extern IntPtr new_aubio_tempo(byte[] method, uint bufferSize, uint hopSize, uint sampleRate);

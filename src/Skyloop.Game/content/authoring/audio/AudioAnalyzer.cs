@@ -119,8 +119,7 @@ public static class AudioAnalyzer
 
     static BeatGrid GridFor(List<double> beats, double trackerBpm, List<(double seconds, double descriptor)> onsets, float[] bass, double hopSeconds)
     {
-        var fit = TempoFit.Fit(beats);
-        double tracked = fit?.Period ?? (trackerBpm > 0 ? 60.0 / trackerBpm : 0.5);
+        double tracked = TempoFit.Fit(beats) ?? (trackerBpm > 0 ? 60.0 / trackerBpm : 0.5);
         var (period, anchor) = GridRefiner.Refine(tracked, onsets);
         var grid = new BeatGrid(60.0 / period, anchor, 4, anchor);
         return onsets.Count == 0 ? grid : BarFinder.WithBars(grid, BassAccents(grid, bass, hopSeconds, onsets[0].seconds), onsets[0].seconds);

@@ -39,12 +39,7 @@ public static class AudioImport
             throw new SongAuthoringException($"too few onsets were found in the audio ({analysis.Onsets.Count}) to make a chart");
         var charts = OnsetChartMaker.Make(analysis);
         double secondsPerTick = OnsetChartMaker.SecondsPerTick(analysis.Grid);
-        var tracks = ChartLevel.All.Select(level =>
-        {
-            var track = new MidiTrack { Name = "Chart " + level.Name };
-            track.Notes.AddRange(charts[level.Name]);
-            return track;
-        }).ToList();
+        var tracks = ChartTracks.From(charts);
         long endTick = (long)Math.Ceiling((audio.DurationSeconds + 1.0) / secondsPerTick);
         var content = MidiWriter.Write(title, analysis.Grid.Bpm, analysis.Grid.BeatsPerBar, tracks, endTick);
         return new SongBuild(name, title, artist, content, Array.Empty<byte>(), charts, secondsPerTick, audio.DurationSeconds);

@@ -1,5 +1,4 @@
 #nullable enable
-using System.Diagnostics;
 using System.Text;
 using NVorbis;
 
@@ -25,7 +24,7 @@ public static class Mp3Transcoder
             var mp3 = Path.Combine(work, "song.mp3");
             if (kind == AudioFileKind.Ogg) WriteOggAsWav(bytes, wav);
             else File.WriteAllBytes(wav, bytes);
-            Run(lame, "--quiet", "-b", "192", "-q", "2", wav, mp3);
+            AudioRenderer.Run(lame, "--quiet", "-b", "192", "-q", "2", wav, mp3);
             return File.ReadAllBytes(mp3);
         }
         finally
@@ -55,16 +54,5 @@ public static class Mp3Transcoder
         }
         w.Seek(4, SeekOrigin.Begin); w.Write((int)(36 + bytes));
         w.Seek(40, SeekOrigin.Begin); w.Write((int)bytes);
-    }
-
-    static void Run(string exe, params string[] args)
-    {
-        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new SongAuthoringException($"could not start {exe}");
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new SongAuthoringException($"lame failed ({p.ExitCode}): {stderr.Result.Trim()}");
     }
 }

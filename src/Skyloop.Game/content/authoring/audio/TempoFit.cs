@@ -10,8 +10,8 @@ public static class TempoFit
 {
     const double Tolerance = 0.15; // share of a period a beat may stray and still count
 
-    /// <summary>The fitted (period, time of the middle beat); null with fewer than four usable beats.</summary>
-    public static (double Period, double Anchor)? Fit(IReadOnlyList<double> beats)
+    /// <summary>The fitted period in seconds; null with fewer than four usable beats.</summary>
+    public static double? Fit(IReadOnlyList<double> beats)
     {
         if (beats.Count < 4) return null;
         var intervals = new List<double>();
@@ -37,13 +37,9 @@ public static class TempoFit
             double sxy = points.Sum(p => (p.k - mk) * (p.t - mt)), sxx = points.Sum(p => (p.k - mk) * (p.k - mk));
             if (sxx <= 0) return null;
             double fitted = sxy / sxx;
-            if (fitted <= 0 || Math.Abs(fitted - period) > period * Tolerance) return (period, beats[beats.Count / 2]);
+            if (fitted <= 0 || Math.Abs(fitted - period) > period * Tolerance) return period;
             period = fitted;
-            if (pass == 1)
-            {
-                var middle = points[points.Count / 2];
-                return (period, mt + (middle.k - mk) * period);
-            }
+            if (pass == 1) return period;
         }
         return null;
     }

@@ -29,18 +29,8 @@ public sealed class AudioImportTests : IDisposable
 
     /// <summary>An ID3v2.3 tag with a UTF-16 title and a Latin-1 artist, put before the MPEG frames.</summary>
     static byte[] WithId3(byte[] mp3, string title, string artist)
-    {
-        static byte[] Frame(string id, byte encoding, byte[] text)
-        {
-            var body = new byte[] { encoding }.Concat(text).ToArray();
-            return Encoding.ASCII.GetBytes(id).Concat(new[] { (byte)(body.Length >> 24), (byte)(body.Length >> 16), (byte)(body.Length >> 8), (byte)body.Length, (byte)0, (byte)0 }).Concat(body).ToArray();
-        }
-        var frames = Frame("TIT2", 1, Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(title)).ToArray())
-            .Concat(Frame("TPE1", 0, Encoding.Latin1.GetBytes(artist))).ToArray();
-        int n = frames.Length;
-        var header = new byte[] { (byte)'I', (byte)'D', (byte)'3', 3, 0, 0, (byte)(n >> 21 & 0x7F), (byte)(n >> 14 & 0x7F), (byte)(n >> 7 & 0x7F), (byte)(n & 0x7F) };
-        return header.Concat(frames).Concat(mp3).ToArray();
-    }
+        => Id3TagsTests.V2(3, ("TIT2", 1, Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(title)).ToArray()),
+            ("TPE1", 0, Encoding.Latin1.GetBytes(artist))).Concat(mp3).ToArray();
 
     [AudioSongsFact]
     public void A_tagged_mp3_becomes_a_listed_song_with_its_tags_its_own_music_and_the_found_tempo()

@@ -9,7 +9,7 @@ public sealed class Id3TagsTests
     static byte[] Syncsafe(int n) => new[] { (byte)(n >> 21 & 0x7F), (byte)(n >> 14 & 0x7F), (byte)(n >> 7 & 0x7F), (byte)(n & 0x7F) };
 
     /// <summary>A version-2 tag of text frames (id, encoding, text); sizes as the version writes them.</summary>
-    static byte[] V2(int version, params (string Id, byte Encoding, byte[] Text)[] frames)
+    internal static byte[] V2(int version, params (string Id, byte Encoding, byte[] Text)[] frames)
     {
         var body = new List<byte>();
         foreach (var (id, encoding, text) in frames)

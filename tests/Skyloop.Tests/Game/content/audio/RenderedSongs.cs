@@ -1,5 +1,4 @@
 #nullable enable
-using System.Diagnostics;
 using System.Text;
 using Skyloop.Content;
 using Skyloop.Tools.Songs;
@@ -50,9 +49,9 @@ public sealed class RenderedSongs : IDisposable
             var wav = Path.Combine(_folder, name + ".wav");
             var mp3 = Path.Combine(_folder, name + ".mp3");
             File.WriteAllBytes(mid, midi);
-            Run(renderer.FluidSynth, "-ni", "-q", "-g", "1.0", "-r", "44100", "-F", wav, renderer.SoundFont, mid);
+            AudioRenderer.Run(renderer.FluidSynth, "-ni", "-q", "-g", "1.0", "-r", "44100", "-F", wav, renderer.SoundFont, mid);
             File.WriteAllBytes(wav, Excerpt(File.ReadAllBytes(wav), ExcerptSeconds));
-            Run(renderer.Lame, "--quiet", "-b", "160", "-q", "2", "--resample", "44.1", wav, mp3);
+            AudioRenderer.Run(renderer.Lame, "--quiet", "-b", "160", "-q", "2", "--resample", "44.1", wav, mp3);
             songs[i] = new Song(name, midi, mp3, wav, MidiTruth.Read(midi, ExcerptSeconds), music);
         });
         Songs = songs;
@@ -92,22 +91,11 @@ public sealed class RenderedSongs : IDisposable
     public string Ogg(Song song, string title, string artist)
     {
         var ogg = Path.Combine(_folder, song.Name + "-" + Guid.NewGuid().ToString("N") + ".ogg");
-        Run("oggenc", "-Q", "-t", title, "-a", artist, "-o", ogg, song.WavPath);
+        AudioRenderer.Run("oggenc", "-Q", "-t", title, "-a", artist, "-o", ogg, song.WavPath);
         return ogg;
     }
 
     public Song Named(string name) => Songs.Single(s => s.Name == name);
-
-    static void Run(string exe, params string[] args)
-    {
-        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{exe} failed: {stderr.Result}");
-    }
 
     public void Dispose()
     {
