@@ -35,14 +35,16 @@ internal sealed class MixerDevice : IAudioDevice
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (_disposed) return _silent.CreateVoice(clip);
-        var samples = ClipSamples.For(clip, _stream);
+        // The slot first: samples of an MP3 start a decoder of their own, which a voice with no slot would never stop.
         int slot = Array.IndexOf(_used, false);
-        if (samples == null || slot < 0)
+        if (slot < 0)
         {
-            if (slot < 0 && !_full) Log.Warning($"All {Mixer.Capacity} voices of the mixer are taken; \"{clip.Name}\" plays silently.");
-            _full |= slot < 0;
+            if (!_full) Log.Warning($"All {Mixer.Capacity} voices of the mixer are taken; \"{clip.Name}\" plays silently.");
+            _full = true;
             return _silent.CreateVoice(clip);
         }
+        var samples = ClipSamples.For(clip, _stream);
+        if (samples == null) return _silent.CreateVoice(clip);
         _used[slot] = true;
         return new MixerVoice(this, slot, clip, samples);
     }
